@@ -1,0 +1,32 @@
+namespace Engine;
+
+/// <summary>
+/// Base of everything the scene owns. A destroyed object compares equal to null, so game
+/// code can keep a stale reference and simply test it against null before use.
+/// </summary>
+public abstract class EngineObject
+{
+    /// <summary>True once the object has been destroyed (now or at the end of a frame).</summary>
+    public bool IsDestroyed { get; internal set; }
+
+    public abstract string Name { get; set; }
+
+    public static bool operator ==(EngineObject? a, EngineObject? b)
+    {
+        bool aNone = a is null || a.IsDestroyed;
+        bool bNone = b is null || b.IsDestroyed;
+        if (aNone || bNone) return aNone && bNone;
+        return ReferenceEquals(a, b);
+    }
+
+    public static bool operator !=(EngineObject? a, EngineObject? b) => !(a == b);
+
+    /// <summary>True when the reference names a live object.</summary>
+    public static implicit operator bool(EngineObject? o) => o is not null && !o.IsDestroyed;
+
+    public override bool Equals(object? obj) => obj is EngineObject other ? this == other : obj is null && IsDestroyed;
+
+    public override int GetHashCode() => System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(this);
+
+    public override string ToString() => Name;
+}

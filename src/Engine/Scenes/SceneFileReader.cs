@@ -1,0 +1,404 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using System.Text.Json;
+
+namespace Engine;
+
+/// <summary>
+/// Builds a scene from its JSON file. Objects are made inactive, given their editor values,
+/// references are resolved once every object exists, values are validated, and only then do
+/// the roots come alive. Anything wrong stops the load with a <see cref="SceneFileException"/>.
+/// </summary>
+/// <remarks>
+/// File shape: { "templates": { "Name": object }, "objects": [ object ] }, where an object is
+/// { "name", "tag", "layer", "active", "position": [x,y,z], "rotation": [x,y,z] degrees,
+///   "scale": [x,y,z] | n, "components": [ { "type": "Class", field: value } ],
+///   "children": [ object ], "template": "Name", "overrides": { "Child/Path": object } }.
+/// References: "Canvas/Panel" from the scene root (a leading "/" is allowed), "./Child" or
+/// "../Sibling" from the object holding the field, "template:Name" for a template, and
+/// "Path#Class" to pick a component of a given class. Assets are named by their name.
+/// </remarks>
+public sealed class SceneFileReader
+{
+    private readonly EngineInstance engine;
+    private readonly string file;
+    private readonly List<PendingRef> pending = new();
+    private readonly List<(ISceneDataCheck Data, string Path, string Field)> checks = new();
+    private readonly List<(Component C, string Path)> built = new();
+    private Scene scene = null!;
+
+    private SceneFileReader(EngineInstance engine, string file)
+    {
+        this.engine = engine;
+        this.file = file;
+    }
+
+    /// <summary>Reads and parses a scene file (no objects made yet).</summary>
+    public static JsonDocument Parse(string path)
+    {
+        string text;
+        try { text = File.ReadAllText(path); }
+        catch (Exception ex) { throw new SceneFileException(path, null, null, $"cannot be read: {ex.Message}"); }
+        try
+        {
+            return JsonDocument.Parse(text, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
+        }
+        catch (JsonException ex)
+        {
+            throw new SceneFileException(path, null, null, $"is not valid JSON (line {ex.LineNumber + 1}): {ex.Message.Split('.')[0]}");
+        }
+    }
+
+    /// <summary>Builds the objects of a parsed file into a new, not yet live scene.</summary>
+    internal static (Scene Scene, List<SceneObject> Roots) Build(EngineInstance engine, Scene scene, JsonDocument doc, string file)
+    {
+        var reader = new SceneFileReader(engine, file) { scene = scene };
+        return (scene, reader.BuildAll(doc.RootElement));
+    }
+
+    private List<SceneObject> BuildAll(JsonElement root)
+    {
+        if (root.ValueKind != JsonValueKind.Object) throw Fail(null, null, "must hold a JSON object with \"objects\"");
+        foreach (var p in root.EnumerateObject())
+            if (p.Name is not ("objects" or "templates" or "scene" or "comment"))
+                throw Fail(null, p.Name, "is not a scene file entry (expected objects, templates)");
+
+        if (root.TryGetProperty("templates", out var templates))
+        {
+            if (templates.ValueKind != JsonValueKind.Object) throw Fail(null, "templates", "must be an object of name: object");
+            // Templates may use templates defined before them.
+            foreach (var t in templates.EnumerateObject())
+            {
+                var proto = BuildObject(t.Value, scene.TemplateHolder, null, "template:" + t.Name, building: false);
+                scene.AddTemplate(t.Name, proto);
+                ResolvePending();
+            }
+        }
+
+        var roots = new List<SceneObject>();
+        if (root.TryGetProperty("objects", out var objects))
+        {
+            if (objects.ValueKind != JsonValueKind.Array) throw Fail(null, "objects", "must be an array of objects");
+            foreach (var o in objects.EnumerateArray()) roots.Add(BuildObject(o, scene, null, "", building: true));
+        }
+
+        ResolvePending();
+        foreach (var (data, path, field) in checks)
+        {
+            var problem = data.Check();
+            if (problem is not null) throw Fail(path, field, problem);
+        }
+        foreach (var (c, path) in built)
+        {
+            if (!c.TypeInfo.HasValidateValues) continue;
+            try { c.OnValidateValues(); }
+            catch (Exception ex) { throw Fail(path, c.GetType().Name, $"rejected its values: {ex.Message}"); }
+        }
+        return roots;
+    }
+
+    private SceneObject BuildObject(JsonElement e, Scene into, Transform? parent, string parentPath, bool building)
+    {
+        if (e.ValueKind != JsonValueKind.Object) throw Fail(parentPath, null, "an object entry must be a JSON object");
+        string name = e.TryGetProperty("name", out var n) && n.ValueKind == JsonValueKind.String ? n.GetString()! : "";
+        string path = parent is null ? (into.IsPrototypeHolder ? parentPath : "/" + name) : parentPath + "/" + name;
+
+        SceneObject obj;
+        if (e.TryGetProperty("template", out var tpl))
+        {
+            var tname = tpl.ValueKind == JsonValueKind.String ? tpl.GetString()! : throw Fail(path, "template", "must be a template name");
+            var proto = scene.Template(tname) ?? throw Fail(path, "template", $"names an unknown template '{tname}'");
+            obj = ObjectCopier.Copy(proto, into);
+            if (!building) obj.Building = false;
+            if (name.Length == 0)
+            {
+                name = obj.Name;
+                path = parent is null ? (into.IsPrototypeHolder ? parentPath : "/" + name) : parentPath + "/" + name;
+            }
+            RegisterCopiedComponents(obj, path);
+        }
+        else
+        {
+            if (name.Length == 0) throw Fail(path, "name", "every object needs a name");
+            obj = new SceneObject(name, into, activeSelf: true, building: building && parent is null);
+        }
+        obj.Name = name;
+        if (parent is not null) obj.Transform.SetParent(parent, keepWorld: false);
+        ApplyObjectValues(obj, e, path);
+        return obj;
+    }
+
+    private void RegisterCopiedComponents(SceneObject obj, string path)
+    {
+        foreach (var c in obj.Components) built.Add((c, path));
+        foreach (var child in obj.Transform.Children) RegisterCopiedComponents(child.SceneObject, path + "/" + child.Name);
+    }
+
+    private void ApplyObjectValues(SceneObject obj, JsonElement e, string path)
+    {
+        foreach (var p in e.EnumerateObject())
+        {
+            var v = p.Value;
+            switch (p.Name)
+            {
+                case "name": case "template": case "comment": break;
+                case "tag": obj.Tag = v.ValueKind == JsonValueKind.String ? v.GetString()! : throw Fail(path, "tag", "must be a string"); break;
+                case "layer":
+                    if (v.ValueKind != JsonValueKind.Number || !v.TryGetInt32(out int layer) || layer is < 0 or > 31) throw Fail(path, "layer", "must be a whole number from 0 to 31");
+                    obj.Layer = layer;
+                    break;
+                case "active":
+                    if (v.ValueKind is not (JsonValueKind.True or JsonValueKind.False)) throw Fail(path, "active", "must be true or false");
+                    obj.SetActive(v.GetBoolean());
+                    break;
+                case "position": obj.Transform.LocalPosition = (Vector3)ReadValue(v, typeof(Vector3), path, "position", obj)!; break;
+                case "rotation": obj.Transform.LocalEulerAngles = (Vector3)ReadValue(v, typeof(Vector3), path, "rotation", obj)!; break;
+                case "scale":
+                    obj.Transform.LocalScale = v.ValueKind == JsonValueKind.Number ? new Vector3(v.GetSingle()) : (Vector3)ReadValue(v, typeof(Vector3), path, "scale", obj)!;
+                    break;
+                case "components":
+                    if (v.ValueKind != JsonValueKind.Array) throw Fail(path, "components", "must be an array");
+                    foreach (var ce in v.EnumerateArray()) ApplyComponent(obj, ce, path);
+                    break;
+                case "children":
+                    if (v.ValueKind != JsonValueKind.Array) throw Fail(path, "children", "must be an array");
+                    foreach (var ch in v.EnumerateArray()) BuildObject(ch, obj.Scene, obj.Transform, path, building: false);
+                    break;
+                case "overrides":
+                    if (v.ValueKind != JsonValueKind.Object) throw Fail(path, "overrides", "must map child paths to object values");
+                    foreach (var o in v.EnumerateObject())
+                    {
+                        var target = obj.Transform.Find(o.Name) ?? throw Fail(path, "overrides", $"has no child '{o.Name}'");
+                        ApplyObjectValues(target.SceneObject, o.Value, path + "/" + o.Name);
+                    }
+                    break;
+                default:
+                    throw Fail(path, p.Name, "is not an object entry (name, tag, layer, active, position, rotation, scale, components, children, template, overrides)");
+            }
+        }
+    }
+
+    private void ApplyComponent(SceneObject obj, JsonElement ce, string path)
+    {
+        if (ce.ValueKind != JsonValueKind.Object || !ce.TryGetProperty("type", out var typeEl) || typeEl.ValueKind != JsonValueKind.String)
+            throw Fail(path, "components", "each component needs a \"type\"");
+        var typeName = typeEl.GetString()!;
+        var type = ComponentTypes.Find(typeName) ?? throw Fail(path, typeName, $"unknown component type '{typeName}'");
+        // On a template copy, values go to the component the template already has.
+        var c = obj.GetComponent(type);
+        if (c is null || c.GetType() != type)
+        {
+            c = ComponentFactory.Create(type);
+            obj.AttachComponent(c, runLifecycle: false);
+            built.Add((c, path));
+        }
+        foreach (var p in ce.EnumerateObject())
+        {
+            if (p.Name is "type" or "comment") continue;
+            if (p.Name == "enabled")
+            {
+                if (p.Value.ValueKind is not (JsonValueKind.True or JsonValueKind.False)) throw Fail(path, typeName + ".enabled", "must be true or false");
+                c.Enabled = p.Value.GetBoolean();
+                continue;
+            }
+            var field = EditorFields.Find(type, p.Name) ?? throw Fail(path, typeName + "." + p.Name, $"{typeName} has no editor field '{p.Name}'");
+            var value = ReadValue(p.Value, field.Type, path, typeName + "." + p.Name, obj, (c, field));
+            try { field.Set(c, value); }
+            catch (Exception ex) { throw Fail(path, typeName + "." + p.Name, ex.InnerException?.Message ?? ex.Message); }
+        }
+    }
+
+    // ---- values -------------------------------------------------------------------------
+
+    private object? ReadValue(JsonElement v, Type t, string path, string field, SceneObject holder, (object Target, EditorField Field)? slot = null)
+    {
+        var under = Nullable.GetUnderlyingType(t);
+        if (under is not null) return v.ValueKind == JsonValueKind.Null ? null : ReadValue(v, under, path, field, holder, slot);
+        if (t == typeof(string)) return v.ValueKind is JsonValueKind.String or JsonValueKind.Null ? v.GetString() : throw Fail(path, field, "expected a string");
+        if (t == typeof(bool)) return v.ValueKind is JsonValueKind.True or JsonValueKind.False ? v.GetBoolean() : throw Fail(path, field, "expected true or false");
+        if (t == typeof(int))
+            return v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out var i) ? i : throw Fail(path, field, "expected a whole number");
+        if (t == typeof(long))
+            return v.ValueKind == JsonValueKind.Number && v.TryGetInt64(out var l) ? l : throw Fail(path, field, "expected a whole number");
+        if (t == typeof(float)) return v.ValueKind == JsonValueKind.Number ? v.GetSingle() : throw Fail(path, field, "expected a number");
+        if (t == typeof(double)) return v.ValueKind == JsonValueKind.Number ? v.GetDouble() : throw Fail(path, field, "expected a number");
+        if (t.IsEnum)
+        {
+            if (v.ValueKind == JsonValueKind.String && Enum.TryParse(t, v.GetString(), ignoreCase: true, out var ev) && Enum.IsDefined(t, ev!)) return ev;
+            if (v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out var en)) return Enum.ToObject(t, en);
+            throw Fail(path, field, $"expected one of {string.Join(", ", Enum.GetNames(t))}");
+        }
+        if (t == typeof(Vector2)) { var f = Numbers(v, 2, 2, path, field); return new Vector2(f[0], f[1]); }
+        if (t == typeof(Vector3)) { var f = Numbers(v, 3, 3, path, field); return new Vector3(f[0], f[1], f[2]); }
+        if (t == typeof(Vector4)) { var f = Numbers(v, 4, 4, path, field); return new Vector4(f[0], f[1], f[2], f[3]); }
+        if (t == typeof(Quaternion))
+        {
+            var f = Numbers(v, 3, 4, path, field);
+            return f.Length == 3 ? EulerMath.FromEuler(f[0], f[1], f[2]) : Quaternion.Normalize(new Quaternion(f[0], f[1], f[2], f[3]));
+        }
+        if (t == typeof(Color))
+        {
+            if (v.ValueKind == JsonValueKind.String)
+                return Color.TryParseHex(v.GetString()!, out var hex) ? hex : throw Fail(path, field, "expected a colour \"#RRGGBB\" or [r, g, b, a]");
+            var f = Numbers(v, 3, 4, path, field);
+            return new Color(f[0], f[1], f[2], f.Length == 4 ? f[3] : 1f);
+        }
+        if (t == typeof(Rect)) { var f = Numbers(v, 4, 4, path, field); return new Rect(f[0], f[1], f[2], f[3]); }
+        if (typeof(Asset).IsAssignableFrom(t))
+        {
+            if (v.ValueKind == JsonValueKind.Null) return null;
+            if (v.ValueKind != JsonValueKind.String) throw Fail(path, field, $"expected the name of a {t.Name}");
+            return engine.Assets.TryGet(v.GetString()!, t, out var asset) ? asset : throw Fail(path, field, $"no {t.Name} asset named '{v.GetString()}'");
+        }
+        if (t == typeof(SceneObject) || t == typeof(Transform) || typeof(Component).IsAssignableFrom(t))
+        {
+            if (v.ValueKind == JsonValueKind.Null) return null;
+            if (v.ValueKind != JsonValueKind.String) throw Fail(path, field, "expected a reference path");
+            // Placeholder now; the slot is filled once every object exists.
+            pending.Add(new PendingRef(v.GetString()!, t, holder, path, field, slot));
+            return null;
+        }
+        if (t.IsArray)
+        {
+            if (v.ValueKind == JsonValueKind.Null) return null;
+            if (v.ValueKind != JsonValueKind.Array) throw Fail(path, field, "expected an array");
+            var elem = t.GetElementType()!;
+            var arr = Array.CreateInstance(elem, v.GetArrayLength());
+            int k = 0;
+            foreach (var item in v.EnumerateArray())
+            {
+                int index = k++;
+                arr.SetValue(ReadValue(item, elem, path, $"{field}[{index}]", holder, (arr, new EditorField($"[{index}]", elem, null, null))), index);
+            }
+            return arr;
+        }
+        if (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>))
+        {
+            if (v.ValueKind == JsonValueKind.Null) return null;
+            if (v.ValueKind != JsonValueKind.Array) throw Fail(path, field, "expected an array");
+            var elem = t.GetGenericArguments()[0];
+            var list = (IList)Activator.CreateInstance(t)!;
+            int k = 0;
+            foreach (var item in v.EnumerateArray())
+            {
+                int index = k++;
+                list.Add(ReadValue(item, elem, path, $"{field}[{index}]", holder, (list, new EditorField($"[{index}]", elem, null, null))));
+            }
+            return list;
+        }
+        if (t.IsClass && t.GetConstructor(Type.EmptyTypes) is not null)
+        {
+            if (v.ValueKind == JsonValueKind.Null) return null;
+            if (v.ValueKind != JsonValueKind.Object) throw Fail(path, field, $"expected an object of {t.Name} values");
+            var data = Activator.CreateInstance(t)!;
+            foreach (var p in v.EnumerateObject())
+            {
+                if (p.Name == "comment") continue;
+                var f = EditorFields.Find(t, p.Name) ?? throw Fail(path, field + "." + p.Name, $"{t.Name} has no field '{p.Name}'");
+                f.Set(data, ReadValue(p.Value, f.Type, path, field + "." + p.Name, holder, (data, f)));
+            }
+            if (data is ISceneDataCheck check) checks.Add((check, path, field));
+            return data;
+        }
+        throw Fail(path, field, $"values of type {t.Name} cannot be set from a scene file");
+    }
+
+    private float[] Numbers(JsonElement v, int min, int max, string path, string field)
+    {
+        if (v.ValueKind != JsonValueKind.Array || v.GetArrayLength() < min || v.GetArrayLength() > max)
+            throw Fail(path, field, min == max ? $"expected {min} numbers" : $"expected {min} to {max} numbers");
+        var result = new float[v.GetArrayLength()];
+        int i = 0;
+        foreach (var item in v.EnumerateArray())
+        {
+            if (item.ValueKind != JsonValueKind.Number) throw Fail(path, field, "expected numbers only");
+            result[i++] = item.GetSingle();
+        }
+        return result;
+    }
+
+    private void ResolvePending()
+    {
+        foreach (var r in pending) Resolve(r);
+        pending.Clear();
+    }
+
+    private void Resolve(PendingRef r)
+    {
+        var text = r.Text;
+        string? componentName = null;
+        int hash = text.IndexOf('#');
+        if (hash >= 0) { componentName = text[(hash + 1)..]; text = text[..hash]; }
+
+        SceneObject? obj;
+        if (text.StartsWith("template:", StringComparison.Ordinal))
+            obj = scene.Template(text["template:".Length..]) ?? throw Fail(r.Path, r.Field, $"no template named '{text["template:".Length..]}'");
+        else if (text == "." || text.StartsWith("./", StringComparison.Ordinal) || text.StartsWith("..", StringComparison.Ordinal))
+            obj = FindRelative(r.Holder.Transform, text)?.SceneObject;
+        else
+            obj = FindAbsolute(r.Holder, text.TrimStart('/'));
+        if (obj is null) throw Fail(r.Path, r.Field, $"reference '{r.Text}' names no object");
+
+        object? value;
+        if (r.Type == typeof(SceneObject)) value = obj;
+        else if (r.Type == typeof(Transform)) value = obj.Transform;
+        else
+        {
+            var want = r.Type;
+            if (componentName is not null)
+            {
+                var named = ComponentTypes.Find(componentName) ?? throw Fail(r.Path, r.Field, $"unknown component type '{componentName}'");
+                if (!want.IsAssignableFrom(named)) throw Fail(r.Path, r.Field, $"{componentName} is not a {want.Name}");
+                want = named;
+            }
+            value = obj.GetComponent(want) ?? throw Fail(r.Path, r.Field, $"'{r.Text}' has no {want.Name}");
+        }
+        if (r.Slot is not { } slot) return;
+        switch (slot.Target)
+        {
+            case Array a: a.SetValue(value, int.Parse(slot.Field.Name.Trim('[', ']'), CultureInfo.InvariantCulture)); break;
+            case IList l: l[int.Parse(slot.Field.Name.Trim('[', ']'), CultureInfo.InvariantCulture)] = value; break;
+            default: slot.Field.Set(slot.Target, value); break;
+        }
+    }
+
+    private static Transform? FindRelative(Transform from, string path)
+    {
+        Transform? t = from;
+        foreach (var part in path.Split('/', StringSplitOptions.RemoveEmptyEntries))
+        {
+            if (t is null) return null;
+            if (part == ".") continue;
+            if (part == "..") { t = t.Parent; continue; }
+            t = t.Find(part);
+        }
+        return t;
+    }
+
+    private SceneObject? FindAbsolute(SceneObject holder, string path)
+    {
+        // Inside a template, absolute paths start at the template's own root.
+        var roots = holder.Scene.IsPrototypeHolder ? new[] { RootOf(holder) } : scene.Roots.ToArray();
+        var parts = path.Split('/', 2);
+        foreach (var root in roots)
+        {
+            if (root.Name != parts[0]) continue;
+            var t = parts.Length == 1 ? root.Transform : root.Transform.Find(parts[1]);
+            if (t is not null) return t.SceneObject;
+        }
+        return null;
+    }
+
+    private static SceneObject RootOf(SceneObject o)
+    {
+        var t = o.Transform;
+        while (t.Parent is not null) t = t.Parent;
+        return t.SceneObject;
+    }
+
+    private SceneFileException Fail(string? path, string? field, string problem) =>
+        new(Path.GetFileName(file), string.IsNullOrEmpty(path) ? null : path, field, problem);
+
+    private sealed record PendingRef(string Text, Type Type, SceneObject Holder, string Path, string Field, (object Target, EditorField Field)? Slot);
+}

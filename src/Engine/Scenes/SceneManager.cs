@@ -1,0 +1,167 @@
+namespace Engine;
+
+/// <summary>
+/// Loads scenes: plainly (the current scene is replaced at the end of the frame) or in the
+/// background with progress and an activation hold. Objects marked to survive loads move
+/// into the new scene; the game's static state is left alone.
+/// </summary>
+public sealed class SceneManager
+{
+    private readonly EngineInstance engine;
+    private readonly List<SceneLoadOperation> loading = new();
+    private (string Name, string Path, int Index)? plainLoad;
+
+    internal SceneManager(EngineInstance engine) => this.engine = engine;
+
+    public SceneCatalog Catalog { get; set; } = new();
+
+    /// <summary>Raised after a scene has been built and made live.</summary>
+    public event Action<Scene>? SceneLoaded;
+
+    /// <summary>Asks for a scene by name (or scene-file path); it replaces the current one at the end of the frame.</summary>
+    public void Load(string nameOrPath)
+    {
+        if (!Catalog.TryResolve(nameOrPath, out var name, out var path, out int index))
+        {
+            engine.Log.Error($"Scene '{nameOrPath}' is not in the build list and is not a scene file.");
+            return;
+        }
+        plainLoad = (name, path, index);
+    }
+
+    public void Load(int buildIndex)
+    {
+        if (buildIndex < 0 || buildIndex >= Catalog.Count)
+        {
+            engine.Log.Error($"Scene index {buildIndex} is not in the build list (0..{Catalog.Count - 1}).");
+            return;
+        }
+        plainLoad = (Catalog.NameOf(buildIndex), Catalog.PathOf(buildIndex), buildIndex);
+    }
+
+    public SceneLoadOperation? LoadInBackground(string nameOrPath)
+    {
+        if (!Catalog.TryResolve(nameOrPath, out var name, out var path, out int index))
+        {
+            engine.Log.Error($"Scene '{nameOrPath}' is not in the build list and is not a scene file.");
+            return null;
+        }
+        return Queue(new SceneLoadOperation(name, path, index));
+    }
+
+    public SceneLoadOperation? LoadInBackground(int buildIndex)
+    {
+        if (buildIndex < 0 || buildIndex >= Catalog.Count)
+        {
+            engine.Log.Error($"Scene index {buildIndex} is not in the build list (0..{Catalog.Count - 1}).");
+            return null;
+        }
+        return Queue(new SceneLoadOperation(Catalog.NameOf(buildIndex), Catalog.PathOf(buildIndex), buildIndex));
+    }
+
+    private SceneLoadOperation Queue(SceneLoadOperation op)
+    {
+        loading.Add(op);
+        return op;
+    }
+
+    /// <summary>Loads a scene inside the call; a bad file throws <see cref="SceneFileException"/>.</summary>
+    public Scene LoadNow(string nameOrPath)
+    {
+        if (!Catalog.TryResolve(nameOrPath, out var name, out var path, out int index))
+            throw new SceneFileException(nameOrPath, null, null, "is not a scene of the build list nor a scene file");
+        using var doc = SceneFileReader.Parse(path);
+        return Replace(name, path, index, doc);
+    }
+
+    /// <summary>Builds a scene from a parsed file and makes it the current one.</summary>
+    private Scene Replace(string name, string path, int index, System.Text.Json.JsonDocument doc)
+    {
+        var next = new Scene(name, engine, index) { FilePath = path };
+        // Build first: a bad file leaves the current scene untouched.
+        var (_, roots) = SceneFileReader.Build(engine, next, doc, path);
+
+        var old = engine.Scene;
+        foreach (var s in engine.Systems) s.SceneUnloading(old);
+        var keep = old.Roots.Where(r => r.KeepAcrossLoads).ToList();
+        foreach (var r in old.Roots.ToArray())
+            if (!r.KeepAcrossLoads) engine.DestroyNow(r);
+        foreach (var k in keep) MoveToScene(k, next);
+
+        engine.Scene = next;
+        engine.Clock.MarkLevelStart();
+        foreach (var r in roots) r.FinishBuilding();
+        foreach (var s in engine.Systems) s.SceneLoaded(next);
+        engine.Log.Info($"Loaded scene {name}");
+        SceneLoaded?.Invoke(next);
+        return next;
+    }
+
+    private static void MoveToScene(SceneObject o, Scene target)
+    {
+        o.Scene.RemoveRoot(o);
+        SetScene(o, target);
+        target.AddRoot(o);
+    }
+
+    private static void SetScene(SceneObject o, Scene s)
+    {
+        o.Scene = s;
+        foreach (var c in o.Transform.Children) SetScene(c.SceneObject, s);
+    }
+
+    internal void FinishPlainLoad()
+    {
+        if (plainLoad is not { } p) return;
+        plainLoad = null;
+        try
+        {
+            using var doc = SceneFileReader.Parse(p.Path);
+            Replace(p.Name, p.Path, p.Index, doc);
+        }
+        catch (SceneFileException ex)
+        {
+            engine.Log.Error(ex.Message);
+        }
+    }
+
+    /// <summary>Moves background loads along one stage a frame and activates those allowed.</summary>
+    internal void FinishActivatedLoads()
+    {
+        for (int i = 0; i < loading.Count; i++)
+        {
+            var op = loading[i];
+            try
+            {
+                switch (op.Stage)
+                {
+                    case 0: op.Stage = 1; break;                                   // first frame: reported at 0
+                    case 1: op.Document = SceneFileReader.Parse(op.Path); op.Progress = 0.5f; op.Stage = 2; break;
+                    case 2: op.Progress = 0.9f; op.Stage = 3; break;
+                    case 3:
+                        if (!op.AllowActivation) break;
+                        Replace(op.SceneName, op.Path, op.BuildIndex, op.Document!);
+                        Complete(op, null);
+                        loading.RemoveAt(i--);
+                        break;
+                }
+            }
+            catch (SceneFileException ex)
+            {
+                engine.Log.Error(ex.Message);
+                Complete(op, ex.Message);
+                loading.RemoveAt(i--);
+            }
+        }
+    }
+
+    private static void Complete(SceneLoadOperation op, string? error)
+    {
+        op.Document?.Dispose();
+        op.Document = null;
+        op.Error = error;
+        op.Progress = error is null ? 1f : op.Progress;
+        op.IsDone = true;
+        op.RaiseCompleted();
+    }
+}

@@ -1,0 +1,68 @@
+using Engine;
+
+namespace Game;
+
+/// <summary>
+/// Starts the game from its command line: reads the options, opens the player's stored
+/// preferences and log, loads the first scene and runs it headless or in a window.
+/// Exit codes: 0 fine, 2 bad option, 3 bad scene file, 4 no display for a window.
+/// </summary>
+public static class GameLauncher
+{
+    /// <summary>Folder name of the game's data under the user's data folder.</summary>
+    public const string DataFolderName = "shooting-range";
+
+    /// <summary>Optional window host; the desktop layer registers itself here.</summary>
+    public static Func<EngineInstance, HostOptions, TextWriter, int>? WindowHost { get; set; }
+
+    public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
+    {
+        HostOptions options;
+        try
+        {
+            options = HostOptions.Parse(args);
+        }
+        catch (ArgumentException ex)
+        {
+            stderr.WriteLine(ex.Message);
+            return 2;
+        }
+        if (options.Help)
+        {
+            stdout.WriteLine(HostOptions.Usage("Game"));
+            return 0;
+        }
+
+        var engine = CreateEngine(options, stdout);
+        try
+        {
+            var first = options.Scene ?? engine.Scenes.Catalog.NameOf(0);
+            engine.Scenes.LoadNow(first);
+        }
+        catch (SceneFileException ex)
+        {
+            stderr.WriteLine(ex.Message);
+            return 3;
+        }
+
+        if (options.Headless)
+            return new HeadlessHost(engine, options.HeadlessStep).Run(options.Frames, options.Seconds);
+
+        var host = WindowHost ?? DesktopWindow.Host;
+        return host(engine, options, stderr);
+    }
+
+    /// <summary>An engine with the game's services, content and scenes, not yet in a scene.</summary>
+    public static EngineInstance CreateEngine(HostOptions options, TextWriter? console = null)
+    {
+        var dataDir = options.DataDir ?? PreferencePaths.DefaultFolder(DataFolderName);
+        Directory.CreateDirectory(dataDir);
+        var log = new Log(toConsole: options.Headless);
+        log.AttachFile(Path.Combine(dataDir, "game.log"));
+        var prefs = new StoredPreferences(new FilePreferenceStore(Path.Combine(dataDir, "preferences.json"), log), log);
+        var engine = new EngineInstance(prefs, log, options.Seed);
+        ComponentTypes.Register(typeof(GameLauncher).Assembly);
+        engine.Scenes.Catalog = SceneCatalog.FromFolder(Path.Combine(AppContext.BaseDirectory, "Scenes"));
+        return engine;
+    }
+}

@@ -1,0 +1,151 @@
+using Engine;
+using Engine.Tests.Objects;
+using Xunit;
+
+namespace Engine.Tests.Scenes;
+
+public class SceneFileTests : IDisposable
+{
+    private readonly string dir = Directory.CreateTempSubdirectory("scenes").FullName;
+
+    public void Dispose() => Directory.Delete(dir, recursive: true);
+
+    static SceneFileTests() => ComponentTypes.Register(typeof(SceneFileTests).Assembly);
+
+    public class Wiring : Component
+    {
+        public float speed = 1;
+        public SceneObject? panel;
+        public Inert? partner;
+        public Transform[] marks = [];
+        public Mode mode;
+        public Color tint = Color.White;
+        public List<WiredCall> onClick = new();
+        public int Clicked;
+
+        public void Click(int n) => Clicked = n;
+
+        protected internal override void OnValidateValues() => speed = Math.Max(speed, 0);
+    }
+
+    public enum Mode { Walk, Run }
+
+    private string Write(string name, string json)
+    {
+        var p = Path.Combine(dir, name + ".json");
+        File.WriteAllText(p, json);
+        return p;
+    }
+
+    private const string Good = """
+    {
+      "templates": {
+        "Figure": { "name": "Figure", "tag": "Target", "children": [ { "name": "Head", "components": [ { "type": "Inert", "number": 3 } ] } ],
+                    "components": [ { "type": "Inert", "other": "./Head" } ] }
+      },
+      "objects": [
+        { "name": "Canvas", "children": [ { "name": "Panel", "active": false } ] },
+        { "name": "Marks", "children": [ { "name": "1" }, { "name": "2" } ] },
+        { "template": "Figure", "name": "Figure A", "position": [1, 0, 2], "overrides": { "Head": { "components": [ { "type": "Inert", "number": 9 } ] } } },
+        { "name": "Manager", "components": [
+            { "type": "Inert" },
+            { "type": "Wiring", "speed": -4, "panel": "Canvas/Panel", "partner": "/Manager", "marks": ["Marks/1", "Marks/2"],
+              "mode": "Run", "tint": "#FF000080",
+              "onClick": [ { "target": "/Manager", "component": "Wiring", "handler": "Click", "hasArgument": true, "argument": 4 } ] }
+        ] }
+      ]
+    }
+    """;
+
+    [Fact]
+    public void GoodFile_BuildsObjectsReferencesTemplatesAndWiredCalls()
+    {
+        var w = new TestWorld();
+        w.Engine.Scenes.LoadNow(Write("good", Good));
+        var wiring = w.Engine.FindObjectOfType<Wiring>()!;
+        Assert.Equal(0, wiring.speed);   // validation ran after the values were set
+        Assert.Equal("Panel", wiring.panel!.Name);
+        Assert.False(wiring.panel.ActiveSelf);
+        Assert.Same(wiring.SceneObject.GetComponent<Inert>(), wiring.partner);
+        Assert.Equal(new[] { "1", "2" }, wiring.marks.Select(m => m.Name));
+        Assert.Equal(Mode.Run, wiring.mode);
+        Assert.Equal(0.5f, wiring.tint.A, 2);
+        wiring.onClick[0].Invoke();
+        Assert.Equal(4, wiring.Clicked);
+
+        var figure = w.Engine.Find("Figure A")!;
+        Assert.Equal("Target", figure.Tag);
+        var head = figure.Transform.Find("Head")!.SceneObject;
+        Assert.Same(head, figure.GetComponent<Inert>()!.other);
+        Assert.Equal(9, head.GetComponent<Inert>()!.number);
+        Assert.Equal(3, w.Engine.Scene.Template("Figure")!.Transform.Find("Head")!.SceneObject.GetComponent<Inert>()!.number);
+    }
+
+    [Theory]
+    [InlineData("""{ "objects": [ { "name": "A", "components": [ { "type": "NoSuchThing" } ] } ] }""", "/A", "NoSuchThing", "unknown component")]
+    [InlineData("""{ "objects": [ { "name": "A", "components": [ { "type": "Wiring", "sped": 1 } ] } ] }""", "/A", "Wiring.sped", "no editor field")]
+    [InlineData("""{ "objects": [ { "name": "A", "components": [ { "type": "Wiring", "speed": "fast" } ] } ] }""", "/A", "Wiring.speed", "expected a number")]
+    [InlineData("""{ "objects": [ { "name": "A", "children": [ { "name": "B", "components": [ { "type": "Wiring", "panel": "Nowhere/Panel" } ] } ] } ] }""", "/A/B", "Wiring.panel", "names no object")]
+    [InlineData("""{ "objects": [ { "name": "A", "components": [ { "type": "Wiring", "onClick": [ { "target": "/A", "component": "Wiring", "handler": "Nope" } ] } ] } ] }""", "/A", "Wiring.onClick[0]", "no public handler")]
+    [InlineData("""{ "objects": [ { "name": "A", "layer": 40 } ] }""", "/A", "layer", "0 to 31")]
+    public void BadFile_FailsWithOneLineNamingFileObjectAndField(string json, string objectPath, string field, string problem)
+    {
+        var w = new TestWorld();
+        var ex = Assert.Throws<SceneFileException>(() => w.Engine.Scenes.LoadNow(Write("bad", json)));
+        Assert.Contains("bad.json", ex.Message);
+        Assert.Contains($"object '{objectPath}'", ex.Message);
+        Assert.Contains($"field '{field}'", ex.Message);
+        Assert.Contains(problem, ex.Message);
+        Assert.DoesNotContain("\n", ex.Message);
+    }
+
+    [Fact]
+    public void MalformedJson_NamesTheFileAndLine()
+    {
+        var w = new TestWorld();
+        var ex = Assert.Throws<SceneFileException>(() => w.Engine.Scenes.LoadNow(Write("broken", "{ \"objects\": [ \n { \"name\": ")));
+        Assert.Contains("broken.json", ex.Message);
+        Assert.Contains("not valid JSON", ex.Message);
+    }
+
+    [Fact]
+    public void BackgroundLoad_ReportsProgress_AndHoldsAt90UntilActivationIsAllowed()
+    {
+        var w = new TestWorld();
+        w.Engine.Scenes.Catalog.Add("Menu", Write("menu", """{ "objects": [ { "name": "Menu" } ] }"""));
+        w.Engine.Scenes.Catalog.Add("Game", Write("game", Good));
+        w.Engine.Scenes.LoadNow("Menu");
+        w.Host.Seconds(1);
+        var op = w.Engine.Scenes.LoadInBackground(1)!;
+        op.AllowActivation = false;
+        Assert.Equal(0f, op.Progress);
+        w.Host.Frames(10);
+        Assert.Equal(0.9f, op.Progress);
+        Assert.False(op.IsDone);
+        Assert.Equal("Menu", w.Engine.Scene.Name);
+        op.AllowActivation = true;
+        w.Host.Frame();
+        Assert.True(op.IsDone);
+        Assert.Equal(1f, op.Progress);
+        Assert.Equal("Game", w.Engine.Scene.Name);
+        Assert.Equal(1, w.Engine.Scene.BuildIndex);
+        Assert.True(w.Engine.Clock.LevelTime < 0.02f, "level time restarts with the scene");
+        Assert.Null(w.Engine.Find("Menu"));
+    }
+
+    [Fact]
+    public void PlainLoad_ReplacesTheSceneAtTheEndOfTheFrame_AndABadFileKeepsTheOldOne()
+    {
+        var w = new TestWorld();
+        w.Engine.Scenes.Catalog.Add("Menu", Write("menu", """{ "objects": [ { "name": "Menu" } ] }"""));
+        w.Engine.Scenes.Catalog.Add("Bad", Write("bad2", """{ "objects": [ { "name": "X", "components": [ { "type": "Nope" } ] } ] }"""));
+        w.Engine.Scenes.Load("Menu");
+        Assert.Equal("Empty", w.Engine.Scene.Name);
+        w.Host.Frame();
+        Assert.Equal("Menu", w.Engine.Scene.Name);
+        w.Engine.Scenes.Load("Bad");
+        w.Host.Frame();
+        Assert.Equal("Menu", w.Engine.Scene.Name);
+        Assert.Contains(w.Engine.Log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("bad2.json"));
+    }
+}

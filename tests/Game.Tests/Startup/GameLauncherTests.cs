@@ -1,0 +1,61 @@
+using Game;
+using Xunit;
+
+namespace Game.Tests.Startup;
+
+public class GameLauncherTests : IDisposable
+{
+    private readonly string dataDir = Directory.CreateTempSubdirectory("game-data").FullName;
+
+    public void Dispose() => Directory.Delete(dataDir, recursive: true);
+
+    private (int Code, string Out, string Err) Run(params string[] args)
+    {
+        var o = new StringWriter();
+        var e = new StringWriter();
+        int code = GameLauncher.Run([.. args, "--data-dir", dataDir], o, e);
+        return (code, o.ToString(), e.ToString());
+    }
+
+    [Fact]
+    public void HeadlessRun_ForTenFrames_ExitsZero()
+    {
+        var (code, _, err) = Run("--headless", "--frames", "10");
+        Assert.True(code == 0, err);
+    }
+
+    [Fact]
+    public void SceneWithAnUnknownComponent_ExitsNonZeroWithOneLineNamingFileObjectAndField()
+    {
+        var scene = Path.Combine(dataDir, "broken.json");
+        File.WriteAllText(scene, """{ "objects": [ { "name": "Crate", "components": [ { "type": "Flux" } ] } ] }""");
+        var (code, _, err) = Run("--headless", "--frames", "1", "--scene", scene);
+        Assert.Equal(3, code);
+        var lines = err.Trim().Split('\n');
+        Assert.Single(lines);
+        Assert.Contains("broken.json", lines[0]);
+        Assert.Contains("'/Crate'", lines[0]);
+        Assert.Contains("'Flux'", lines[0]);
+    }
+
+    [Theory]
+    [InlineData("--frames", "zero")]
+    [InlineData("--window", "12")]
+    [InlineData("--ads", "maybe")]
+    [InlineData("--bogus")]
+    public void BadOption_ExitsTwoWithAMessageNamingIt(params string[] args)
+    {
+        var (code, _, err) = Run(args);
+        Assert.Equal(2, code);
+        Assert.Contains(args[0], err);
+    }
+
+    [Fact]
+    public void Help_ListsTheOptions()
+    {
+        var (code, output, _) = Run("--help");
+        Assert.Equal(0, code);
+        Assert.Contains("--headless", output);
+        Assert.Contains("--screenshot", output);
+    }
+}
