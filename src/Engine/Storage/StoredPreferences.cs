@@ -1,0 +1,109 @@
+namespace Engine;
+
+/// <summary>
+/// The game's small persistent state: string keys holding an integer or a float. Reads name a
+/// default for an absent key, and a key holding the other type counts as absent. Changes are
+/// written out at most once per frame (<see cref="FlushIfChanged"/>), so a burst of sets costs
+/// one write. A failed write keeps everything in memory and is retried after the next change.
+/// </summary>
+public sealed class StoredPreferences
+{
+    private readonly IPreferenceStore store;
+    private readonly Log log;
+    private readonly Dictionary<string, PreferenceValue> values;
+    private bool unsaved;
+    private bool lastWriteFailed;
+
+    /// <summary>Loads whatever <paramref name="store"/> holds now.</summary>
+    public StoredPreferences(IPreferenceStore store, Log log)
+    {
+        ArgumentNullException.ThrowIfNull(store);
+        ArgumentNullException.ThrowIfNull(log);
+        this.store = store;
+        this.log = log;
+        values = new Dictionary<string, PreferenceValue>(store.Load());
+    }
+
+    /// <summary>Whether there are changes not yet written.</summary>
+    public bool HasUnsavedChanges => unsaved;
+
+    public int GetInt(string key, int defaultValue = 0)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        return values.TryGetValue(key, out var v) && !v.IsFloat ? v.Int : defaultValue;
+    }
+
+    public float GetFloat(string key, float defaultValue = 0)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        return values.TryGetValue(key, out var v) && v.IsFloat ? v.Float : defaultValue;
+    }
+
+    public void SetInt(string key, int value) => Set(key, PreferenceValue.FromInt(value));
+
+    public void SetFloat(string key, float value) => Set(key, PreferenceValue.FromFloat(value));
+
+    public bool HasKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        return values.ContainsKey(key);
+    }
+
+    public void DeleteKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        if (values.Remove(key)) Changed();
+    }
+
+    public void DeleteAll()
+    {
+        if (values.Count == 0) return;
+        values.Clear();
+        Changed();
+    }
+
+    /// <summary>Writes now if anything changed since the last write, even after a failed one.</summary>
+    public void Save()
+    {
+        if (unsaved) Write();
+    }
+
+    /// <summary>
+    /// The frame loop's once-per-frame write: only when something changed, and not again after
+    /// a failure until something changes, so a broken disk costs one attempt per change rather
+    /// than one per frame.
+    /// </summary>
+    public void FlushIfChanged()
+    {
+        if (unsaved && !lastWriteFailed) Write();
+    }
+
+    private void Set(string key, PreferenceValue value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        if (values.TryGetValue(key, out var old) && old == value) return;
+        values[key] = value;
+        Changed();
+    }
+
+    private void Changed()
+    {
+        unsaved = true;
+        lastWriteFailed = false;
+    }
+
+    private void Write()
+    {
+        try
+        {
+            store.Save(values);
+            unsaved = false;
+            lastWriteFailed = false;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            lastWriteFailed = true;
+            log.Warning($"Preferences not saved to {store.Location} ({ex.Message}); keeping them in memory and trying again after the next change.");
+        }
+    }
+}

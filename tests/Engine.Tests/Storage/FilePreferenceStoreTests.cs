@@ -1,0 +1,165 @@
+using System.Text;
+using Engine;
+using Xunit;
+
+namespace Engine.Tests.Storage;
+
+public sealed class FilePreferenceStoreTests : IDisposable
+{
+    private readonly TempFolder folder = new();
+    private readonly Log log = new();
+
+    public void Dispose() => folder.Dispose();
+
+    private string MainFile => folder.File(PreferencePaths.FileName);
+
+    private StoredPreferences Open() => new(new FilePreferenceStore(MainFile, log), log);
+
+    private IEnumerable<LogLine> Warnings => log.Lines.Where(l => l.Level != LogLevel.Plain);
+
+    /// <summary>Two saves: the file then holds Level 2 and its backup Level 1.</summary>
+    private void SaveTwoGenerations()
+    {
+        var prefs = Open();
+        prefs.SetInt("Level", 1);
+        prefs.Save();
+        prefs.SetInt("Level", 2);
+        prefs.Save();
+    }
+
+    [Fact]
+    public void Values_RoundTripThroughTheFileExactly()
+    {
+        float[] floats = [0.1f, 1f / 3f, float.MaxValue, float.Epsilon, -0f, float.NaN, float.NegativeInfinity];
+        var prefs = Open();
+        prefs.SetInt("Min", int.MinValue);
+        prefs.SetInt("Max", int.MaxValue);
+        prefs.SetInt("Gone", 4);
+        for (int i = 0; i < floats.Length; i++) prefs.SetFloat("F" + i, floats[i]);
+        prefs.DeleteKey("Gone");
+        prefs.FlushIfChanged();
+
+        var again = Open();
+        Assert.Equal(int.MinValue, again.GetInt("Min"));
+        Assert.Equal(int.MaxValue, again.GetInt("Max"));
+        Assert.False(again.HasKey("Gone"));
+        for (int i = 0; i < floats.Length; i++)
+            Assert.Equal(BitConverter.SingleToInt32Bits(floats[i]), BitConverter.SingleToInt32Bits(again.GetFloat("F" + i)));
+        Assert.Equal(-5, again.GetInt("F0", -5));
+        Assert.Equal(-5f, again.GetFloat("Max", -5f));
+
+        Assert.Contains("\"version\": 1", File.ReadAllText(MainFile));
+        Assert.Empty(Warnings);
+        Assert.Equal([MainFile], Directory.GetFiles(folder.Path));     // no temporary files left
+    }
+
+    [Theory]
+    [InlineData("{\"version\":1,\"ints\":{\"Level\":3")]          // truncated
+    [InlineData("")]
+    [InlineData("not json at all")]
+    [InlineData("[1, 2, 3]")]
+    [InlineData("{\"version\":1,\"ints\":{\"Level\":2.5}}")]
+    [InlineData("{\"version\":1,\"ints\":[],\"floats\":{}}")]
+    [InlineData("{\"ints\":{\"Level\":3}}")]
+    public void UnreadableFile_IsSetAsideWithOneWarning_AndTheBackupIsUsed(string contents)
+    {
+        SaveTwoGenerations();
+        File.WriteAllText(MainFile, contents);
+
+        var prefs = Open();
+
+        Assert.Equal(1, prefs.GetInt("Level"));
+        var warning = Assert.Single(Warnings);
+        Assert.Contains(MainFile, warning.Text);
+        var setAside = Assert.Single(Directory.GetFiles(folder.Path, PreferencePaths.FileName + ".corrupt-*"));
+        Assert.Equal(contents, File.ReadAllText(setAside));
+
+        prefs.SetInt("Level", 4);
+        prefs.FlushIfChanged();
+        Assert.Equal(4, Open().GetInt("Level"));
+    }
+
+    [Fact]
+    public void UnreadableFile_WithoutBackup_StartsWithDefaults()
+    {
+        File.WriteAllText(MainFile, "{\"version\":");
+
+        var prefs = Open();
+
+        Assert.False(prefs.HasKey("Level"));
+        Assert.Contains("starting with defaults", Assert.Single(Warnings).Text);
+    }
+
+    public enum KilledAt
+    {
+        TemporaryHalfWritten,
+        TemporaryWrittenNotRenamed,
+        BackupHalfCopied,
+    }
+
+    /// <summary>
+    /// What a write of Level 3 leaves on disk when the process dies at each point before its
+    /// rename: the next run must find the last completed write (Level 2).
+    /// </summary>
+    [Theory]
+    [InlineData(KilledAt.TemporaryHalfWritten)]
+    [InlineData(KilledAt.TemporaryWrittenNotRenamed)]
+    [InlineData(KilledAt.BackupHalfCopied)]
+    public void WriteKilledBeforeItsRename_NextLoadGetsTheLastGoodValues(KilledAt point)
+    {
+        SaveTwoGenerations();
+        var third = File.ReadAllText(MainFile).Replace("2", "3");
+        var temporary = folder.File(PreferencePaths.FileName + ".tmp-" + Guid.NewGuid().ToString("N"));
+        File.WriteAllText(temporary, point == KilledAt.TemporaryHalfWritten ? third[..(third.Length / 2)] : third);
+        if (point == KilledAt.BackupHalfCopied)
+        {
+            var main = File.ReadAllText(MainFile);
+            File.WriteAllText(MainFile + ".bak", main[..(main.Length / 2)]);
+        }
+        File.SetLastWriteTimeUtc(temporary, DateTime.UtcNow.AddHours(-1));
+
+        var prefs = Open();
+
+        Assert.Equal(2, prefs.GetInt("Level"));
+        Assert.Empty(Warnings);
+        Assert.False(File.Exists(temporary), "a temporary file left by a dead write is cleared");
+    }
+
+    [Fact]
+    public void WriteFailingHalfway_LeavesTheFileIntact_WarnsOnce_AndRetriesAfterTheNextChange()
+    {
+        SaveTwoGenerations();
+        var before = File.ReadAllText(MainFile);
+        File.Delete(MainFile + ".bak");
+        Directory.CreateDirectory(MainFile + ".bak");     // the backup step will fail
+        var prefs = Open();
+
+        prefs.SetInt("Level", 3);
+        prefs.FlushIfChanged();
+        prefs.FlushIfChanged();
+
+        Assert.Equal(before, File.ReadAllText(MainFile));
+        Assert.Contains(MainFile, Assert.Single(Warnings).Text);
+        Assert.Empty(Directory.GetFiles(folder.Path, "*.tmp-*"));
+        Assert.Equal(3, prefs.GetInt("Level"));
+
+        Directory.Delete(MainFile + ".bak");
+        prefs.SetFloat("ExtraTime", 30f);
+        prefs.FlushIfChanged();
+        var again = Open();
+        Assert.Equal(3, again.GetInt("Level"));
+        Assert.Equal(30f, again.GetFloat("ExtraTime"));
+    }
+
+    [Fact]
+    public void FileSavedByAnEditor_WithByteOrderMark_IsRead()
+    {
+        File.WriteAllText(MainFile, "{\"version\":1,\"floats\":{\"ExtraTime\":30,\"Big\":\"Infinity\"}}", Encoding.UTF8);
+
+        var prefs = Open();
+
+        Assert.Equal(30f, prefs.GetFloat("ExtraTime"));
+        Assert.Equal(float.PositiveInfinity, prefs.GetFloat("Big"));
+        Assert.Empty(Warnings);
+    }
+}
