@@ -7,7 +7,9 @@ public static class Measure
 {
     public static void Report(string what, int operationsPerRun, Action run, int runs = 200, int warmup = 50)
     {
-        for (int i = 0; i < warmup; i++) run();
+        // Warm up long enough for the tiered JIT to settle on optimised code.
+        var warm = Stopwatch.StartNew();
+        for (int i = 0; i < warmup || warm.ElapsedMilliseconds < 500; i++) run();
         GC.Collect();
         long allocBefore = GC.GetAllocatedBytesForCurrentThread();
         var sw = Stopwatch.StartNew();

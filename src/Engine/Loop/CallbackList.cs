@@ -35,22 +35,31 @@ internal sealed class CallbackList
         if (passDepth == 0) Compact();
     }
 
-    /// <summary>Calls the action on every live entry present at the start of the pass.</summary>
-    public void Run(Action<Component> call, Log log, string what)
+    /// <summary>
+    /// Calls the step on every live entry present at the start of the pass. The invoker is a
+    /// struct so the call is direct; one try block covers the loop and a failing component
+    /// is logged and skipped without stopping the others.
+    /// </summary>
+    public void Run<TStep>(Log log) where TStep : struct, ICallbackStep
     {
         passDepth++;
         int n = count;
-        for (int i = 0; i < n; i++)
+        int i = 0;
+        while (i < n)
         {
-            var c = items[i];
-            if (c is null) continue;
             try
             {
-                call(c);
+                for (; i < n; i++)
+                {
+                    var c = items[i];
+                    if (c is not null) default(TStep).Call(c);
+                }
             }
             catch (Exception ex)
             {
-                log.Error($"{c.Name}: {c.GetType().Name}.{what} failed: {ex.GetType().Name}: {ex.Message}");
+                var c = items[i];
+                log.Error($"{c?.Name}: {c?.GetType().Name}.{default(TStep).Name} failed: {ex.GetType().Name}: {ex.Message}");
+                i++;
             }
         }
         passDepth--;
@@ -72,4 +81,35 @@ internal sealed class CallbackList
         count = w;
         holes = 0;
     }
+}
+
+/// <summary>One kind of per-frame call, as a struct so the list's loop calls it directly.</summary>
+internal interface ICallbackStep
+{
+    string Name { get; }
+    void Call(Component c);
+}
+
+internal struct FrameStep : ICallbackStep
+{
+    public readonly string Name => nameof(Component.OnFrame);
+    public readonly void Call(Component c) => c.OnFrame();
+}
+
+internal struct FixedStepCall : ICallbackStep
+{
+    public readonly string Name => nameof(Component.OnFixedStep);
+    public readonly void Call(Component c) => c.OnFixedStep();
+}
+
+internal struct AfterFrameStep : ICallbackStep
+{
+    public readonly string Name => nameof(Component.OnAfterFrame);
+    public readonly void Call(Component c) => c.OnAfterFrame();
+}
+
+internal struct ImmediatePassStep : ICallbackStep
+{
+    public readonly string Name => nameof(Component.OnImmediatePass);
+    public readonly void Call(Component c) => c.OnImmediatePass();
 }

@@ -9,10 +9,6 @@ namespace Engine;
 /// </summary>
 public sealed partial class EngineInstance
 {
-    private static readonly Action<Component> CallFrame = static c => c.OnFrame();
-    private static readonly Action<Component> CallFixed = static c => c.OnFixedStep();
-    private static readonly Action<Component> CallAfterFrame = static c => c.OnAfterFrame();
-    private static readonly Action<Component> CallImmediate = static c => c.OnImmediatePass();
 
     private readonly CallbackList frameList = new(0);
     private readonly CallbackList fixedList = new(1);
@@ -125,7 +121,7 @@ public sealed partial class EngineInstance
             Clock.InFixedStep = true;
             try
             {
-                fixedList.Run(CallFixed, Log, nameof(Component.OnFixedStep));
+                fixedList.Run<FixedStepCall>(Log);
                 RunSystems(SystemHook.FixedStep, Clock.FixedStep);
                 Routines.RunFixedStepWaiters();
             }
@@ -137,12 +133,12 @@ public sealed partial class EngineInstance
         // 6
         RunSystems(SystemHook.PointerInput, 0);
         // 7
-        frameList.Run(CallFrame, Log, nameof(Component.OnFrame));
+        frameList.Run<FrameStep>(Log);
         // 8
         Routines.RunFrameWaiters();
         RunSystems(SystemHook.Animate, Clock.FrameStep);
         // 9
-        afterFrameList.Run(CallAfterFrame, Log, nameof(Component.OnAfterFrame));
+        afterFrameList.Run<AfterFrameStep>(Log);
         RunSystems(SystemHook.LateFrame, Clock.FrameStep);
         // 10
         RunDeferredDestruction();
@@ -159,7 +155,7 @@ public sealed partial class EngineInstance
     public void RunImmediatePass()
     {
         Gui.Begin(ScreenSize.X, ScreenSize.Y);
-        immediateList.Run(CallImmediate, Log, nameof(Component.OnImmediatePass));
+        immediateList.Run<ImmediatePassStep>(Log);
         Gui.End();
     }
 

@@ -115,6 +115,22 @@ public class LifecycleTests
         Assert.Same(player, b.PickedBy);
     }
 
+    [Fact]
+    public void AFailingComponent_IsLogged_AndTheOthersStillRun()
+    {
+        var w = new TestWorld();
+        w.Add<Throws>("Bad");
+        var r = w.Add<Recorder>();
+        w.Host.Frames(2);
+        Assert.Equal(2, r.Journal.Count(s => s == "R.frame"));
+        Assert.Equal(2, w.Engine.Log.Count("Throws.OnFrame failed"));
+    }
+
+    public class Throws : Component
+    {
+        protected internal override void OnFrame() => throw new InvalidOperationException("boom");
+    }
+
     public class SpawnOnFrame : Component
     {
         public Recorder? Spawned;
