@@ -1,0 +1,109 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+
+namespace Engine;
+
+/// <summary>
+/// Blends the sampled values of several clips into the transforms they move. Contributions
+/// come in from the highest layer down; within a layer weights add up, each layer gets what
+/// the layers above left over, and whatever share is still left keeps the value the
+/// transform already has (so a clip fading in eases from wherever the object stands).
+/// </summary>
+internal sealed class PoseMixer
+{
+    private readonly Dictionary<ChannelKey, int> index = new();
+    private readonly List<Channel> channels = new();
+
+    public void Begin()
+    {
+        index.Clear();
+        channels.Clear();
+    }
+
+    public void Add(Transform target, ClipTrack track, float sampleTime, float weight, int layer)
+    {
+        if (weight <= 0f) return;
+        var key = new ChannelKey(target, track.Property);
+        if (!index.TryGetValue(key, out int i))
+        {
+            i = channels.Count;
+            index[key] = i;
+            channels.Add(new Channel { Target = target, Property = track.Property, Remaining = 1f, Layer = layer, LayerBase = 1f });
+        }
+        ref var ch = ref CollectionsMarshal.AsSpan(channels)[i];
+        if (ch.Layer != layer)
+        {
+            ch.Layer = layer;
+            ch.LayerBase = ch.Remaining;
+        }
+        float share = MathF.Min(weight * ch.LayerBase, ch.Remaining);
+        if (share <= 0f) return;
+        ch.Remaining -= share;
+        if (track.Property == TrackProperty.Rotation)
+        {
+            var q = track.SampleRotation(sampleTime);
+            if (!ch.HasFirst)
+            {
+                ch.First = q;
+                ch.HasFirst = true;
+            }
+            ch.Rotation += Aligned(q, ch.First) * share;
+        }
+        else
+        {
+            ch.Vector += track.SampleVector(sampleTime) * share;
+        }
+    }
+
+    /// <summary>Writes the blended values into the transforms.</summary>
+    public void Apply()
+    {
+        foreach (ref var ch in CollectionsMarshal.AsSpan(channels))
+        {
+            var t = ch.Target;
+            if (t == null || ch.Remaining >= 1f) continue;
+            float rest = MathF.Max(ch.Remaining, 0f);
+            switch (ch.Property)
+            {
+                case TrackProperty.Position:
+                    t.LocalPosition = rest > 0f ? ch.Vector + t.LocalPosition * rest : ch.Vector;
+                    break;
+                case TrackProperty.Scale:
+                    t.LocalScale = rest > 0f ? ch.Vector + t.LocalScale * rest : ch.Vector;
+                    break;
+                default:
+                    var q = rest > 0f ? ch.Rotation + Aligned(t.LocalRotation, ch.First) * rest : ch.Rotation;
+                    if (q.LengthSquared() > 1e-12f) t.LocalRotation = Quaternion.Normalize(q);
+                    break;
+            }
+        }
+    }
+
+    private static Quaternion Aligned(Quaternion q, Quaternion reference) =>
+        Quaternion.Dot(q, reference) < 0f ? Quaternion.Negate(q) : q;
+
+    private struct Channel
+    {
+        public Transform Target;
+        public TrackProperty Property;
+        public int Layer;
+        public float LayerBase;
+        public float Remaining;
+        public Vector3 Vector;
+        public Quaternion Rotation;
+        public Quaternion First;
+        public bool HasFirst;
+    }
+
+    private readonly struct ChannelKey(Transform target, TrackProperty property) : IEquatable<ChannelKey>
+    {
+        private readonly Transform target = target;
+        private readonly TrackProperty property = property;
+
+        public bool Equals(ChannelKey other) => ReferenceEquals(target, other.target) && property == other.property;
+
+        public override bool Equals(object? obj) => obj is ChannelKey k && Equals(k);
+
+        public override int GetHashCode() => HashCode.Combine(System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(target), property);
+    }
+}
