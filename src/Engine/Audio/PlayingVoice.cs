@@ -1,0 +1,14 @@
+namespace Engine;
+
+/// <summary>One voice an audio source has started on the output, with what was last sent to it.</summary>
+internal sealed class PlayingVoice(int id, AudioClip clip, float volumeScale, bool startedInPause)
+{
+    public int Id = id;
+    public readonly AudioClip Clip = clip;
+    public readonly float VolumeScale = volumeScale;
+
+    /// <summary>Started while the audio was paused: never heard yet.</summary>
+    public bool StartedInPause = startedInPause;
+
+    public float SentVolume = -1, SentPan = -2, SentPitch = -1;
+}

@@ -1,0 +1,89 @@
+namespace Engine;
+
+/// <summary>
+/// The output with no device: nothing is heard, but every voice keeps time as if it played,
+/// so a sound still ends after its length ÷ pitch and a loop goes round. Tests read
+/// <see cref="Voices"/> and <see cref="Audible"/> to see what would be heard.
+/// </summary>
+public sealed class SilentAudioOutput : IAudioOutput
+{
+    private readonly Dictionary<int, SilentVoice> voices = new();
+    private readonly HashSet<AudioClip> loaded = new(ReferenceEqualityComparer.Instance);
+    private int nextId;
+
+    public string Name => "silent";
+
+    public bool Paused { get; private set; }
+
+    /// <summary>Voices still playing (paused ones included), oldest first.</summary>
+    public IReadOnlyList<SilentVoice> Voices => voices.Values.OrderBy(v => v.Id).ToArray();
+
+    /// <summary>Voices that would be heard now: playing, not paused, louder than nothing.</summary>
+    public IReadOnlyList<SilentVoice> Audible => Paused ? Array.Empty<SilentVoice>() : voices.Values.Where(v => v.Volume > 0).OrderBy(v => v.Id).ToArray();
+
+    /// <summary>Clips prepared so far.</summary>
+    public int LoadedClipCount => loaded.Count;
+
+    public void Load(AudioClip clip) => loaded.Add(clip);
+
+    public int StartVoice(AudioClip clip, VoiceSettings settings)
+    {
+        Load(clip);
+        var v = new SilentVoice(++nextId, clip, settings);
+        voices.Add(v.Id, v);
+        return v.Id;
+    }
+
+    public void StopVoice(int voice) => voices.Remove(voice);
+
+    public void SetVolume(int voice, float volume)
+    {
+        if (voices.TryGetValue(voice, out var v)) v.Volume = volume;
+    }
+
+    public void SetPan(int voice, float pan)
+    {
+        if (voices.TryGetValue(voice, out var v)) v.Pan = pan;
+    }
+
+    public void SetPitch(int voice, float pitch)
+    {
+        if (voices.TryGetValue(voice, out var v)) v.Pitch = pitch;
+    }
+
+    public void SetLoop(int voice, bool loop)
+    {
+        if (voices.TryGetValue(voice, out var v)) v.Loop = loop;
+    }
+
+    public bool IsVoicePlaying(int voice) => voices.ContainsKey(voice);
+
+    public float VoiceTime(int voice) => voices.TryGetValue(voice, out var v) ? v.Time : 0f;
+
+    public void PauseAll(bool paused) => Paused = paused;
+
+    public void Update(float realStep)
+    {
+        if (Paused || realStep <= 0 || voices.Count == 0) return;
+        List<int>? ended = null;
+        foreach (var v in voices.Values)
+        {
+            float length = v.Clip.Length;
+            v.Time += realStep * Math.Max(v.Pitch, 0f);
+            if (v.Time < length) continue;
+            if (v.Loop)
+            {
+                v.Loops += (int)(v.Time / length);
+                v.Time %= length;
+            }
+            else
+            {
+                (ended ??= new()).Add(v.Id);
+            }
+        }
+        if (ended is not null)
+            foreach (var id in ended) voices.Remove(id);
+    }
+
+    public void Dispose() => voices.Clear();
+}

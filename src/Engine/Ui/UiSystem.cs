@@ -1,0 +1,307 @@
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>
+/// Runs the screen interfaces: lays out every active canvas, sends the pointer, touches and
+/// the menu keys to buttons and toggles, and draws the frame's interface as 2D commands.
+/// Drawing follows the hierarchy (parents first, siblings in order; canvases by sort order,
+/// then hierarchy), and the pointer goes to the topmost graphic that catches it, so a panel
+/// over a button shields it. Keyboard and gamepad: the arrow keys (d-pad) move a focus
+/// between the controls of the topmost canvas and Enter (south button) clicks the focused
+/// one; moving the pointer drops the focus. While the cursor is captured for mouse look the
+/// mouse does not reach the interface (touches still do).
+/// </summary>
+public sealed class UiSystem : IEngineSystem, IScreenLayer
+{
+    private readonly EngineInstance engine;
+    private readonly List<UiCanvas> found = new();
+    private readonly List<(UiCanvas Canvas, int[] Path)> canvases = new();
+    private readonly List<(UiGraphic Graphic, Rect Screen, float Scale)> graphics = new();
+    private readonly List<(UiControl Control, Rect Screen, int Canvas)> controls = new();
+    private readonly List<GuiCommand> commands = new();
+    private readonly Dictionary<int, (UiControl? Control, Vector2 Position)> touches = new();
+    private readonly List<int> endedTouches = new();
+    private UiControl? mousePressed;
+    private UiControl? focused;
+
+    public UiSystem(EngineInstance engine) => this.engine = engine;
+
+    /// <summary>The engine's interface system, added on first use.</summary>
+    public static UiSystem Of(EngineInstance engine) => engine.GetSystem<UiSystem>() ?? engine.AddSystem(new UiSystem(engine));
+
+    /// <summary>The interface is painted under overlays with a higher order.</summary>
+    public int Order => 0;
+
+    /// <summary>This frame's interface drawing, in screen pixels, in draw order.</summary>
+    public IReadOnlyList<GuiCommand> Commands => commands;
+
+    /// <summary>The pointer was over a graphic that catches it at this frame's pointer step: presses there belong to the interface.</summary>
+    public bool IsPointerOverUi { get; private set; }
+
+    /// <summary>The control with the keyboard focus, or null.</summary>
+    public UiControl? Focused => focused != null && focused.IsActiveAndEnabled ? focused : null;
+
+    /// <summary>True when a graphic that catches the pointer lies under this screen point (last layout).</summary>
+    public bool BlocksPointer(Vector2 screenPoint) => HitTest(screenPoint) is not null;
+
+    /// <summary>The control a press at this screen point would reach (last layout), or null.</summary>
+    public UiControl? ControlAt(Vector2 screenPoint) => HitTest(screenPoint) is { } g ? ControlOf(g) : null;
+
+    // ---- frame hooks ------------------------------------------------------------------------
+
+    public void PointerInput()
+    {
+        Layout();
+        var input = engine.Input;
+        bool mouseFree = !input.CursorCaptured;
+        UiControl? mouseOver = null;
+        if (mouseFree)
+        {
+            var hit = HitTest(input.PointerPosition);
+            IsPointerOverUi = hit is not null;
+            mouseOver = hit is null ? null : ControlOf(hit);
+        }
+        else
+        {
+            IsPointerOverUi = false;
+        }
+
+        foreach (var (c, _, _) in controls) c.Hovered = ReferenceEquals(c, mouseOver);
+
+        if (mouseFree && input.WentDown(PointerButton.Left))
+        {
+            focused = null;
+            mousePressed = mouseOver is { interactable: true } ? mouseOver : null;
+            if (mousePressed is not null) mousePressed.PressedDown = true;
+        }
+        if (input.WentUp(PointerButton.Left) || (mousePressed is not null && !input.IsHeld(PointerButton.Left)))
+        {
+            var p = mousePressed;
+            mousePressed = null;
+            if (p != null)
+            {
+                p.PressedDown = false;
+                if (mouseFree && ReferenceEquals(p, mouseOver) && p.IsActiveAndEnabled) p.Activate();
+            }
+        }
+
+        HandleTouches(input);
+        HandleKeys(input);
+    }
+
+    public void Draw()
+    {
+        Layout();
+        commands.Clear();
+        foreach (var (g, screen, scale) in graphics) g.Emit(commands, screen, scale);
+    }
+
+    public void SceneUnloading(Scene scene)
+    {
+        mousePressed = null;
+        focused = null;
+        touches.Clear();
+    }
+
+    // ---- touches and keys -------------------------------------------------------------------
+
+    private void HandleTouches(InputState input)
+    {
+        // A mouse press and a touch at once are one finger seen twice: the mouse wins.
+        if (input.IsHeld(PointerButton.Left) || input.WentUp(PointerButton.Left))
+        {
+            foreach (var t in touches.Values)
+                if (t.Control != null) t.Control.PressedDown = false;
+            touches.Clear();
+            return;
+        }
+        foreach (var t in input.Touches)
+        {
+            if (touches.TryGetValue(t.Id, out var known))
+            {
+                touches[t.Id] = (known.Control, t.Position);
+                if (known.Control != null) known.Control.Hovered |= ReferenceEquals(ControlAt(t.Position), known.Control);
+                continue;
+            }
+            var hit = HitTest(t.Position);
+            var c = hit is null ? null : ControlOf(hit);
+            if (c is { interactable: true })
+            {
+                c.PressedDown = true;
+                c.Hovered = true;
+            }
+            else c = null;
+            touches[t.Id] = (c, t.Position);
+            if (hit is not null) IsPointerOverUi = true;
+        }
+        endedTouches.Clear();
+        foreach (var (id, _) in touches)
+        {
+            bool still = false;
+            foreach (var t in input.Touches)
+                if (t.Id == id) { still = true; break; }
+            if (!still) endedTouches.Add(id);
+        }
+        foreach (var id in endedTouches)
+        {
+            var (c, pos) = touches[id];
+            touches.Remove(id);
+            if (c == null) continue;
+            c.PressedDown = false;
+            if (c.IsActiveAndEnabled && ReferenceEquals(ControlAt(pos), c)) c.Activate();
+        }
+    }
+
+    private void HandleKeys(InputState input)
+    {
+        if (input.CursorCaptured) { focused = null; return; }
+        if (focused != null && (!focused.IsActiveAndEnabled || !focused.interactable)) SetFocus(null);
+        if (input.PointerDelta != Vector2.Zero && focused is not null) SetFocus(null);
+
+        Vector2? move = null;
+        if (input.WentDown(Key.Up) || input.WentDown(GamepadButton.DpadUp)) move = new Vector2(0, -1);
+        else if (input.WentDown(Key.Down) || input.WentDown(GamepadButton.DpadDown)) move = new Vector2(0, 1);
+        else if (input.WentDown(Key.Left) || input.WentDown(GamepadButton.DpadLeft)) move = new Vector2(-1, 0);
+        else if (input.WentDown(Key.Right) || input.WentDown(GamepadButton.DpadRight)) move = new Vector2(1, 0);
+        if (move is { } d) SetFocus(focused is null ? FirstFocusable() : Neighbour(focused, d) ?? focused);
+
+        if (focused is not null && (input.WentDown(Key.Enter) || input.WentDown(GamepadButton.South)))
+            focused.Activate();
+    }
+
+    private void SetFocus(UiControl? c)
+    {
+        if (focused != null) focused.Focused = false;
+        focused = c;
+        if (c is not null) c.Focused = true;
+    }
+
+    private UiControl? FirstFocusable()
+    {
+        int top = -1;
+        foreach (var (c, _, canvas) in controls)
+            if (c.interactable) top = Math.Max(top, canvas);
+        foreach (var (c, _, canvas) in controls)
+            if (c.interactable && canvas == top) return c;
+        return null;
+    }
+
+    private UiControl? Neighbour(UiControl from, Vector2 direction)
+    {
+        Rect? origin = null;
+        int canvas = -1;
+        foreach (var (c, r, k) in controls)
+            if (ReferenceEquals(c, from)) { origin = r; canvas = k; }
+        if (origin is not { } o) return FirstFocusable();
+        UiControl? best = null;
+        float bestScore = float.MaxValue;
+        foreach (var (c, r, k) in controls)
+        {
+            if (ReferenceEquals(c, from) || !c.interactable || k != canvas) continue;
+            var offset = r.Center - o.Center;
+            float along = Vector2.Dot(offset, direction);
+            if (along <= 1f) continue;
+            float across = MathF.Abs(offset.X * direction.Y - offset.Y * direction.X);
+            float score = along + 2f * across;
+            if (score < bestScore) { bestScore = score; best = c; }
+        }
+        return best;
+    }
+
+    // ---- layout and hits --------------------------------------------------------------------
+
+    private void Layout()
+    {
+        graphics.Clear();
+        controls.Clear();
+        CollectCanvases();
+        var screen = engine.ScreenSize;
+        for (int i = 0; i < canvases.Count; i++)
+        {
+            var canvas = canvases[i].Canvas;
+            float scale = canvas.ScaleFor(screen);
+            var rect = canvas.CanvasRectFor(screen);
+            Walk(canvas.SceneObject, rect, scale, i, isCanvas: true);
+        }
+    }
+
+    private void Walk(SceneObject o, Rect parent, float scale, int canvas, bool isCanvas)
+    {
+        var rect = isCanvas ? parent : UiLayout.Place(o, parent);
+        var screen = UiLayout.ToScreen(rect, scale);
+        var list = o.Components;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            if (!c.IsActiveAndEnabled) continue;
+            if (c is UiGraphic g) { if (g.IsShown) graphics.Add((g, screen, scale)); }
+            else if (c is UiControl control) controls.Add((control, screen, canvas));
+        }
+        var kids = o.Transform.Children;
+        for (int i = 0; i < kids.Count; i++)
+        {
+            var child = kids[i].SceneObject;
+            if (child.ActiveInHierarchy) Walk(child, rect, scale, canvas, isCanvas: false);
+        }
+    }
+
+    private void CollectCanvases()
+    {
+        found.Clear();
+        canvases.Clear();
+        engine.FindObjectsOfType(found);
+        foreach (var c in found)
+        {
+            if (!c.IsActiveAndEnabled || HasCanvasAbove(c)) continue;
+            canvases.Add((c, PathOf(c.Transform)));
+        }
+        if (canvases.Count > 1) canvases.Sort(CompareCanvases);
+    }
+
+    private static int CompareCanvases((UiCanvas Canvas, int[] Path) a, (UiCanvas Canvas, int[] Path) b)
+    {
+        int bySort = a.Canvas.sortOrder.CompareTo(b.Canvas.sortOrder);
+        if (bySort != 0) return bySort;
+        for (int i = 0; i < Math.Min(a.Path.Length, b.Path.Length); i++)
+            if (a.Path[i] != b.Path[i]) return a.Path[i].CompareTo(b.Path[i]);
+        return a.Path.Length.CompareTo(b.Path.Length);
+    }
+
+    private static bool HasCanvasAbove(UiCanvas c)
+    {
+        for (var t = c.Transform.Parent; t is not null; t = t.Parent)
+            if (t.SceneObject.GetComponent<UiCanvas>() is { } above && above.IsActiveAndEnabled) return true;
+        return false;
+    }
+
+    private static int[] PathOf(Transform t)
+    {
+        var path = new List<int>();
+        for (var x = t; x is not null; x = x.Parent) path.Add(x.SiblingIndex);
+        path.Reverse();
+        return path.ToArray();
+    }
+
+    private UiGraphic? HitTest(Vector2 p)
+    {
+        for (int i = graphics.Count - 1; i >= 0; i--)
+        {
+            var (g, screen, _) = graphics[i];
+            if (g.raycastTarget && g != null && screen.Contains(p)) return g;
+        }
+        return null;
+    }
+
+    /// <summary>The enabled button or toggle on the graphic's object or nearest above it.</summary>
+    private static UiControl? ControlOf(UiGraphic g)
+    {
+        for (var t = g.Transform; t is not null; t = t.Parent)
+        {
+            foreach (var c in t.SceneObject.Components)
+                if (c is UiControl control && control.IsActiveAndEnabled) return control;
+            if (t.SceneObject.GetComponent<UiCanvas>() is not null) break;
+        }
+        return null;
+    }
+}
