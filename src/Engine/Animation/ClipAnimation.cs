@@ -156,9 +156,10 @@ public sealed class ClipAnimation : Component, IAnimated
     protected internal override void OnValidateValues()
     {
         var seen = new HashSet<string>();
-        foreach (var c in clips)
-            if (c is not null && !seen.Add(c.name)) throw new ArgumentException($"two clips are named '{c.name}'");
-        if (defaultClip.Length > 0 && !seen.Contains(defaultClip) && !clipAssets.Any(a => a?.Name == defaultClip))
+        var names = clips.Where(c => c is not null).Select(c => c.name).Concat(clipAssets.Where(a => a is not null).Select(a => a.Name));
+        foreach (var n in names)
+            if (!seen.Add(n)) throw new ArgumentException($"two clips are named '{n}'");
+        if (defaultClip.Length > 0 && !seen.Contains(defaultClip))
             throw new ArgumentException($"the default clip '{defaultClip}' is not one of its clips");
     }
 

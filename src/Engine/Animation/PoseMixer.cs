@@ -65,15 +65,20 @@ internal sealed class PoseMixer
             float rest = MathF.Max(ch.Remaining, 0f);
             switch (ch.Property)
             {
+                // A held pose writes nothing, so the transform's version only moves when it moves.
                 case TrackProperty.Position:
-                    t.LocalPosition = rest > 0f ? ch.Vector + t.LocalPosition * rest : ch.Vector;
+                    var p = rest > 0f ? ch.Vector + t.LocalPosition * rest : ch.Vector;
+                    if (p != t.LocalPosition) t.LocalPosition = p;
                     break;
                 case TrackProperty.Scale:
-                    t.LocalScale = rest > 0f ? ch.Vector + t.LocalScale * rest : ch.Vector;
+                    var s = rest > 0f ? ch.Vector + t.LocalScale * rest : ch.Vector;
+                    if (s != t.LocalScale) t.LocalScale = s;
                     break;
                 default:
                     var q = rest > 0f ? ch.Rotation + Aligned(t.LocalRotation, ch.First) * rest : ch.Rotation;
-                    if (q.LengthSquared() > 1e-12f) t.LocalRotation = Quaternion.Normalize(q);
+                    if (q.LengthSquared() <= 1e-12f) break;
+                    q = Quaternion.Normalize(q);
+                    if (q != t.LocalRotation) t.LocalRotation = q;
                     break;
             }
         }

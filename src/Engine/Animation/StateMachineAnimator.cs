@@ -266,6 +266,7 @@ public sealed class StateMachineAnimator : Component, IAnimated
                 if (!t.FromAnyState && !m.States.TryGetValue(t.from, out from)) { problems.Add($"{label} leaves a state it does not have"); continue; }
                 var conditions = t.conditions ?? [];
                 if (conditions.Length == 0 && t.exitTime is null) { problems.Add($"{label} needs a condition or an exit time"); continue; }
+                if (ReferenceEquals(from, to) && t.exitTime is null) { problems.Add($"{label} needs an exit time, or it would restart its state every frame"); continue; }
                 var unknown = conditions.FirstOrDefault(c => c is null || !m.Parameters.ContainsKey(c.parameter));
                 if (unknown is not null || conditions.Any(c => c is null)) { problems.Add($"{label} tests a parameter it does not have ('{unknown?.parameter}')"); continue; }
                 if (!(t.duration >= 0f)) { problems.Add($"{label} has a negative duration"); continue; }

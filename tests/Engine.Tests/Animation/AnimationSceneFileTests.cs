@@ -76,8 +76,11 @@ public class AnimationSceneFileTests : IDisposable
     [InlineData("""{ "type": "StateMachineAnimator", "states": [ { "name": "Idle" } ], "transitions": [ { "from": "Idle", "to": "Run", "exitTime": 1 } ] }""", "StateMachineAnimator", "'Run'")]
     [InlineData("""{ "type": "StateMachineAnimator", "states": [ { "name": "Idle" } ], "transitions": [ { "from": "*", "to": "Idle" } ] }""", "StateMachineAnimator", "needs a condition or an exit time")]
     [InlineData("""{ "type": "StateMachineAnimator", "states": [ { "name": "Idle" } ], "transitions": [ { "to": "Idle", "conditions": [ { "parameter": "Walk" } ] } ] }""", "StateMachineAnimator", "'Walk'")]
+    [InlineData("""{ "type": "StateMachineAnimator", "parameters": [ { "name": "Walk" } ], "states": [ { "name": "Idle" } ], "transitions": [ { "from": "Idle", "to": "Idle", "conditions": [ { "parameter": "Walk" } ] } ] }""", "StateMachineAnimator", "restart its state every frame")]
+    [InlineData("""{ "type": "ClipAnimation", "clipAssets": ["Spin"], "clips": [ { "name": "Spin", "tracks": [] } ] }""", "ClipAnimation", "two clips are named 'Spin'")]
     public void BadAnimationValues_StopTheLoadNamingTheFieldAndTheFault(string component, string field, string problem)
     {
+        world.Engine.Assets.Add(new AnimationClip("Spin", 1f));
         var ex = Assert.Throws<SceneFileException>(() => Load($$"""{ "objects": [ { "name": "Soldier", "components": [ {{component}} ] } ] }"""));
         Assert.Equal("/Soldier", ex.ObjectPath);
         Assert.Contains(field, ex.Field);
