@@ -1,11 +1,67 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+
 namespace Engine;
 
 /// <summary>
-/// A collision shape on a scene object. Trigger colliders report entries instead of
-/// blocking. The physics system gives it a body in the world.
+/// A collision shape on a scene object, on the object's layer. A collider moves with the
+/// rigid body on its object or nearest above it; without one it is static and follows its
+/// transform at each fixed step. Trigger colliders report entries instead of blocking.
+/// Editor values may be changed while playing; the shape is rebuilt at the next fixed step.
 /// </summary>
 public abstract partial class Collider : Component
 {
     /// <summary>A trigger volume: others pass through and both sides hear of the entry.</summary>
     public bool isTrigger;
+
+    /// <summary>Centre of the shape in the object's local space (scaled with the object).</summary>
+    public Vector3 center;
+
+    // ---- state owned by the physics world -------------------------------------------
+
+    internal PhysicsWorld? World;
+    internal ColliderShape? Shape;
+    internal RigidBody? Body;                    // the body it moves with; null when static
+    internal Jitter2.Dynamics.RigidBody? StaticBody;   // its own static body when Body is null
+    internal ShapeSpec BuiltSpec;
+    internal Vector3 BuiltOffset;                // pose of the collider's object relative to its body
+    internal Quaternion BuiltTurn = Quaternion.Identity;
+    internal int SyncedVersion = -1;
+    internal int Id;                             // order of first entry, for stable trigger pairs
+    internal int StaticSlot = -1;
+    internal int TriggerSlot = -1;
+
+    /// <summary>The rigid body this collider moves with, or null when it is static or not in the world.</summary>
+    public RigidBody? AttachedRigidBody => Shape is null ? null : Body;
+
+    /// <summary>Whether the collider is in the physics world (enabled on an active object).</summary>
+    public bool IsInWorld => Shape is not null;
+
+    /// <summary>World-space bounding box of the shape (a point at the object when not in the world).</summary>
+    public (Vector3 Min, Vector3 Max) Bounds
+    {
+        get
+        {
+            if (Shape is null) return (Transform.Position, Transform.Position);
+            var box = Shape.WorldBoundingBox;
+            return (box.Min, box.Max);
+        }
+    }
+
+    protected internal override void OnEnabled() => Engine.Physics.AddCollider(this);
+
+    protected internal override void OnDisabled() => World?.RemoveCollider(this);
+
+    /// <summary>The shape's size values as they stand (size, or radius/height/axis).</summary>
+    internal abstract Vector3 Dimensions { get; }
+
+    /// <summary>Makes the bare shape in world units, centred on the origin, for the given world scale.</summary>
+    internal abstract RigidBodyShape CreateShape(Vector3 scale, out Quaternion axisRotation);
+
+    internal ShapeSpec CurrentSpec(Vector3 scale) => new(center, Dimensions, scale, isTrigger);
+
+    internal static float Positive(float v) => MathF.Max(MathF.Abs(v), 1e-4f);
 }
+
+/// <summary>What a collider's shape was built from; a difference means a rebuild.</summary>
+internal readonly record struct ShapeSpec(Vector3 Center, Vector3 Dimensions, Vector3 Scale, bool Trigger);

@@ -1,0 +1,497 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using JBody = Jitter2.Dynamics.RigidBody;
+
+namespace Engine;
+
+/// <summary>
+/// The physics of one engine: colliders and rigid bodies in a simulated world, stepped only
+/// inside the fixed step, with casts and overlaps against layer masks, trigger entries and
+/// pointer presses on colliders. Reach it as <c>engine.Physics</c> (or <c>Physics</c> in a
+/// component); it joins the frame on first use.
+/// </summary>
+/// <remarks>
+/// Each fixed step: static colliders and kinematic bodies whose transform changed are moved
+/// to it (and dynamic bodies placed there, which is a teleport); editor values changed since
+/// the last step are applied; pending forces act; the world steps; dynamic bodies write their
+/// pose back to their transforms; trigger entries are sent. Queries see the world as of the
+/// last step plus colliders added since; call <see cref="SyncTransforms"/> to see transforms
+/// moved in between.
+/// </remarks>
+public sealed partial class PhysicsWorld : IEngineSystem
+{
+    private readonly EngineInstance engine;
+    private readonly World world;
+    private readonly List<Collider> staticColliders = new();
+    private readonly List<RigidBody> bodies = new();
+    private int nextColliderId;
+    private int colliderCount;
+
+    internal PhysicsWorld(EngineInstance engine)
+    {
+        this.engine = engine;
+        world = new World
+        {
+            BroadPhaseFilter = new TriggerPassFilter(),
+        };
+        InitQueries();
+    }
+
+    /// <summary>Gravity in metres per second squared (default 9.81 down).</summary>
+    public Vector3 Gravity
+    {
+        get => world.Gravity;
+        set => world.Gravity = value;
+    }
+
+    /// <summary>Whether casts and overlaps see trigger colliders when they do not say (default true).</summary>
+    public bool QueriesHitTriggers { get; set; } = true;
+
+    /// <summary>Steps on worker threads. Off by default so that runs repeat exactly.</summary>
+    public bool MultiThreaded { get; set; }
+
+    /// <summary>Colliders in the world.</summary>
+    public int ColliderCount => colliderCount;
+
+    /// <summary>Rigid bodies in the world.</summary>
+    public int BodyCount => bodies.Count;
+
+    /// <summary>How many fixed steps the world has taken.</summary>
+    public long StepCount { get; private set; }
+
+    void IEngineSystem.FixedStep(float step) => Step(step);
+
+    /// <summary>Moves static colliders and bodies to transforms changed since the last step.</summary>
+    public void SyncTransforms() => SyncFromTransforms(engine.Clock.FixedStep, applyMoves: false);
+
+    internal void Step(float dt)
+    {
+        if (!(dt > 0)) return;
+        SyncFromTransforms(dt, applyMoves: true);
+        ApplyPendingForces(dt);
+        world.Step(dt, MultiThreaded);
+        StepCount++;
+        WriteBackPoses();
+        UpdateTriggers();
+    }
+
+    // ---- colliders ------------------------------------------------------------------------
+
+    internal void AddCollider(Collider c)
+    {
+        if (c.Shape is not null) return;
+        c.World = this;
+        if (c.Id == 0) c.Id = ++nextColliderId;
+        Attach(c, FindBody(c));
+        colliderCount++;
+        if (c.BuiltSpec.Trigger) AddTrigger(c);
+    }
+
+    internal void RemoveCollider(Collider c)
+    {
+        if (c.Shape is null) return;
+        if (c.TriggerSlot >= 0) RemoveTrigger(c);
+        ForgetPairs(c);
+        Detach(c);
+        colliderCount--;
+    }
+
+    /// <summary>The nearest rigid body in the world on the collider's object or above it.</summary>
+    private static RigidBody? FindBody(Collider c)
+    {
+        for (var t = c.Transform; t is not null; t = t.Parent)
+        {
+            var rb = t.SceneObject.GetComponent<RigidBody>();
+            if (rb is not null && rb.Handle is not null && !rb.Leaving) return rb;
+        }
+        return null;
+    }
+
+    private void Attach(Collider c, RigidBody? body)
+    {
+        var t = c.Transform;
+        var spec = c.CurrentSpec(t.LossyScale);
+        c.BuiltSpec = spec;
+        c.Body = body;
+        c.SyncedVersion = t.Version;
+        if (body is null)
+        {
+            var jb = world.CreateRigidBody();
+            jb.MotionType = MotionType.Static;
+            jb.Position = t.Position;
+            jb.Orientation = t.Rotation;
+            c.BuiltOffset = Vector3.Zero;
+            c.BuiltTurn = Quaternion.Identity;
+            c.Shape = BuildShape(c, spec);
+            jb.AddShape(c.Shape, MassInertiaUpdateMode.Preserve);
+            c.StaticBody = jb;
+            c.StaticSlot = staticColliders.Count;
+            staticColliders.Add(c);
+        }
+        else
+        {
+            (c.BuiltOffset, c.BuiltTurn) = RelativePose(c, body);
+            c.Shape = BuildShape(c, spec);
+            body.Handle!.AddShape(c.Shape, MassInertiaUpdateMode.Preserve);
+            body.Colliders.Add(c);
+            ApplyMass(body);
+        }
+    }
+
+    private void Detach(Collider c)
+    {
+        var shape = c.Shape!;
+        if (c.StaticBody is { } jb)
+        {
+            world.Remove(jb);
+            int slot = c.StaticSlot, last = staticColliders.Count - 1;
+            staticColliders[slot] = staticColliders[last];
+            staticColliders[slot].StaticSlot = slot;
+            staticColliders.RemoveAt(last);
+            c.StaticSlot = -1;
+            c.StaticBody = null;
+        }
+        else if (c.Body is { Handle: { } handle } body)
+        {
+            handle.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+            body.Colliders.Remove(c);
+            if (!body.Leaving) ApplyMass(body);
+        }
+        c.Shape = null;
+        c.Body = null;
+    }
+
+    private static (Vector3 Offset, Quaternion Turn) RelativePose(Collider c, RigidBody body)
+    {
+        if (ReferenceEquals(c.SceneObject, body.SceneObject)) return (Vector3.Zero, Quaternion.Identity);
+        var inv = Quaternion.Inverse(body.Transform.Rotation);
+        var offset = Vector3.Transform(c.Transform.Position - body.Transform.Position, inv);
+        var turn = Quaternion.Normalize(Quaternion.Concatenate(c.Transform.Rotation, inv));
+        return (offset, turn);
+    }
+
+    private static bool SamePose((Vector3 Offset, Quaternion Turn) pose, Collider c) =>
+        Vector3.DistanceSquared(pose.Offset, c.BuiltOffset) < 1e-10f && MathF.Abs(Quaternion.Dot(pose.Turn, c.BuiltTurn)) > 1f - 1e-6f;
+
+    private static ColliderShape BuildShape(Collider c, ShapeSpec spec)
+    {
+        var bare = c.CreateShape(spec.Scale, out var axis);
+        // The shape sits at the collider's centre (scaled), turned with its object and axis.
+        var turn = Quaternion.Normalize(Quaternion.Concatenate(axis, c.BuiltTurn));
+        var offset = c.BuiltOffset + Vector3.Transform(spec.Center * spec.Scale, c.BuiltTurn);
+        var matrix = JMatrix.CreateFromQuaternion(turn);
+        return new ColliderShape(c, bare, offset, matrix, spec.Trigger);
+    }
+
+    /// <summary>Swaps a collider's shape for one built from its current values.</summary>
+    private void Rebuild(Collider c, ShapeSpec spec)
+    {
+        bool wasTrigger = c.BuiltSpec.Trigger;
+        var jb = c.Shape!.RigidBody;
+        jb.RemoveShape(c.Shape, MassInertiaUpdateMode.Preserve);
+        c.BuiltSpec = spec;
+        if (c.Body is not null) (c.BuiltOffset, c.BuiltTurn) = RelativePose(c, c.Body);
+        c.Shape = BuildShape(c, spec);
+        jb.AddShape(c.Shape, MassInertiaUpdateMode.Preserve);
+        if (c.Body is not null) ApplyMass(c.Body);
+        if (wasTrigger != spec.Trigger)
+        {
+            if (spec.Trigger) AddTrigger(c);
+            else { RemoveTrigger(c); ForgetPairs(c); }
+        }
+    }
+
+    // ---- bodies ---------------------------------------------------------------------------
+
+    internal void AddBody(RigidBody rb)
+    {
+        if (rb.Handle is not null) return;
+        rb.World = this;
+        var t = rb.Transform;
+        var jb = world.CreateRigidBody();
+        jb.Tag = rb;
+        jb.Position = t.Position;
+        jb.Orientation = t.Rotation;
+        rb.Handle = jb;
+        rb.SyncedVersion = t.Version;
+        rb.BodySlot = bodies.Count;
+        bodies.Add(rb);
+        ApplySettings(rb);
+
+        // Colliders already in the world below this body now move with it.
+        var below = rb.SceneObject.GetComponentsInChildren<Collider>();
+        foreach (var c in below)
+        {
+            if (c.Shape is null || !ReferenceEquals(FindBody(c), rb)) continue;
+            bool trigger = c.TriggerSlot >= 0;
+            Detach(c);
+            Attach(c, rb);
+            if (trigger != c.BuiltSpec.Trigger) { if (c.BuiltSpec.Trigger) AddTrigger(c); else RemoveTrigger(c); }
+        }
+        ApplyMass(rb);
+        var (v, w) = rb.TakeStartVelocities();
+        if (!rb.isKinematic && (v != Vector3.Zero || w != Vector3.Zero))
+        {
+            jb.Velocity = v;
+            jb.AngularVelocity = w;
+        }
+    }
+
+    internal void RemoveBody(RigidBody rb)
+    {
+        if (rb.Handle is not { } jb) return;
+        rb.Leaving = true;
+        var moving = rb.Colliders.ToArray();
+        foreach (var c in moving) Detach(c);
+        world.Remove(jb);
+        int slot = rb.BodySlot, last = bodies.Count - 1;
+        bodies[slot] = bodies[last];
+        bodies[slot].BodySlot = slot;
+        bodies.RemoveAt(last);
+        rb.BodySlot = -1;
+        rb.Handle = null;
+        rb.Leaving = false;
+        rb.ClearPending();
+        // Colliders that stay in play fall back to a body further up, or become static.
+        foreach (var c in moving)
+        {
+            if (!c.IsActiveAndEnabled) { RemoveLeftover(c); continue; }
+            Attach(c, FindBody(c));
+        }
+    }
+
+    /// <summary>A collider that lost its body while going out of play is taken out of the lists too.</summary>
+    private void RemoveLeftover(Collider c)
+    {
+        if (c.TriggerSlot >= 0) RemoveTrigger(c);
+        ForgetPairs(c);
+        colliderCount--;
+    }
+
+    private void ApplySettings(RigidBody rb)
+    {
+        var jb = rb.Handle!;
+        jb.MotionType = rb.isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        jb.AffectedByGravity = rb.useGravity;
+        jb.AllowedMotion = rb.freezeRotation ? MotionAxes.Linear : MotionAxes.All;
+        ApplyDamping(rb, engine.Clock.FixedStep);
+    }
+
+    internal void ApplyMotionType(RigidBody rb)
+    {
+        var jb = rb.Handle!;
+        jb.MotionType = rb.isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        rb.ClearPending();
+        if (rb.isKinematic)
+        {
+            jb.Velocity = JVector.Zero;
+            jb.AngularVelocity = JVector.Zero;
+        }
+        else
+        {
+            ApplyMass(rb);
+            jb.SetActivationState(true);
+        }
+    }
+
+    internal void ApplyMass(RigidBody rb)
+    {
+        var jb = rb.Handle!;
+        float m = rb.mass;
+        if (jb.Shapes.Count == 0)
+        {
+            // A body with no collider still turns: give it the inertia of a small ball.
+            float i = 0.1f * m;
+            var inertia = new JSymmetricMatrix(i, 0, 0, i, 0, i);
+            jb.SetMassInertia(inertia, m, false);
+        }
+        else
+        {
+            jb.SetMassInertia(m);
+        }
+    }
+
+    /// <summary>Drag per second becomes a loss per step.</summary>
+    internal static void ApplyDamping(RigidBody rb, float dt)
+    {
+        float linear = Math.Clamp(rb.drag * dt, 0f, 1f);
+        float angular = Math.Clamp(rb.angularDrag * dt, 0f, 1f);
+        rb.Handle!.Damping = (linear, angular);
+        rb.DampingStep = dt;
+        rb.DampingLinear = rb.drag;
+        rb.DampingAngular = rb.angularDrag;
+    }
+
+    /// <summary>Turns a body by an angular impulse, using the body's own inertia (a couple of equal, opposite kicks).</summary>
+    internal static void ApplyAngularImpulse(RigidBody rb, Vector3 angular)
+    {
+        var jb = rb.Handle!;
+        if (angular.LengthSquared() < 1e-20f) return;
+        var seed = MathF.Abs(angular.X) < 0.9f * angular.Length() ? Vector3.UnitX : Vector3.UnitY;
+        var u = Vector3.Normalize(Vector3.Cross(angular, seed));
+        // Kicks J at c + u/2 and -J at c - u/2 give the angular impulse u × J = angular.
+        var kick = Vector3.Cross(angular, u);
+        JVector centre = jb.Position;
+        JVector a = centre + (JVector)(u * 0.5f), b = centre - (JVector)(u * 0.5f);
+        JVector plus = kick, minus = -kick;
+        jb.ApplyImpulse(plus, a);
+        jb.ApplyImpulse(minus, b);
+    }
+
+    // ---- the step -------------------------------------------------------------------------
+
+    private void SyncFromTransforms(float dt, bool applyMoves)
+    {
+        for (int i = 0; i < staticColliders.Count; i++)
+        {
+            var c = staticColliders[i];
+            var t = c.Transform;
+            if (t.Version != c.SyncedVersion)
+            {
+                c.SyncedVersion = t.Version;
+                var spec = c.CurrentSpec(t.LossyScale);
+                if (spec != c.BuiltSpec) Rebuild(c, spec);
+                var jb = c.StaticBody!;
+                jb.Position = t.Position;
+                jb.Orientation = t.Rotation;
+            }
+            else
+            {
+                var spec = c.CurrentSpec(c.BuiltSpec.Scale);
+                if (spec != c.BuiltSpec) Rebuild(c, spec);
+            }
+        }
+
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var rb = bodies[i];
+            var jb = rb.Handle!;
+            var t = rb.Transform;
+            if (rb.DampingStep != dt || rb.DampingLinear != rb.drag || rb.DampingAngular != rb.angularDrag) ApplyDamping(rb, dt);
+            if (t.Version != rb.SyncedVersion)
+            {
+                rb.SyncedVersion = t.Version;
+                if (rb.isKinematic && applyMoves && !rb.HasMoveTarget) SweepKinematic(rb, t.Position, t.Rotation, dt);
+                else
+                {
+                    jb.Position = t.Position;
+                    jb.Orientation = t.Rotation;
+                    if (!rb.isKinematic) jb.SetActivationState(true);
+                }
+            }
+            if (rb.HasMoveTarget && applyMoves) SweepKinematic(rb, rb.MoveTargetPosition, rb.MoveTargetRotation, dt);
+
+            var colliders = rb.Colliders;
+            for (int k = 0; k < colliders.Count; k++)
+            {
+                var c = colliders[k];
+                var ct = c.Transform;
+                bool moved = ct.Version != c.SyncedVersion;
+                var spec = c.CurrentSpec(moved ? ct.LossyScale : c.BuiltSpec.Scale);
+                if (moved)
+                {
+                    c.SyncedVersion = ct.Version;
+                    if (spec != c.BuiltSpec || !SamePose(RelativePose(c, rb), c)) Rebuild(c, spec);
+                }
+                else if (spec != c.BuiltSpec) Rebuild(c, spec);
+            }
+        }
+    }
+
+    /// <summary>
+    /// A kinematic body moved by its transform (or <see cref="RigidBody.MovePosition"/>) gets the
+    /// velocity that carries it there over this step, so it pushes and carries what it meets;
+    /// it is set exactly on its target after the step. A jump too long for one step is a teleport.
+    /// </summary>
+    private static void SweepKinematic(RigidBody rb, Vector3 targetPosition, Quaternion targetRotation, float dt)
+    {
+        var jb = rb.Handle!;
+        Vector3 from = jb.Position;
+        var move = targetPosition - from;
+        rb.KinematicTargetPosition = targetPosition;
+        rb.KinematicTargetRotation = targetRotation;
+        rb.KinematicMoving = true;
+        if (move.Length() > TeleportDistance)
+        {
+            jb.Position = targetPosition;
+            jb.Orientation = targetRotation;
+            return;
+        }
+        jb.Velocity = move / dt;
+        Quaternion current = jb.Orientation;
+        var delta = Quaternion.Normalize(Quaternion.Concatenate(Quaternion.Inverse(current), targetRotation));
+        if (delta.W < 0) delta = Quaternion.Negate(delta);
+        float angle = 2f * MathF.Acos(Math.Clamp(delta.W, -1f, 1f));
+        var axis = new Vector3(delta.X, delta.Y, delta.Z);
+        jb.AngularVelocity = angle > 1e-6f && axis.LengthSquared() > 1e-12f ? Vector3.Normalize(axis) * (angle / dt) : Vector3.Zero;
+    }
+
+    /// <summary>Longest move of a kinematic body in one step still treated as motion, not a jump.</summary>
+    private const float TeleportDistance = 2f;
+
+    private void ApplyPendingForces(float dt)
+    {
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var rb = bodies[i];
+            if (!rb.HasPendingForces) continue;
+            var jb = rb.Handle!;
+            var linear = rb.PendingForce * dt + rb.PendingAcceleration * (dt * rb.mass);
+            if (linear != Vector3.Zero)
+            {
+                JVector impulse = linear;
+                jb.ApplyImpulse(impulse);
+            }
+            if (rb.PendingTorque != Vector3.Zero) ApplyAngularImpulse(rb, rb.PendingTorque * dt);
+            rb.ClearPending();
+        }
+    }
+
+    private void WriteBackPoses()
+    {
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var rb = bodies[i];
+            var jb = rb.Handle!;
+            var t = rb.Transform;
+            if (rb.KinematicMoving)
+            {
+                rb.KinematicMoving = false;
+                jb.Position = rb.KinematicTargetPosition;
+                jb.Orientation = rb.KinematicTargetRotation;
+                jb.Velocity = JVector.Zero;
+                jb.AngularVelocity = JVector.Zero;
+                if (rb.HasMoveTarget)
+                {
+                    rb.HasMoveTarget = false;
+                    t.Position = rb.KinematicTargetPosition;
+                    t.Rotation = rb.KinematicTargetRotation;
+                    rb.SyncedVersion = t.Version;
+                    MarkCollidersSynced(rb);
+                }
+                continue;
+            }
+            if (rb.isKinematic || !jb.IsActive) continue;
+            t.Position = jb.Position;
+            t.Rotation = jb.Orientation;
+            rb.SyncedVersion = t.Version;
+            MarkCollidersSynced(rb);
+        }
+    }
+
+    private static void MarkCollidersSynced(RigidBody rb)
+    {
+        var colliders = rb.Colliders;
+        for (int k = 0; k < colliders.Count; k++) colliders[k].SyncedVersion = colliders[k].Transform.Version;
+    }
+
+    /// <summary>Keeps trigger shapes from pushing anything: pairs with a trigger are never solved.</summary>
+    private sealed class TriggerPassFilter : IBroadPhaseFilter
+    {
+        public bool Filter(IDynamicTreeProxy a, IDynamicTreeProxy b) =>
+            !(a is ColliderShape { IsTrigger: true } || b is ColliderShape { IsTrigger: true });
+    }
+}
