@@ -8,5 +8,6 @@ public static partial class BenchmarkCatalog
 {
     public static readonly Dictionary<string, Action> Extra = new(StringComparer.OrdinalIgnoreCase)
     {
+        ["physics"] = PhysicsBenchmarks.Run,
     };
 }

@@ -337,9 +337,21 @@ public sealed partial class PhysicsWorld
         return l > 1e-12f ? n / l : n;
     }
 
+    /// <summary>Insertion sort: hit lists are short, and the library sorts allocate a delegate.</summary>
     private static void SortByDistance(List<RayHit> hits)
     {
-        if (hits.Count > 1) CollectionsMarshal.AsSpan(hits).Sort(ByDistance.Instance);
+        var span = CollectionsMarshal.AsSpan(hits);
+        for (int i = 1; i < span.Length; i++)
+        {
+            var item = span[i];
+            int j = i - 1;
+            while (j >= 0 && span[j].Distance > item.Distance)
+            {
+                span[j + 1] = span[j];
+                j--;
+            }
+            span[j + 1] = item;
+        }
     }
 
     private static void CheckRadius(float radius)
@@ -350,12 +362,5 @@ public sealed partial class PhysicsWorld
     private static void CheckPoint(Vector3 p, string name)
     {
         if (!float.IsFinite(p.X) || !float.IsFinite(p.Y) || !float.IsFinite(p.Z)) throw new ArgumentException($"{p} is not a finite point.", name);
-    }
-
-    private sealed class ByDistance : IComparer<RayHit>
-    {
-        public static readonly ByDistance Instance = new();
-
-        public int Compare(RayHit x, RayHit y) => x.Distance.CompareTo(y.Distance);
     }
 }

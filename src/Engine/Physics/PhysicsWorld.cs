@@ -53,6 +53,13 @@ public sealed partial class PhysicsWorld : IEngineSystem
     /// <summary>Steps on worker threads. Off by default so that runs repeat exactly.</summary>
     public bool MultiThreaded { get; set; }
 
+    /// <summary>Bodies at rest fall asleep until touched or pushed (default true); off keeps every body simulated.</summary>
+    public bool AllowSleep
+    {
+        get => world.AllowDeactivation;
+        set => world.AllowDeactivation = value;
+    }
+
     /// <summary>Colliders in the world.</summary>
     public int ColliderCount => colliderCount;
 
