@@ -19,6 +19,17 @@ public sealed partial class Camera : Component
 
     public Color clearColor = new(0.45f, 0.62f, 0.85f);
 
+    public CameraBackground background = CameraBackground.SolidColor;
+
+    /// <summary>Sky colour straight up (with a sky background).</summary>
+    public Color skyTopColor = new(0.22f, 0.42f, 0.78f);
+
+    /// <summary>Sky colour at the horizon; fog usually matches it.</summary>
+    public Color skyHorizonColor = new(0.7f, 0.8f, 0.9f);
+
+    /// <summary>Colour below the horizon, where no floor is drawn.</summary>
+    public Color groundColor = new(0.32f, 0.3f, 0.27f);
+
     /// <summary>Lower draws first; the highest depth is drawn last, over the others.</summary>
     public float depth;
 
@@ -37,6 +48,19 @@ public sealed partial class Camera : Component
             first ??= c;
         }
         return first;
+    }
+
+    /// <summary>
+    /// World to camera space (row vectors): +X right, +Y up, +Z the view direction.
+    /// Scale of the camera's object is ignored.
+    /// </summary>
+    public Matrix4x4 WorldToView
+    {
+        get
+        {
+            var world = Matrix4x4.CreateFromQuaternion(Transform.Rotation) * Matrix4x4.CreateTranslation(Transform.Position);
+            return Matrix4x4.Invert(world, out var view) ? view : Matrix4x4.Identity;
+        }
     }
 
     /// <summary>Width over height of the screen it draws to.</summary>

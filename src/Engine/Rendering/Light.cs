@@ -1,0 +1,24 @@
+namespace Engine;
+
+/// <summary>
+/// A light of the 3D scene, on while enabled and its object is active. The scene is lit by
+/// one directional light (the brightest) and the eight point lights nearest the camera.
+/// </summary>
+public sealed class Light : Component
+{
+    public LightKind kind = LightKind.Point;
+
+    public Color color = Color.White;
+
+    /// <summary>Multiplies the colour; 0 gives no light.</summary>
+    public float intensity = 1f;
+
+    /// <summary>Distance in metres at which a point light has faded out.</summary>
+    public float range = 10f;
+
+    protected internal override void OnValidateValues()
+    {
+        if (intensity < 0) throw new ArgumentException($"intensity must not be negative ({intensity}).");
+        if (range <= 0) throw new ArgumentException($"range must be above 0 ({range}).");
+    }
+}

@@ -1,0 +1,64 @@
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>
+/// Everything the window needs to draw one frame of the 3D scene, gathered by the
+/// <see cref="RenderSystem"/>: the camera, the lights, the meshes (opaque ones near to far,
+/// then transparent ones far to near), particles and debug lines. Reused frame to frame.
+/// </summary>
+public sealed class RenderFrame
+{
+    /// <summary>The camera the frame is seen through; null draws nothing of the 3D scene.</summary>
+    public Camera? Camera { get; internal set; }
+
+    public Matrix4x4 WorldToView { get; internal set; } = Matrix4x4.Identity;
+
+    public Vector3 CameraPosition { get; internal set; }
+
+    public Color Ambient { get; internal set; } = RenderSettings.DefaultAmbient;
+
+    public bool Fog { get; internal set; }
+
+    public Color FogColor { get; internal set; }
+
+    public float FogStart { get; internal set; }
+
+    public float FogEnd { get; internal set; }
+
+    /// <summary>The direction the sun's light travels (unit), when there is a sun.</summary>
+    public Vector3 SunDirection { get; internal set; }
+
+    /// <summary>Colour times intensity of the sun; black without one.</summary>
+    public Color SunColor { get; internal set; } = Color.Black;
+
+    public bool HasSun { get; internal set; }
+
+    public List<DrawItem> Opaque { get; } = new();
+
+    public List<DrawItem> Transparent { get; } = new();
+
+    public List<PointLightItem> PointLights { get; } = new();
+
+    /// <summary>Particle bursts with particles alive.</summary>
+    public List<ParticleBurst> Particles { get; } = new();
+
+    /// <summary>Renderers outside the camera's view this frame.</summary>
+    public int Culled { get; internal set; }
+
+    public IReadOnlyList<DebugLine> DebugLines { get; internal set; } = [];
+
+    internal void Clear()
+    {
+        Camera = null;
+        Opaque.Clear();
+        Transparent.Clear();
+        PointLights.Clear();
+        Particles.Clear();
+        Culled = 0;
+        HasSun = false;
+        SunColor = Color.Black;
+        Fog = false;
+        Ambient = RenderSettings.DefaultAmbient;
+    }
+}

@@ -1,0 +1,17 @@
+namespace Engine;
+
+/// <summary>How a material is drawn.</summary>
+public enum RenderMode
+{
+    /// <summary>Lit by the scene's lights, hides what is behind it.</summary>
+    Opaque,
+
+    /// <summary>Lit, blended by its alpha, drawn after everything opaque from the back to the front.</summary>
+    Transparent,
+
+    /// <summary>Shows its colour as it is (lights do not change it), opaque.</summary>
+    Unlit,
+
+    /// <summary>Unlit and blended by its alpha: flashes, glows, fading effects.</summary>
+    UnlitTransparent,
+}

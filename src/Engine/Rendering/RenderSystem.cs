@@ -1,0 +1,163 @@
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>
+/// Works out what the 3D scene shows each frame, in plain C# so it can be checked without a
+/// window: the main camera, up to <see cref="MaxPointLights"/> point lights nearest to it,
+/// the brightest directional light, and every enabled renderer on an active object that the
+/// camera can see — opaque ones near to far, transparent ones far to near. The window draws
+/// <see cref="Frame"/>; developers add lines through <see cref="DebugLines"/>.
+/// </summary>
+public sealed class RenderSystem : IEngineSystem
+{
+    public const int MaxPointLights = 8;
+
+    private static readonly Comparison<DrawItem> NearToFar = static (a, b) => a.Depth != b.Depth ? a.Depth.CompareTo(b.Depth) : a.Sequence.CompareTo(b.Sequence);
+    private static readonly Comparison<DrawItem> FarToNear = static (a, b) => a.Depth != b.Depth ? b.Depth.CompareTo(a.Depth) : a.Sequence.CompareTo(b.Sequence);
+
+    private readonly EngineInstance engine;
+    private readonly List<Camera> cameras = new();
+    private readonly List<Renderer> renderers = new();
+    private readonly List<Light> lights = new();
+    private readonly List<ParticleBurst> bursts = new();
+    private readonly List<(float Score, PointLightItem Item)> pointCandidates = new();
+
+    public RenderSystem(EngineInstance engine) => this.engine = engine;
+
+    /// <summary>The engine's render system, added on first use.</summary>
+    public static RenderSystem Of(EngineInstance engine) => engine.GetSystem<RenderSystem>() ?? engine.AddSystem(new RenderSystem(engine));
+
+    /// <summary>What the last frame showed.</summary>
+    public RenderFrame Frame { get; } = new();
+
+    public DebugLines DebugLines { get; } = new();
+
+    /// <summary>The developer overlay (frame times, debug lines) is shown; F3 in the window flips it.</summary>
+    public bool DebugOverlay { get; set; }
+
+    /// <summary>Frames gathered so far.</summary>
+    public long FramesGathered { get; private set; }
+
+    void IEngineSystem.Draw() => Gather();
+
+    /// <summary>Fills <see cref="Frame"/> from the scene as it stands.</summary>
+    public void Gather()
+    {
+        var f = Frame;
+        f.Clear();
+        FramesGathered++;
+        DebugLines.EndFrame(engine.Clock.UnscaledTimePrecise);
+        f.DebugLines = DebugLines.Shown;
+
+        var camera = FindMainCamera();
+        if (camera is null) return;
+        f.Camera = camera;
+        var view = camera.WorldToView;
+        f.WorldToView = view;
+        f.CameraPosition = camera.Transform.Position;
+
+        GatherSettings(f);
+        GatherLights(f);
+        GatherRenderers(f, camera, view);
+
+        bursts.Clear();
+        engine.FindObjectsOfType(bursts);
+        foreach (var b in bursts)
+            if (b.AliveCount > 0 && b.IsActiveAndEnabled && (camera.cullingMask & (1 << b.SceneObject.Layer)) != 0) f.Particles.Add(b);
+    }
+
+    private Camera? FindMainCamera()
+    {
+        cameras.Clear();
+        engine.FindObjectsOfType(cameras);
+        Camera? first = null;
+        foreach (var c in cameras)
+        {
+            if (!c.IsActiveAndEnabled) continue;
+            if (c.CompareTag(Camera.MainCameraTag)) return c;
+            first ??= c;
+        }
+        return first;
+    }
+
+    private void GatherSettings(RenderFrame f)
+    {
+        var s = engine.FindObjectOfType<RenderSettings>();
+        if (s is null || !s.IsActiveAndEnabled) return;
+        f.Ambient = s.ambientColor;
+        f.Fog = s.fog;
+        f.FogColor = s.fogColor;
+        f.FogStart = s.fogStart;
+        f.FogEnd = MathF.Max(s.fogEnd, s.fogStart + 0.01f);
+    }
+
+    private void GatherLights(RenderFrame f)
+    {
+        lights.Clear();
+        engine.FindObjectsOfType(lights);
+        pointCandidates.Clear();
+        float bestSun = 0;
+        foreach (var l in lights)
+        {
+            if (!l.IsActiveAndEnabled || l.intensity <= 0) continue;
+            var c = l.color * l.intensity;
+            c = c with { A = 1 };
+            if (l.kind == LightKind.Directional)
+            {
+                float strength = MathF.Max(c.R, MathF.Max(c.G, c.B));
+                if (f.HasSun && strength <= bestSun) continue;
+                bestSun = strength;
+                f.HasSun = true;
+                f.SunColor = c;
+                var dir = l.Transform.Forward;
+                f.SunDirection = dir.LengthSquared() > 1e-12f ? Vector3.Normalize(dir) : -Vector3.UnitY;
+            }
+            else if (l.range > 0)
+            {
+                var pos = l.Transform.Position;
+                // Nearest reach first: a big light a little further away still touches the view.
+                float score = Vector3.Distance(pos, f.CameraPosition) - l.range;
+                pointCandidates.Add((score, new PointLightItem(pos, c, l.range, l)));
+            }
+        }
+        if (pointCandidates.Count > MaxPointLights)
+            pointCandidates.Sort(static (a, b) => a.Score.CompareTo(b.Score));
+        for (int i = 0; i < pointCandidates.Count && i < MaxPointLights; i++) f.PointLights.Add(pointCandidates[i].Item);
+    }
+
+    private void GatherRenderers(RenderFrame f, Camera camera, Matrix4x4 view)
+    {
+        renderers.Clear();
+        engine.FindObjectsOfType(renderers);
+        float tanY = MathF.Tan(Math.Clamp(camera.fieldOfView, 1f, 179f) * 0.5f * EulerMath.Deg2Rad);
+        float tanX = tanY * camera.Aspect;
+        // Plane normals of the four sides of the view, in view space.
+        var side = new Vector2(1, tanX) / MathF.Sqrt(1 + tanX * tanX);
+        var upDown = new Vector2(1, tanY) / MathF.Sqrt(1 + tanY * tanY);
+        int culled = 0;
+        foreach (var r in renderers)
+        {
+            if (!r.IsActiveAndEnabled || (camera.cullingMask & (1 << r.SceneObject.Layer)) == 0) continue;
+            if (r is not MeshRenderer mr || mr.DrawnMesh is not { } mesh || mesh.TriangleCount == 0) continue;
+            var world = r.Transform.LocalToWorld;
+            var centre = Vector3.Transform(mesh.BoundsCenter, world);
+            var scale = r.Transform.LossyScale;
+            float radius = mesh.BoundsRadius * MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
+            var v = Vector3.Transform(centre, view);
+            if (v.Z + radius < camera.nearClip || v.Z - radius > camera.farClip
+                || side.X * MathF.Abs(v.X) - side.Y * v.Z > radius
+                || upDown.X * MathF.Abs(v.Y) - upDown.Y * v.Z > radius)
+            {
+                culled++;
+                continue;
+            }
+            var item = new DrawItem(r, mesh, r.material, r.DrawColor, world, v.Z, f.Opaque.Count + f.Transparent.Count);
+            if (r.material?.IsTransparent == true) f.Transparent.Add(item);
+            else f.Opaque.Add(item);
+        }
+        f.Culled = culled;
+        f.Opaque.Sort(NearToFar);
+        f.Transparent.Sort(FarToNear);
+    }
+}
