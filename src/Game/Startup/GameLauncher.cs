@@ -61,7 +61,9 @@ public static class GameLauncher
         log.AttachFile(Path.Combine(dataDir, "game.log"));
         var prefs = new StoredPreferences(new FilePreferenceStore(Path.Combine(dataDir, "preferences.json"), log), log);
         var engine = new EngineInstance(prefs, log, options.Seed);
+        StandardSystems.Install(engine);
         ComponentTypes.Register(typeof(GameLauncher).Assembly);
+        GameContent.Install(engine);
         engine.Scenes.Catalog = SceneCatalog.FromFolder(Path.Combine(AppContext.BaseDirectory, "Scenes"));
         return engine;
     }

@@ -1,0 +1,19 @@
+namespace Engine;
+
+/// <summary>
+/// Plugs the engine's own systems into an engine in a fixed order, so every run (window,
+/// headless, tests) steps them the same way: the UI takes pointer presses before the
+/// colliders under the pointer; animation poses objects before the camera follows; audio
+/// hears the settled listener; rendering gathers last.
+/// </summary>
+public static class StandardSystems
+{
+    public static void Install(EngineInstance engine)
+    {
+        UiSystem.Of(engine);
+        _ = engine.Physics;
+        AnimationSystem.Of(engine);
+        AudioSystem.Of(engine);
+        RenderSystem.Of(engine);
+    }
+}

@@ -1,0 +1,16 @@
+using Engine;
+
+namespace Game;
+
+/// <summary>
+/// Makes the game's generated content (materials, textures, sprites, sounds) and registers it
+/// by name, so scene files can refer to it. Runs once per engine, before the first scene.
+/// </summary>
+public static class GameContent
+{
+    public static void Install(EngineInstance engine)
+    {
+        GameMaterials.Install(engine);
+        GameplayContent.Install(engine);
+    }
+}
