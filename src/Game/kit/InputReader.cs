@@ -1,0 +1,175 @@
+using Engine;
+
+namespace Game;
+
+/// <summary>
+/// The player's controls as the rest of the game reads them, refreshed once a frame from
+/// the keyboard, mouse and a gamepad. Held controls are plain states; presses are true
+/// from the frame the control went down until a physics step has seen them, so step-driven
+/// readers (the walker, the weapon's state loop) never miss a quick tap at high frame rates.
+/// Desktop layout: WASD or arrows move, the mouse looks (cursor captured while playing),
+/// left button fires, right button zooms, R reload, B fire mode, Space jump, Left Ctrl
+/// crouch, X prone, Left Shift sprint, F use, Q/E lean, wheel and 1–4 pick a weapon, Esc
+/// frees the cursor and a click takes it back. C, Z and Tab are left to the crosshair.
+/// </summary>
+public sealed class InputReader : Component
+{
+    /// <summary>Look speed of a gamepad's right stick at full tilt, in mouse pixels per second.</summary>
+    public float gamepadLookSpeed = 900f;
+
+    /// <summary>Sticks inside this tilt count as centred.</summary>
+    public float gamepadDeadZone = 0.2f;
+
+    /// <summary>Capture the cursor for mouse look while playing.</summary>
+    public bool captureCursor = true;
+
+    // ---- running state read by the kit and the weapons --------------------------------
+
+    /// <summary>Sideways movement input, -1 (left) to 1 (right).</summary>
+    public float moveX;
+
+    /// <summary>Forward movement input, -1 (back) to 1 (forward).</summary>
+    public float moveY;
+
+    /// <summary>Look motion this frame in mouse pixels (right and down positive).</summary>
+    public float lookX;
+
+    public float lookY;
+
+    public bool fireHold;
+    public bool firePress;
+    public bool zoomHold;
+    public bool reloadPress;
+    public bool fireModePress;
+    public bool gamepadDpadUpPress;
+    public bool jumpPress;
+    public bool jumpHold;
+    public bool crouchPress;
+    public bool crouchHold;
+    public bool pronePress;
+    public bool sprintHold;
+    public bool usePress;
+    public bool leanLeftHold;
+    public bool leanRightHold;
+    public bool selectNextPress;
+    public bool selectPreviousPress;
+
+    /// <summary>Weapon slot picked this frame with the number keys, 1 to 4; 0 when none.</summary>
+    public int selectWeaponPress;
+
+    /// <summary>Set by the player body while a menu is up (death screen): the cursor stays free.</summary>
+    public bool cursorFree;
+
+    /// <summary>The player freed the cursor with Esc; a click in the window takes it back.</summary>
+    public bool cursorReleased;
+
+    private long refreshedFrame = -1;
+    private bool pressesSeenByStep;
+    private bool swallowFire;
+
+    /// <summary>The mouse drives the view and the fire button (cursor captured).</summary>
+    public bool LookActive => Input.CursorCaptured;
+
+    protected override void OnFixedStep()
+    {
+        Refresh();
+        pressesSeenByStep = true;
+    }
+
+    protected override void OnFrame() => Refresh();
+
+    protected override void OnDisabled()
+    {
+        if (HasEngine) Input.CursorCaptured = false;
+    }
+
+    private bool HasEngine => SceneObject.Engine is not null;
+
+    /// <summary>Reads this frame's controls once, whichever callback comes first.</summary>
+    public void Refresh()
+    {
+        if (refreshedFrame == Clock.FrameCount) return;
+        refreshedFrame = Clock.FrameCount;
+        var input = Input;
+
+        UpdateCursor(input);
+        bool captured = input.CursorCaptured;
+        bool pad = input.GamepadConnected;
+
+        // Presses not yet seen by a physics step carry over into this frame (not while
+        // frozen: a key tapped on a paused screen must not act when play resumes).
+        bool carry = !pressesSeenByStep && Clock.TimeScale > 0f;
+        pressesSeenByStep = false;
+
+        float x = Axis(input, Key.D, Key.Right) - Axis(input, Key.A, Key.Left);
+        float y = Axis(input, Key.W, Key.Up) - Axis(input, Key.S, Key.Down);
+        if (pad)
+        {
+            x += DeadZone(input.GamepadAxis(0));
+            y -= DeadZone(input.GamepadAxis(1));   // the stick reports down as positive
+        }
+        moveX = Math.Clamp(x, -1f, 1f);
+        moveY = Math.Clamp(y, -1f, 1f);
+
+        lookX = 0f;
+        lookY = 0f;
+        if (captured)
+        {
+            lookX = input.PointerDelta.X;
+            lookY = input.PointerDelta.Y;
+        }
+        if (pad)
+        {
+            lookX += DeadZone(input.GamepadAxis(2)) * gamepadLookSpeed * Clock.UnscaledFrameStep;
+            lookY += DeadZone(input.GamepadAxis(3)) * gamepadLookSpeed * Clock.UnscaledFrameStep;
+        }
+
+        if (!input.IsHeld(PointerButton.Left)) swallowFire = false;
+        bool mouseFire = captured && !swallowFire && input.IsHeld(PointerButton.Left);
+        bool mouseFirePress = captured && !swallowFire && input.WentDown(PointerButton.Left);
+        fireHold = mouseFire || (pad && input.IsHeld(GamepadButton.RightTrigger));
+        zoomHold = (captured && input.IsHeld(PointerButton.Right)) || (pad && input.IsHeld(GamepadButton.LeftTrigger));
+        jumpHold = input.IsHeld(Key.Space) || (pad && input.IsHeld(GamepadButton.South));
+        crouchHold = input.IsHeld(Key.LeftControl) || (pad && input.IsHeld(GamepadButton.East));
+        sprintHold = input.IsHeld(Key.LeftShift) || (pad && input.IsHeld(GamepadButton.LeftStick));
+        leanLeftHold = input.IsHeld(Key.Q) || (pad && input.IsHeld(GamepadButton.DpadLeft));
+        leanRightHold = input.IsHeld(Key.E) || (pad && input.IsHeld(GamepadButton.DpadRight));
+
+        firePress = Carry(firePress, carry) | mouseFirePress | (pad && input.WentDown(GamepadButton.RightTrigger));
+        reloadPress = Carry(reloadPress, carry) | input.WentDown(Key.R) | (pad && input.WentDown(GamepadButton.West));
+        fireModePress = Carry(fireModePress, carry) | input.WentDown(Key.B);
+        gamepadDpadUpPress = Carry(gamepadDpadUpPress, carry) | (pad && input.WentDown(GamepadButton.DpadUp));
+        jumpPress = Carry(jumpPress, carry) | input.WentDown(Key.Space) | (pad && input.WentDown(GamepadButton.South));
+        crouchPress = Carry(crouchPress, carry) | input.WentDown(Key.LeftControl) | (pad && input.WentDown(GamepadButton.East));
+        pronePress = Carry(pronePress, carry) | input.WentDown(Key.X) | (pad && input.WentDown(GamepadButton.DpadDown));
+        usePress = Carry(usePress, carry) | input.WentDown(Key.F) | (pad && input.WentDown(GamepadButton.North));
+        selectNextPress = Carry(selectNextPress, carry) | (captured && input.Wheel < 0f) | (pad && input.WentDown(GamepadButton.RightShoulder));
+        selectPreviousPress = Carry(selectPreviousPress, carry) | (captured && input.Wheel > 0f) | (pad && input.WentDown(GamepadButton.LeftShoulder));
+
+        int slot = 0;
+        if (input.WentDown(Key.Digit1)) slot = 1;
+        else if (input.WentDown(Key.Digit2)) slot = 2;
+        else if (input.WentDown(Key.Digit3)) slot = 3;
+        else if (input.WentDown(Key.Digit4)) slot = 4;
+        selectWeaponPress = slot != 0 ? slot : carry ? selectWeaponPress : 0;
+    }
+
+    private void UpdateCursor(InputState input)
+    {
+        if (input.WentDown(Key.Escape)) cursorReleased = true;
+        bool playing = captureCursor && !cursorFree && Clock.TimeScale > 0f;
+        if (cursorReleased && playing && !input.CursorCaptured && input.WentDown(PointerButton.Left))
+        {
+            // The click that takes the cursor back is not a shot.
+            cursorReleased = false;
+            swallowFire = true;
+        }
+        input.CursorCaptured = playing && !cursorReleased;
+    }
+
+    private static bool Carry(bool previous, bool carry) => previous && carry;
+
+    private static float Axis(InputState input, Key a, Key b) => input.IsHeld(a) || input.IsHeld(b) ? 1f : 0f;
+
+    private float DeadZone(float v) => MathF.Abs(v) < gamepadDeadZone ? 0f : v;
+}
