@@ -1,0 +1,189 @@
+using System.Globalization;
+using Engine;
+
+namespace Game;
+
+/// <summary>
+/// Runs one game from the player's side: the four-second start countdown with the body frozen,
+/// the game clock (which waits for the first target group), the end of the game when the clock
+/// runs out or both weapons are dry, and the extra-time rescue paid for with a rewarded video.
+/// </summary>
+public sealed partial class PlayerController : Component
+{
+    public SceneObject? pnlStartCountdwn;
+
+    /// <summary>Wired in the scene; nothing here touches it.</summary>
+    public SceneObject? pnlGetTime;
+
+    public SceneObject? pnlGameOver;
+
+    /// <summary>Wired in the scene; nothing here touches it.</summary>
+    public SceneObject? btnGetTime;
+
+    public UiText? txtStartCountdown;
+    public UiText? txtTimeleftGameplay;
+    public UiText? txtBulletFire;
+    public UiText? txtTargetsLeft;
+    public UiText? txtStatement;
+
+    /// <summary>The four countdown images: entry 3 shows first, entry 0 last.</summary>
+    public UiImage?[] images = [];
+
+    public float timeLeftogamStart = 4f;
+
+    /// <summary>Seconds left on the game clock; the wave-complete break writes it too.</summary>
+    public float timeLeft = 50f;
+
+    private GameManager? gm;
+    private BodyWalker? fpsRBWalker;
+    private bool isGameStart;
+#pragma warning disable CS0649, CS0414 // the weapon-facing side (head-up pass, weapon buttons) sets and reads these
+    private bool hasWpn2Ammo0;
+    private bool hasWpn4Ammo0;
+#pragma warning restore CS0649, CS0414
+    private bool isGameOver;
+
+    /// <summary>The start countdown has ended once in this run; the breakable windows wait for it.</summary>
+    public static bool IsDestroy { get; set; }
+
+#pragma warning disable CS0414 // read by the weapon-change button of the weapon-facing side
+    private int weaponNum = 2;
+#pragma warning restore CS0414
+
+    /// <summary>The player asked for extra time in this scene; never cleared.</summary>
+    [NotInEditor]
+    public bool IsExtraTime { get; set; }
+
+    /// <summary>The player asked for extra bullets in this scene; never cleared.</summary>
+    [NotInEditor]
+    public bool IsExtraBullet { get; set; }
+
+    private bool isAvailabe;
+
+    public bool IsGameStart => isGameStart;
+
+    /// <summary>The stored extra-time amount, written by a finished rewarded video.</summary>
+    public const string ExtraTimeKey = "ExtraTime";
+
+    protected override void OnStarted()
+    {
+        fpsRBWalker = FindObjectOfType<BodyWalker>();
+        gm = FindObjectOfType<GameManager>();
+    }
+
+    protected override void OnFixedStep() => FunctionsOnStartGame();
+
+    protected override void OnFrame() => GamePlayCountDownTimer();
+
+    /// <summary>The start countdown, one physics step at a time: one image per second, body frozen.</summary>
+    private void FunctionsOnStartGame()
+    {
+        if (isGameStart) return;
+        if (timeLeftogamStart >= 0)
+        {
+            if (txtTimeleftGameplay == null) return;
+            txtTimeleftGameplay.text = "";
+            if (pnlStartCountdwn == null) return;
+            pnlStartCountdwn.SetActive(true);
+            timeLeftogamStart -= Clock.Step;
+            float t = timeLeftogamStart;
+            if (t >= 3 && t < 4 && !ShowImage(3, true)) return;
+            if (t >= 2 && t < 3 && !(ShowImage(3, false) && ShowImage(2, true))) return;
+            if (t >= 1 && t < 2 && !(ShowImage(2, false) && ShowImage(1, true))) return;
+            if (t >= 0 && t < 1 && !(ShowImage(1, false) && ShowImage(0, true))) return;
+            if (fpsRBWalker == null) return;
+            fpsRBWalker.IsRbKinematic = true;
+            return;
+        }
+        if (txtStartCountdown == null) return;
+        txtStartCountdown.text = "";
+        if (!ShowImage(0, false) || pnlStartCountdwn == null) return;
+        pnlStartCountdwn.SetActive(false);
+        IsDestroy = true;
+        if (fpsRBWalker == null) return;
+        fpsRBWalker.IsRbKinematic = false;
+        isGameStart = true;
+    }
+
+    private bool ShowImage(int index, bool shown)
+    {
+        var image = index < images.Length ? images[index] : null;
+        if (image == null) return false;
+        image.SceneObject.SetActive(shown);
+        return true;
+    }
+
+    /// <summary>The game clock, every frame once the first target group is out, and the two ways a game ends.</summary>
+    private void GamePlayCountDownTimer()
+    {
+        if (gm == null) return;
+        var firstGroup = gm.Targets.Count > 0 ? gm.Targets[0] : null;
+        if (firstGroup == null || !firstGroup.ActiveInHierarchy) return;
+        if (timeLeft >= 0)
+        {
+            timeLeft -= Clock.FrameStep;
+            Timer();
+        }
+        if (timeLeft <= 0 && !isGameOver)
+        {
+            IsGameOver();
+            Log.Info("Time Over");
+            if (txtStatement == null) return;
+            txtStatement.text = "You Run out of Time";
+        }
+        if (hasWpn2Ammo0 && hasWpn4Ammo0 && !isGameOver)
+        {
+            IsGameOver();
+            Log.Info("Bullet Low");
+            if (txtStatement == null) return;
+            txtStatement.text = "You Run out of Ammo";
+        }
+    }
+
+    /// <summary>Writes the clock as " mm:ss", truncating toward zero, in red.</summary>
+    public void Timer()
+    {
+        if (txtTimeleftGameplay == null) return;
+        txtTimeleftGameplay.text = ClockText(timeLeft);
+        txtTimeleftGameplay.color = Color.Red;
+    }
+
+    /// <summary>The clock text for a number of seconds: a blank, then minutes and seconds with two digits each.</summary>
+    public static string ClockText(float seconds)
+    {
+        int minutes = (int)(seconds / 60f) % 60;
+        int rest = (int)(seconds % 60f);
+        return string.Format(CultureInfo.InvariantCulture, " {0:00}:{1:00}", minutes, rest);
+    }
+
+    /// <summary>Freezes the game and shows the game-over panel, once.</summary>
+    public void IsGameOver()
+    {
+        if (isGameOver) return;
+        Clock.TimeScale = 0f;
+        // With no advertising service there is simply no interstitial.
+        AdService.Of(Engine)?.ShowInterstitial();
+        if (pnlGameOver == null) return;
+        pnlGameOver.SetActive(true);
+        isGameOver = true;
+    }
+
+    /// <summary>
+    /// Game-over button: asks for a rewarded video and, if one is ready, puts the stored extra
+    /// time on the clock and hides the panel. The game stays frozen until the video finishes.
+    /// </summary>
+    public void ExtraTime()
+    {
+        Clock.TimeScale = 0f;
+        IsExtraTime = true;
+        var ads = AdService.Of(Engine);
+        isAvailabe = ads != null && ads.IsRewardedVideoAvailable();
+        if (!isAvailabe || ads == null) return;
+        ads.ShowRewardedVideo();
+        timeLeft = Prefs.GetFloat(ExtraTimeKey, 1f);
+        Log.Info("ExtraTime");
+        if (pnlGameOver == null) return;
+        pnlGameOver.SetActive(false);
+        isGameOver = false;
+    }
+}
