@@ -1,0 +1,223 @@
+using System.Numerics;
+using Engine;
+using Engine.Tests.Physics;
+using Xunit;
+
+namespace Engine.Tests.Navigation;
+
+public class NavigationTests
+{
+    /// <summary>A 20 m floor (top at y = 0) split by a wall along x = 0 from z = -10 to z = 6, open at the north end.</summary>
+    private static PhysicsScene WalledFloor()
+    {
+        var s = new PhysicsScene();
+        s.Box("Floor", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20));
+        s.Box("Wall", new Vector3(0, 1.5f, -2), new Vector3(0.4f, 3, 16));
+        s.Engine.Navigation.Bake();
+        return s;
+    }
+
+    private static NavigationAgent Agent(PhysicsScene s, Vector3 at, float speed = 3.5f)
+    {
+        var o = s.World.Create("Soldier");
+        o.Transform.Position = at;
+        var agent = o.AddComponent<NavigationAgent>();
+        agent.speed = speed;
+        agent.acceleration = 60f;
+        s.Steps(1);
+        return agent;
+    }
+
+    [Fact]
+    public void Bake_MakesTheFloorWalkable_ButNotTheWallNorAStripOneRadiusBesideIt()
+    {
+        var s = WalledFloor();
+        var mesh = s.Engine.Navigation.Mesh;
+
+        Assert.True(mesh.SamplePosition(new Vector3(-5, 0, 0), 0.3f, out var p));
+        Assert.Equal(0f, p.Y, 2);
+        // Wall faces at x = ±0.2, agent radius 0.5: nothing walkable closer than 0.7 to the middle.
+        Assert.False(mesh.SamplePosition(new Vector3(0, 0, -2), 0.45f, out _));
+        Assert.False(mesh.SamplePosition(new Vector3(0, 3, -2), 0.3f, out _), "the wall top is too narrow to stand on");
+        Assert.True(mesh.SamplePosition(new Vector3(0, 0, 8), 0.3f, out _), "the gap at the north end is open");
+    }
+
+    [Fact]
+    public void FindPath_OverOpenGround_IsOneStraightLine_AndAroundTheWall_TurnsAtItsEnd()
+    {
+        var s = WalledFloor();
+        var corners = new List<Vector3>();
+
+        Assert.Equal(NavigationPathStatus.Complete, s.Engine.Navigation.FindPath(new Vector3(-6, 0, -6), new Vector3(-6, 0, 4), corners));
+        Assert.Equal(2, corners.Count);
+
+        Assert.Equal(NavigationPathStatus.Complete, s.Engine.Navigation.FindPath(new Vector3(-5, 0, -5), new Vector3(5, 0, -5), corners));
+        Assert.InRange(corners.Count, 3, 5);
+        Assert.Contains(corners, c => c.Z > 6f);       // it goes round the north end
+        Assert.True(Vector3.Distance(new Vector3(5, 0, -5), corners[^1]) < 0.01f, $"ends at {corners[^1]}");
+        for (int i = 1; i < corners.Count; i++)
+            Assert.True(s.Engine.Navigation.Mesh.IsStraightPathClear(corners[i - 1], corners[i]), $"leg {i} crosses the wall");
+    }
+
+    [Fact]
+    public void Agent_WalksAroundTheWall_ToItsDestination_NeverThroughIt()
+    {
+        var s = WalledFloor();
+        var agent = Agent(s, new Vector3(-5, 0, -5));
+        Assert.True(agent.isOnNavMesh);
+
+        Assert.True(agent.SetDestination(new Vector3(5, 0, -5)));
+        Assert.True(agent.hasPath);
+        Assert.InRange(agent.remainingDistance, 25f, 32f);
+        float lastX = agent.Transform.Position.X;
+        bool crossed = false;
+        for (int i = 0; i < 600 && agent.hasPath; i++)
+        {
+            s.Steps(1);
+            var p = agent.Transform.Position;
+            // Crossing x = 0 south of the wall's end would be walking through it.
+            if (MathF.Sign(p.X) != MathF.Sign(lastX) && p.Z < 6f) crossed = true;
+            lastX = p.X;
+        }
+
+        Assert.False(crossed, "the agent walked through the wall");
+        Assert.False(agent.hasPath);
+        Assert.True(Vector3.Distance(agent.Transform.Position, new Vector3(5, 0, -5)) < 0.05f, $"stopped at {agent.Transform.Position}");
+        Assert.Equal(0f, agent.remainingDistance);
+    }
+
+    [Fact]
+    public void Agent_FarFromTheMesh_IsNotOnIt_AndRefusesDestinations()
+    {
+        var s = WalledFloor();
+        var agent = Agent(s, new Vector3(60, 0, 60));
+
+        Assert.False(agent.isOnNavMesh);
+        Assert.False(agent.SetDestination(Vector3.Zero));
+        s.Steps(10);
+        Assert.Equal(new Vector3(60, 0, 60), agent.Transform.Position);
+
+        Assert.True(agent.Warp(new Vector3(-5, 0.5f, 5)));
+        Assert.True(agent.isOnNavMesh);
+        Assert.Equal(0f, agent.Transform.Position.Y, 2);
+    }
+
+    [Fact]
+    public void Agent_StopsAndResumes_AndSpeedsUpWithItsAcceleration()
+    {
+        var s = WalledFloor();
+        var agent = Agent(s, new Vector3(-5, 0, -8));
+        agent.acceleration = 5f;
+        agent.SetDestination(new Vector3(-5, 0, 8));
+
+        s.Steps(1);
+        Assert.Equal(0.1f, agent.velocity.Length(), 3);    // 5 m/s² × 0.02 s
+        s.Steps(60);
+        Assert.Equal(3.5f, agent.velocity.Length(), 2);
+
+        agent.Stop();
+        s.Steps(60);
+        var held = agent.Transform.Position;
+        s.Steps(20);
+        Assert.Equal(held, agent.Transform.Position);
+        Assert.Equal(Vector3.Zero, agent.velocity);
+        Assert.True(agent.hasPath);
+
+        agent.Resume();
+        s.Steps(20);
+        Assert.True(agent.Transform.Position.Z > held.Z);
+    }
+
+    [Fact]
+    public void Agent_WithAStoppingDistance_StopsShortOfTheDestination()
+    {
+        var s = WalledFloor();
+        var agent = Agent(s, new Vector3(-5, 0, -8));
+        agent.stoppingDistance = 2f;
+        agent.SetDestination(new Vector3(-5, 0, 0));
+        s.Steps(300);
+
+        Assert.False(agent.hasPath);
+        Assert.Equal(-2f, agent.Transform.Position.Z, 1);
+    }
+
+    [Fact]
+    public void UnreachableDestination_GivesAPathToTheNearestReachablePoint()
+    {
+        var s = new PhysicsScene();
+        s.Box("Floor", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20));
+        // A closed pen in the east: walls all round.
+        s.Box("PenN", new Vector3(6, 1.5f, 3), new Vector3(6, 3, 0.4f));
+        s.Box("PenS", new Vector3(6, 1.5f, -3), new Vector3(6, 3, 0.4f));
+        s.Box("PenE", new Vector3(9, 1.5f, 0), new Vector3(0.4f, 3, 6));
+        s.Box("PenW", new Vector3(3, 1.5f, 0), new Vector3(0.4f, 3, 6));
+        s.Engine.Navigation.Bake();
+        var corners = new List<Vector3>();
+
+        var status = s.Engine.Navigation.FindPath(new Vector3(-6, 0, 0), new Vector3(6, 0, 0), corners);
+
+        Assert.Equal(NavigationPathStatus.Partial, status);
+        // It ends outside the pen, against one of its walls: 3.5 m from the middle is as near as it gets.
+        var end = corners[^1];
+        Assert.False(end.X is > 2.8f and < 9.2f && end.Z is > -3.2f and < 3.2f, $"the path ends inside the pen at {end}");
+        Assert.InRange(Vector3.Distance(end, new Vector3(6, 0, 0)), 3.3f, 3.8f);
+    }
+
+    [Theory]
+    [InlineData(0.3f, true)]
+    [InlineData(0.6f, false)]
+    public void Step_UpToTheStepHeight_JoinsTheCells(float rise, bool joined)
+    {
+        var s = new PhysicsScene();
+        s.Box("Floor", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20));
+        s.Box("Dais", new Vector3(5, rise / 2, 0), new Vector3(6, rise, 6));
+        s.Engine.Navigation.Bake();
+        var corners = new List<Vector3>();
+
+        var status = s.Engine.Navigation.FindPath(new Vector3(-6, 0, 0), new Vector3(5, rise, 0), corners);
+
+        Assert.Equal(joined ? NavigationPathStatus.Complete : NavigationPathStatus.Partial, status);
+    }
+
+    [Fact]
+    public void FloorUnderARaisedDeck_StaysWalkable_AndTheDeckIsASeparateLevel()
+    {
+        var s = new PhysicsScene();
+        s.Box("Floor", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20));
+        s.Box("Deck", new Vector3(0, 3, 0), new Vector3(8, 0.4f, 8));
+        s.Engine.Navigation.Bake();
+        var mesh = s.Engine.Navigation.Mesh;
+
+        Assert.True(mesh.SamplePosition(new Vector3(0, 0, 0), 0.3f, out var under));
+        Assert.Equal(0f, under.Y, 2);
+        Assert.True(mesh.SamplePosition(new Vector3(0, 3.2f, 0), 0.3f, out var onTop));
+        Assert.Equal(3.2f, onTop.Y, 2);
+    }
+
+    [Fact]
+    public void Bake_AtSceneLoad_PlacesTheScenesAgents()
+    {
+        var s = new PhysicsScene();
+        var dir = Directory.CreateTempSubdirectory("nav-scene");
+        try
+        {
+            var file = Path.Combine(dir.FullName, "Yard.json");
+            File.WriteAllText(file, """
+            { "objects": [
+                { "name": "Ground", "position": [0, -0.5, 0], "components": [ { "type": "BoxCollider", "size": [20, 1, 20] } ] },
+                { "name": "Guard", "position": [2, 0.3, 2], "components": [ { "type": "NavigationAgent", "speed": 2 } ] }
+            ] }
+            """);
+            s.Engine.Scenes.LoadNow(file);
+            var guard = s.Engine.FindObjectOfType<NavigationAgent>()!;
+
+            Assert.True(s.Engine.Navigation.IsBaked);
+            Assert.True(guard.isOnNavMesh);
+            Assert.Equal(0f, guard.Transform.Position.Y, 2);
+        }
+        finally
+        {
+            dir.Delete(true);
+        }
+    }
+}
