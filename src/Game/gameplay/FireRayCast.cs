@@ -1,0 +1,36 @@
+using Engine;
+
+namespace Game;
+
+/// <summary>
+/// The line of fire: one ray from this object's position along its forward direction, cast
+/// once for every shot fired. A target takes a lethal hit and a push into its surface; glass
+/// only rings.
+/// </summary>
+public sealed class FireRayCast : Component
+{
+    /// <summary>Force of the push given to the rigid body of a hit target.</summary>
+    public float impactForce = 30f;
+
+    private SoundManager? sm;
+
+    protected override void OnStarted() => sm = FindObjectOfType<SoundManager>();
+
+    public void HitRayCast()
+    {
+        if (!Physics.RayCast(Transform.Position, Transform.Forward, out var hit, float.PositiveInfinity, Layers.DefaultRaycastMask)) return;
+        var target = hit.SceneObject;
+        if (target.CompareTag("Glass"))
+        {
+            if (sm == null) return;
+            sm.PlaySound("impactGlass1");
+        }
+        if (target.CompareTag("Target"))
+        {
+            var figure = target.GetComponent<TargetObj>();
+            if (figure != null) figure.TargetTakeDamage(10f, true);
+            var body = hit.RigidBody;
+            if (body != null) body.AddForce(-hit.Normal * impactForce);
+        }
+    }
+}
