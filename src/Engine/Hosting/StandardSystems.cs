@@ -3,7 +3,7 @@ namespace Engine;
 /// <summary>
 /// Plugs the engine's own systems into an engine in a fixed order, so every run (window,
 /// headless, tests) steps them the same way: the UI takes pointer presses before the
-/// colliders under the pointer; animation poses objects before the camera follows; audio
+/// colliders under the pointer; navigation bakes after physics knows the level; animation poses objects before the camera follows; audio
 /// hears the settled listener; rendering gathers last.
 /// </summary>
 public static class StandardSystems
@@ -12,6 +12,7 @@ public static class StandardSystems
     {
         UiSystem.Of(engine);
         _ = engine.Physics;
+        _ = engine.Navigation;
         AnimationSystem.Of(engine);
         AudioSystem.Of(engine);
         RenderSystem.Of(engine);

@@ -10,7 +10,9 @@ public static class GameContent
 {
     public static void Install(EngineInstance engine)
     {
+        GameSounds.Install(engine);
         GameMaterials.Install(engine);
+        MenuSprites.Install(engine);
         GameplayContent.Install(engine);
     }
 }
