@@ -10,9 +10,11 @@ public static class GameContent
 {
     public static void Install(EngineInstance engine)
     {
-        GameSounds.Install(engine);
-        GameMaterials.Install(engine);
-        MenuSprites.Install(engine);
-        GameplayContent.Install(engine);
+        // Independent sets, made side by side: start-up waits for the slowest, not the sum.
+        Parallel.Invoke(
+            () => GameSounds.Install(engine),
+            () => GameMaterials.Install(engine),
+            () => MenuSprites.Install(engine),
+            () => GameplayContent.Install(engine));
     }
 }
