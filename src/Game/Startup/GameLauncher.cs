@@ -64,6 +64,7 @@ public static class GameLauncher
         StandardSystems.Install(engine);
         ComponentTypes.Register(typeof(GameLauncher).Assembly);
         GameContent.Install(engine);
+        LocalAdProvider.Install(engine, options.Ads);
         engine.Scenes.Catalog = SceneCatalog.FromFolder(Path.Combine(AppContext.BaseDirectory, "Scenes"));
         return engine;
     }
