@@ -9,5 +9,6 @@ public static partial class BenchmarkCatalog
     public static readonly Dictionary<string, Action> Extra = new(StringComparer.OrdinalIgnoreCase)
     {
         ["physics"] = PhysicsBenchmarks.Run,
+        ["navigation"] = NavigationBenchmarks.Run,
     };
 }
