@@ -1,0 +1,256 @@
+using System.Collections;
+using System.Globalization;
+using Engine;
+
+namespace Game;
+
+/// <summary>
+/// The main menu: shows and hides its panels, plays the click and back sounds, switches the
+/// music and the sound effects, stores the chosen level and crosshair, and loads the game,
+/// either at once or behind the loading panel with a percentage. Every public operation is a
+/// button handler wired in the menu scene; the menu does nothing per frame.
+/// </summary>
+public sealed class MenuManager : Component
+{
+    /// <summary>The gameplay scene both ways into the game load.</summary>
+    public const string GameplayScene = "GamePlay";
+    public const string CrosshairIndexKey = "CrosshairIndex";
+    public const string LevelNumKey = "LevelNum";
+    public const string PressedParameter = "isPressed";
+    public const string ClickSound = "iTem2C";
+    public const string BackSound = "Menu Back";
+
+    public SceneObject? pnlMainMenu;
+    public SceneObject? pnlLevels1;
+    public SceneObject? pnlLoading;
+    public SceneObject? pnlCrosshair;
+
+    /// <summary>The level buttons, listed for the scene's wiring; the menu's own logic does not read them.</summary>
+    public UiButton[] btnLevels = [];
+
+    public StateMachineAnimator? animLeft;
+    public StateMachineAnimator? animRight;
+    private SoundManager? sm;
+    public UiButton? btnMusic;
+    public UiButton? btnEffect;
+    public Sprite? spriteMusic;
+    public Sprite? spriteOff;
+    public Sprite? spriteEffect;
+    private bool isOnMusic = true;
+    private bool isOnEffect = true;
+    public UiText? txtLoading;
+
+    private HashSet<string>? missing;
+
+    /// <summary>True while the next press of the music switch starts the music.</summary>
+    internal bool IsOnMusic => isOnMusic;
+
+    /// <summary>True while sound effects count as on for the effects switch.</summary>
+    internal bool IsOnEffect => isOnEffect;
+
+    protected override void OnStarted() => sm = FindObjectOfType<SoundManager>();
+
+    // ---- panels ---------------------------------------------------------------------------
+
+    public void PnlLevels1()
+    {
+        Show(pnlMainMenu, nameof(pnlMainMenu), false);
+        Show(pnlLevels1, nameof(pnlLevels1), true);
+    }
+
+    public void PanelMain()
+    {
+        AnimateImgReset();
+        PlaySound(BackSound);
+        Show(pnlCrosshair, nameof(pnlCrosshair), false);
+        Show(pnlMainMenu, nameof(pnlMainMenu), true);
+        Show(pnlLevels1, nameof(pnlLevels1), false);
+    }
+
+    public void PanelSelectCrosshair()
+    {
+        AnimateImg();
+        PlaySound(ClickSound);
+        StartRoutine(nameof(ShowCrosshairPanel), ShowCrosshairPanel());
+    }
+
+    public void BtnSettingCrosshair()
+    {
+        PlaySound(ClickSound);
+        StartRoutine(nameof(ShowCrosshairPanel), ShowCrosshairPanel());
+    }
+
+    /// <summary>
+    /// Shows the crosshair panel after half a second, beside whatever else is showing. Each
+    /// press starts its own; going back to the main panel meanwhile does not cancel it.
+    /// </summary>
+    private IEnumerator ShowCrosshairPanel()
+    {
+        yield return new WaitSeconds(0.5f);
+        Show(pnlCrosshair, nameof(pnlCrosshair), true);
+    }
+
+    // ---- choices --------------------------------------------------------------------------
+
+    /// <summary>Stores the crosshair the gameplay scene shows; any number is stored, the gameplay side checks it.</summary>
+    public void SelectCrosshair(int index)
+    {
+        var ads = AdService.Of(Engine);
+        if (ads is null) Missing("advertising service");
+        else ads.ShowInterstitial();
+        PlaySound(ClickSound);
+        Prefs.SetInt(CrosshairIndexKey, index);
+    }
+
+    public void BtnMusic()
+    {
+        if (isOnMusic)
+        {
+            if (Has(sm, "sound manager")) sm!.PlaySoundLoop(SoundManager.MusicName);
+            SetImage(btnMusic, nameof(btnMusic), spriteMusic);
+            isOnMusic = false;
+        }
+        else
+        {
+            if (Has(sm, "sound manager")) sm!.StopSound(SoundManager.MusicName);
+            SetImage(btnMusic, nameof(btnMusic), spriteOff);
+            isOnMusic = true;
+        }
+    }
+
+    /// <summary>
+    /// Pauses or resumes all audio through the engine's global pause, which outlives the menu:
+    /// back from a game the switch starts at "on" again while the audio may still be paused.
+    /// </summary>
+    public void BtnEffect()
+    {
+        var audio = AudioSystem.Of(Engine);
+        if (isOnEffect)
+        {
+            audio.Paused = true;
+            SetImage(btnEffect, nameof(btnEffect), spriteOff);
+            isOnEffect = false;
+        }
+        else
+        {
+            audio.Paused = false;
+            SetImage(btnEffect, nameof(btnEffect), spriteEffect);
+            isOnEffect = true;
+        }
+    }
+
+    // ---- into the game --------------------------------------------------------------------
+
+    public void PlayGameNonLvl()
+    {
+        AnimateImg();
+        PlaySound(ClickSound);
+        Show(pnlLoading, nameof(pnlLoading), true);
+        StartRoutine(nameof(LoadGameInBackground), LoadGameInBackground());
+    }
+
+    /// <summary>
+    /// Loads the gameplay scene while the menu keeps drawing, showing the load's progress as a
+    /// whole percentage once a frame, until the gameplay scene replaces the menu.
+    /// </summary>
+    private IEnumerator LoadGameInBackground()
+    {
+        yield return null;
+        var load = Engine.Scenes.LoadInBackground(GameplayScene);
+        if (load is null)
+        {
+            LoadFailed();
+            yield break;
+        }
+        load.AllowActivation = false;
+        Log.Info("Pro :" + load.Progress.ToString("G7", CultureInfo.InvariantCulture));
+        while (!load.IsDone)
+        {
+            if (Has(txtLoading, nameof(txtLoading)))
+                txtLoading!.text = (load.Progress * 100f).ToString("F0", CultureInfo.InvariantCulture) + "%";
+            load.AllowActivation = true;
+            yield return null;
+        }
+        if (load.Error is not null) LoadFailed();
+    }
+
+    /// <summary>A gameplay scene that cannot be loaded leaves the player in a usable menu, not on the loading panel.</summary>
+    private void LoadFailed()
+    {
+        Log.Error($"The game could not be started: the scene '{GameplayScene}' did not load.");
+        if (pnlLoading != null) pnlLoading.SetActive(false);
+    }
+
+    /// <summary>Starts the chosen level at once; every level plays the same course, the number is only stored.</summary>
+    public void Loadlevel(int LvlNum)
+    {
+        Show(pnlLoading, nameof(pnlLoading), true);
+        Prefs.SetInt(LevelNumKey, LvlNum);
+        Engine.Scenes.Load(GameplayScene);
+    }
+
+    // ---- outside the game -----------------------------------------------------------------
+
+    /// <summary>Opens the studio's page in the web browser, if an acceptable address is set.</summary>
+    public void BtnSocialPage()
+    {
+        PlaySound(ClickSound);
+        var page = Engine.GetSystem<SocialPage>();
+        var problem = page is null ? "The social page is not available in this build." : page.TryOpen(Log);
+        if (problem is null) return;
+        if (page is null) Log.Warning(problem);
+        FindObjectOfType<MenuNotice>()?.Show(problem);
+    }
+
+    public void Quit()
+    {
+        PlaySound(ClickSound);
+        Engine.Quit();
+    }
+
+    // ---- helpers --------------------------------------------------------------------------
+
+    /// <summary>Sets "isPressed" on the left image's animation, then the right one's.</summary>
+    private void AnimateImg() => SetPressed(true);
+
+    private void AnimateImgReset() => SetPressed(false);
+
+    private void SetPressed(bool pressed)
+    {
+        if (Has(animLeft, nameof(animLeft))) animLeft!.SetBool(PressedParameter, pressed);
+        if (Has(animRight, nameof(animRight))) animRight!.SetBool(PressedParameter, pressed);
+    }
+
+    private void PlaySound(string name)
+    {
+        if (Has(sm, "sound manager")) sm!.PlaySound(name);
+    }
+
+    private void Show(SceneObject? panel, string field, bool active)
+    {
+        if (Has(panel, field)) panel!.SetActive(active);
+    }
+
+    private void SetImage(UiButton? button, string field, Sprite? sprite)
+    {
+        if (!Has(button, field)) return;
+        if (button!.image == null) Missing(field + " image");
+        else button.image.sprite = sprite;
+    }
+
+    /// <summary>
+    /// Whether the scene gave the menu this part. A missing part only skips its own step (a
+    /// menu without its click sound still works); it is reported once.
+    /// </summary>
+    private bool Has(EngineObject? part, string what)
+    {
+        if (part) return true;
+        Missing(what);
+        return false;
+    }
+
+    private void Missing(string what)
+    {
+        if ((missing ??= new()).Add(what)) Log.Warning($"{Name}: the menu has no {what}; what needs it is skipped.");
+    }
+}

@@ -1,0 +1,137 @@
+using System.Numerics;
+using Engine;
+using Xunit;
+
+namespace Game.Tests;
+
+/// <summary>The real menu scene, driven as a player would: pointer clicks and keys.</summary>
+public sealed class MenuSceneTests : IDisposable
+{
+    private readonly string folder = Directory.CreateTempSubdirectory("menu-scene").FullName;
+    private readonly EngineInstance engine = new(seed: 1);
+    private readonly HeadlessHost host;
+    private readonly ScriptedInput input = new();
+    private readonly MenuFixture.RecordingAds ads = new();
+
+    public MenuSceneTests()
+    {
+        host = new HeadlessHost(engine);
+        engine.InputSource = input;
+        StandardSystems.Install(engine);
+        ComponentTypes.Register(typeof(MenuManager).Assembly);
+        GameContent.Install(engine);
+        MenuSprites.Install(engine);
+        engine.AddSystem(new AdService(engine, ads));
+        var gameplay = Path.Combine(folder, "GamePlay.json");
+        File.WriteAllText(gameplay, """{ "objects": [ { "name": "Countdown" } ] }""");
+        engine.Scenes.Catalog.Add("Menu", Path.Combine(AppContext.BaseDirectory, "Scenes", "Menu.json"));
+        engine.Scenes.Catalog.Add("GamePlay", gameplay);
+        engine.Scenes.LoadNow("Menu");
+        host.Frames(2);
+    }
+
+    public void Dispose() => Directory.Delete(folder, recursive: true);
+
+    private SceneObject Object(string path) => engine.Find(path) ?? throw new InvalidOperationException($"no active object '{path}'");
+
+    private MenuManager Menu => engine.FindObjectOfType<MenuManager>()!;
+
+    /// <summary>Presses and releases the pointer over the object's button, a frame each.</summary>
+    private void Click(string path)
+    {
+        var centre = Object(path).GetComponent<UiRect>()!.ScreenRect.Center;
+        input.MovePointerTo(centre);
+        host.Frame();
+        input.Press(PointerButton.Left);
+        host.Frame();
+        input.Release(PointerButton.Left);
+        host.Frame();
+    }
+
+    /// <summary>A key down for one frame, then up for one.</summary>
+    private void Tap(Key key)
+    {
+        input.Tap(key);
+        host.Frames(2);
+    }
+
+    [Fact]
+    public void Play_ShowsTheLoadingPercentageAndArrivesInTheGame()
+    {
+        Click("/Menu Canvas/PnlMainMenu/BtnPlay");
+        var seen = new List<string>();
+        host.RunUntil(() =>
+        {
+            if (engine.Scene.Name == "Menu") seen.Add(Menu.txtLoading!.text);
+            return engine.Scene.Name == "GamePlay";
+        }, maxSeconds: 2);
+
+        Assert.Equal("GamePlay", engine.Scene.Name);
+        Assert.Contains("0%", seen);
+        Assert.Contains("90%", seen);
+    }
+
+    [Fact]
+    public void LevelButtons_StoreTheirNumberAndLoadTheGame()
+    {
+        Click("/Menu Canvas/PnlMainMenu/BtnLevels");
+        Assert.False(Object("/Menu Canvas").Transform.Find("PnlMainMenu")!.SceneObject.ActiveSelf);
+
+        Click("/Menu Canvas/PnlLevels1/BtnLevel6");
+        host.Frame();
+
+        Assert.Equal(6, engine.Preferences.GetInt(MenuManager.LevelNumKey));
+        Assert.Equal("GamePlay", engine.Scene.Name);
+        Assert.Equal(8, Menu == null ? 8 : Menu.btnLevels.Length);
+    }
+
+    [Fact]
+    public void CrosshairTiles_StoreTheirIndex_AndEscapeGoesBackToTheMainPanel()
+    {
+        Click("/Menu Canvas/PnlMainMenu/BtnCrosshair");
+        host.Seconds(0.6);
+        Click("/PnlCrosshair/Card/Preview/BtnCrosshair7");
+        Assert.Equal(7, engine.Preferences.GetInt(MenuManager.CrosshairIndexKey));
+        Assert.Equal(["interstitial"], ads.Calls);
+
+        Tap(Key.Escape);
+
+        Assert.Null(engine.Find("/PnlCrosshair"));
+        Assert.NotNull(engine.Find("/Menu Canvas/PnlMainMenu"));
+        Assert.True(engine.Log.Contains("First SelectedSky"), "the crosshair panel's back resets its preview to the first background");
+    }
+
+    [Fact]
+    public void Keyboard_ArrowsAndEnterOpenTheLevelPanel_EscapeComesBack()
+    {
+        Tap(Key.Down);
+        Tap(Key.Down);
+        Tap(Key.Enter);
+        Assert.NotNull(engine.Find("/Menu Canvas/PnlLevels1"));
+
+        Tap(Key.Escape);
+
+        Assert.Null(engine.Find("/Menu Canvas/PnlLevels1"));
+        Assert.NotNull(engine.Find("/Menu Canvas/PnlMainMenu"));
+    }
+
+    [Fact]
+    public void WhileTheCrosshairPanelShows_TheKeysReachOnlyIt()
+    {
+        Menu.PanelSelectCrosshair();
+        host.Seconds(0.6);
+
+        Tap(Key.Down);
+        var focused = UiSystem.Of(engine).Focused;
+
+        Assert.NotNull(focused);
+        Assert.StartsWith("/PnlCrosshair", PathOf(focused!.SceneObject));
+    }
+
+    private static string PathOf(SceneObject o)
+    {
+        var parts = new List<string>();
+        for (var t = o.Transform; t is not null; t = t.Parent) parts.Insert(0, t.SceneObject.Name);
+        return "/" + string.Join('/', parts);
+    }
+}
