@@ -1,0 +1,10 @@
+namespace Engine;
+
+/// <summary>The shape of an oscillator's cycle.</summary>
+public enum Waveform
+{
+    Sine,
+    Triangle,
+    Square,
+    Saw,
+}
