@@ -63,7 +63,10 @@ public sealed class InputReader : Component
     /// <summary>The player freed the cursor with Esc; a click in the window takes it back.</summary>
     public bool cursorReleased;
 
+    private const int CaptureSettleFrames = 2;
+
     private long refreshedFrame = -1;
+    private int lookWarmup;
     private bool pressesSeenByStep;
     private bool swallowFire;
 
@@ -94,6 +97,10 @@ public sealed class InputReader : Component
 
         UpdateCursor(input);
         bool captured = input.CursorCaptured;
+        // The window takes a capture asked for now at its next frame, and the pointer jumps to
+        // the centre as it does: motion from those frames is not the player's.
+        bool lookReady = captured && lookWarmup == 0;
+        if (lookWarmup > 0) lookWarmup--;
         bool pad = input.GamepadConnected;
 
         // Presses not yet seen by a physics step carry over into this frame (not while
@@ -113,7 +120,7 @@ public sealed class InputReader : Component
 
         lookX = 0f;
         lookY = 0f;
-        if (captured)
+        if (lookReady)
         {
             lookX = input.PointerDelta.X;
             lookY = input.PointerDelta.Y;
@@ -164,7 +171,9 @@ public sealed class InputReader : Component
             cursorReleased = false;
             swallowFire = true;
         }
-        input.CursorCaptured = playing && !cursorReleased;
+        bool capture = playing && !cursorReleased;
+        if (capture && !input.CursorCaptured) lookWarmup = CaptureSettleFrames;
+        input.CursorCaptured = capture;
     }
 
     private static bool Carry(bool previous, bool carry) => previous && carry;

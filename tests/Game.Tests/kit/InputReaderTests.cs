@@ -46,6 +46,17 @@ public class InputReaderTests
     }
 
     [Fact]
+    public void TheJumpOfThePointerWhileTheCursorIsBeingCaptured_DoesNotTurnTheView()
+    {
+        var rig = new PlayerRig().Start();
+        // The window warps the pointer to its centre as it takes the cursor.
+        rig.Keys.MovePointerTo(new Vector2(640, 360));
+        rig.Host.Frame();
+        Assert.Equal(0f, rig.Look.yaw);
+        Assert.Equal(0f, rig.Look.pitch);
+    }
+
+    [Fact]
     public void TheCrosshairKeys_DriveNoneOfThePlayersControls()
     {
         var rig = new PlayerRig().Start();

@@ -10,6 +10,7 @@ public class MouseLookTests
     public void MovingTheMouse_TurnsTheBodyAndTiltsOnlyTheCamera_WithinTheLimits()
     {
         var rig = new PlayerRig().Start();
+        rig.Host.Frames(3);   // the window settles the captured cursor first
         rig.Keys.MovePointerBy(new Vector2(200, 0));
         rig.Host.Frame();
         Assert.Equal(200 * rig.Look.sensitivity, rig.Look.yaw, 3);
