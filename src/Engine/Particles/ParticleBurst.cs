@@ -48,6 +48,9 @@ public sealed class ParticleBurst : Component
     /// <summary>Picture on each quad (tinted by the colour); none: a soft round spot.</summary>
     public Texture? texture;
 
+    /// <summary>Quads add their light to what is behind them (sparks, flashes) instead of covering it (dust, smoke).</summary>
+    public bool glow;
+
     /// <summary>Play a burst as soon as the object starts.</summary>
     public bool playOnStart;
 

@@ -1,13 +1,13 @@
 using Engine;
+using Engine.Desktop;
 
 namespace Game;
 
-/// <summary>The window host of the desktop layer (filled in when the window layer is built).</summary>
+/// <summary>Runs the game in a window through the desktop layer.</summary>
 internal static class DesktopWindow
 {
-    public static int Host(EngineInstance engine, HostOptions options, TextWriter stderr)
-    {
-        stderr.WriteLine("The window host is not built yet; run with --headless.");
-        return 4;
-    }
+    public const string Title = "Shooting Range";
+
+    public static int Host(EngineInstance engine, HostOptions options, TextWriter stderr) =>
+        WindowHost.Run(engine, options, stderr, Title);
 }

@@ -1,0 +1,54 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Engine.Desktop;
+
+/// <summary>
+/// The developer overlay (F3): frame time and rate, a graph of the last frames, what the 3D
+/// pass drew. While it is shown the debug lines are drawn into the world too.
+/// </summary>
+internal sealed class FrameTimeOverlay
+{
+    private const int History = 180;
+    private readonly float[] times = new float[History];
+    private int next;
+    private int filled;
+
+    public bool Visible { get; set; }
+
+    public void Record(float seconds)
+    {
+        times[next] = seconds;
+        next = (next + 1) % History;
+        filled = Math.Min(filled + 1, History);
+    }
+
+    public void Paint(FontSet fonts, RenderFrame frame, SceneRenderer renderer, int width)
+    {
+        if (!Visible || filled == 0) return;
+        float sum = 0, worst = 0;
+        for (int i = 0; i < filled; i++)
+        {
+            sum += times[i];
+            worst = MathF.Max(worst, times[i]);
+        }
+        float mean = sum / filled;
+        const int x = 10, y = 10, graphH = 60;
+        int w = Math.Min(History * 2, width - 20);
+        Raylib.DrawRectangle(x - 4, y - 4, w + 8, graphH + 78, new Raylib_cs.Color(0, 0, 0, 170));
+        // 16.7 ms (60 per second) sits at the middle line of the graph.
+        float scale = graphH / (2f / 60f);
+        Raylib.DrawLine(x, y + graphH / 2, x + w, y + graphH / 2, new Raylib_cs.Color(255, 255, 255, 60));
+        for (int i = 0; i < filled && i * 2 < w; i++)
+        {
+            float t = times[(next - filled + i + History) % History];
+            int h = (int)MathF.Min(graphH, t * scale);
+            var c = t > 1f / 30f ? new Raylib_cs.Color(255, 90, 70, 255) : t > 1f / 55f ? new Raylib_cs.Color(255, 210, 80, 255) : new Raylib_cs.Color(120, 230, 120, 255);
+            Raylib.DrawRectangle(x + i * 2, y + graphH - h, 2, h, c);
+        }
+        var white = new Raylib_cs.Color(255, 255, 255, 255);
+        fonts.Draw($"{mean * 1000f:0.0} ms  {(mean > 0 ? 1f / mean : 0):0} fps  worst {worst * 1000f:0.0} ms", new Vector2(x, y + graphH + 6), 16, white);
+        fonts.Draw($"meshes {frame.Opaque.Count}+{frame.Transparent.Count}  culled {frame.Culled}  lights {frame.PointLights.Count}{(frame.HasSun ? "+sun" : "")}  draws {renderer.DrawCalls}", new Vector2(x, y + graphH + 26), 16, white);
+        fonts.Draw($"lines {frame.DebugLines.Count}  particles {frame.Particles.Sum(p => p.AliveCount)}  gpu meshes {renderer.Meshes.Count}  textures {renderer.Textures.Count}", new Vector2(x, y + graphH + 46), 16, white);
+    }
+}

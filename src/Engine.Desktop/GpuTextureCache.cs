@@ -1,0 +1,75 @@
+using Raylib_cs;
+
+namespace Engine.Desktop;
+
+/// <summary>
+/// The engine's textures on the graphics card: uploaded on first use, updated in place when
+/// their version changes, let go when unused for a while.
+/// </summary>
+internal sealed unsafe class GpuTextureCache : IDisposable
+{
+    public const int KeepFrames = 600;
+
+    private readonly Dictionary<Engine.Texture, Entry> entries = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Engine.Texture> expired = new();
+    private long frame;
+
+    public int Count => entries.Count;
+
+    public Texture2D Get(Engine.Texture texture)
+    {
+        if (entries.TryGetValue(texture, out var e))
+        {
+            e.LastUsed = frame;
+            if (e.Version != texture.Version)
+            {
+                fixed (byte* p = texture.Pixels) Raylib.UpdateTexture(e.Gpu, p);
+                e.Version = texture.Version;
+            }
+            if (e.Smooth != texture.Smooth)
+            {
+                Raylib.SetTextureFilter(e.Gpu, texture.Smooth ? TextureFilter.Bilinear : TextureFilter.Point);
+                e.Smooth = texture.Smooth;
+            }
+            return e.Gpu;
+        }
+        Texture2D gpu;
+        fixed (byte* p = texture.Pixels)
+        {
+            var image = new Image { Data = p, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            gpu = Raylib.LoadTextureFromImage(image);
+        }
+        Raylib.SetTextureFilter(gpu, texture.Smooth ? TextureFilter.Bilinear : TextureFilter.Point);
+        Raylib.SetTextureWrap(gpu, TextureWrap.Repeat);
+        entries[texture] = new Entry { Gpu = gpu, Version = texture.Version, Smooth = texture.Smooth, LastUsed = frame };
+        return gpu;
+    }
+
+    public void EndFrame()
+    {
+        frame++;
+        if (frame % 60 != 0) return;
+        foreach (var (t, e) in entries)
+            if (frame - e.LastUsed > KeepFrames) expired.Add(t);
+        foreach (var t in expired)
+        {
+            Raylib.UnloadTexture(entries[t].Gpu);
+            entries.Remove(t);
+        }
+        expired.Clear();
+    }
+
+    public void Dispose()
+    {
+        foreach (var e in entries.Values) Raylib.UnloadTexture(e.Gpu);
+        entries.Clear();
+    }
+
+    private sealed class Entry
+    {
+        public Texture2D Gpu;
+        public int Version;
+        public bool Smooth;
+        public long LastUsed;
+    }
+}

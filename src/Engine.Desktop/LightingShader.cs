@@ -1,0 +1,200 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Engine.Desktop;
+
+/// <summary>
+/// The one shader of the 3D scene: hemisphere ambient, one directional light, up to eight
+/// point lights with a soft fall-off to their range, a touch of highlight, and distance fog.
+/// Unlit surfaces skip the lights but still sit in the fog.
+/// </summary>
+internal sealed unsafe class LightingShader : IDisposable
+{
+    private const string VertexSource = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        uniform vec2 uvScale;
+        out vec3 fragPosition;
+        out vec2 fragTexCoord;
+        out vec3 fragNormal;
+        void main()
+        {
+            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            fragTexCoord = vertexTexCoord * uvScale;
+            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string FragmentSource = """
+        #version 330
+        #define MAX_POINTS 8
+        in vec3 fragPosition;
+        in vec2 fragTexCoord;
+        in vec3 fragNormal;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec3 ambientColor;
+        uniform vec3 sunDirection;
+        uniform vec3 sunColor;
+        uniform int pointCount;
+        uniform vec3 pointPosition[MAX_POINTS];
+        uniform vec3 pointColor[MAX_POINTS];
+        uniform float pointRange[MAX_POINTS];
+        uniform int fogOn;
+        uniform vec3 fogColor;
+        uniform vec2 fogRange;
+        uniform vec3 viewPosition;
+        uniform int unlit;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 base = texture(texture0, fragTexCoord) * colDiffuse;
+            vec3 rgb = base.rgb;
+            vec3 toEye = viewPosition - fragPosition;
+            float eyeDistance = length(toEye);
+            if (unlit == 0)
+            {
+                vec3 n = normalize(fragNormal);
+                vec3 v = toEye / max(eyeDistance, 1e-4);
+                // Surfaces facing up get a little more of the sky than those facing down.
+                vec3 light = ambientColor * (0.8 + 0.2 * n.y);
+                vec3 shine = vec3(0.0);
+                vec3 l = -sunDirection;
+                float d = max(dot(n, l), 0.0);
+                light += sunColor * d;
+                shine += sunColor * pow(max(dot(n, normalize(l + v)), 0.0), 32.0) * step(0.0001, d);
+                for (int i = 0; i < MAX_POINTS; i++)
+                {
+                    if (i >= pointCount) break;
+                    vec3 toLight = pointPosition[i] - fragPosition;
+                    float dist = length(toLight);
+                    float reach = clamp(1.0 - dist / pointRange[i], 0.0, 1.0);
+                    reach *= reach;
+                    vec3 pl = toLight / max(dist, 1e-4);
+                    float pd = max(dot(n, pl), 0.0);
+                    light += pointColor[i] * pd * reach;
+                    shine += pointColor[i] * pow(max(dot(n, normalize(pl + v)), 0.0), 32.0) * reach * step(0.0001, pd);
+                }
+                rgb = rgb * light + shine * 0.2;
+            }
+            if (fogOn != 0)
+            {
+                float f = clamp((eyeDistance - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0);
+                rgb = mix(rgb, fogColor, f);
+            }
+            finalColor = vec4(rgb, base.a);
+        }
+        """;
+
+    private readonly int ambientLoc, sunDirLoc, sunColorLoc, pointCountLoc, pointPosLoc, pointColorLoc, pointRangeLoc;
+    private readonly int fogOnLoc, fogColorLoc, fogRangeLoc, viewPosLoc, unlitLoc, uvScaleLoc;
+    private readonly Vector3[] pointPositions = new Vector3[RenderSystem.MaxPointLights];
+    private readonly Vector3[] pointColors = new Vector3[RenderSystem.MaxPointLights];
+    private readonly float[] pointRanges = new float[RenderSystem.MaxPointLights];
+    private readonly Texture2D whiteTexture;
+    private int lastUnlit = -1;
+    private Vector2 lastUvScale = new(float.NaN);
+
+    public LightingShader()
+    {
+        Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+        if (!Raylib.IsShaderValid(Shader)) throw new InvalidOperationException("The lighting shader did not compile; see the log above for the driver's message.");
+        ambientLoc = Loc("ambientColor");
+        sunDirLoc = Loc("sunDirection");
+        sunColorLoc = Loc("sunColor");
+        pointCountLoc = Loc("pointCount");
+        pointPosLoc = Loc("pointPosition");
+        pointColorLoc = Loc("pointColor");
+        pointRangeLoc = Loc("pointRange");
+        fogOnLoc = Loc("fogOn");
+        fogColorLoc = Loc("fogColor");
+        fogRangeLoc = Loc("fogRange");
+        viewPosLoc = Loc("viewPosition");
+        unlitLoc = Loc("unlit");
+        uvScaleLoc = Loc("uvScale");
+        var material = Raylib.LoadMaterialDefault();
+        material.Shader = Shader;
+        Material = material;
+        whiteTexture = material.Maps[(int)MaterialMapIndex.Albedo].Texture;
+        SetUvScale(Vector2.One);
+        SetUnlit(false);
+    }
+
+    public Shader Shader { get; }
+
+    /// <summary>The one material every mesh is drawn with; its colour and texture are set per draw.</summary>
+    public Raylib_cs.Material Material { get; }
+
+    /// <summary>Sets what stays the same for the whole frame: ambient, lights, fog, eye.</summary>
+    public void SetFrame(RenderFrame frame)
+    {
+        Set(ambientLoc, frame.Ambient.Rgb());
+        Set(sunDirLoc, frame.HasSun ? frame.SunDirection : -Vector3.UnitY);
+        Set(sunColorLoc, frame.HasSun ? frame.SunColor.Rgb() : Vector3.Zero);
+        int n = Math.Min(frame.PointLights.Count, RenderSystem.MaxPointLights);
+        for (int i = 0; i < n; i++)
+        {
+            var p = frame.PointLights[i];
+            pointPositions[i] = p.Position;
+            pointColors[i] = p.Color.Rgb();
+            pointRanges[i] = p.Range;
+        }
+        Raylib.SetShaderValue(Shader, pointCountLoc, n, ShaderUniformDataType.Int);
+        if (n > 0)
+        {
+            Raylib.SetShaderValueV(Shader, pointPosLoc, pointPositions, ShaderUniformDataType.Vec3, n);
+            Raylib.SetShaderValueV(Shader, pointColorLoc, pointColors, ShaderUniformDataType.Vec3, n);
+            Raylib.SetShaderValueV(Shader, pointRangeLoc, pointRanges, ShaderUniformDataType.Float, n);
+        }
+        Raylib.SetShaderValue(Shader, fogOnLoc, frame.Fog ? 1 : 0, ShaderUniformDataType.Int);
+        Set(fogColorLoc, frame.FogColor.Rgb());
+        Raylib.SetShaderValue(Shader, fogRangeLoc, new Vector2(frame.FogStart, frame.FogEnd), ShaderUniformDataType.Vec2);
+        Set(viewPosLoc, frame.CameraPosition);
+    }
+
+    public void SetUnlit(bool unlit)
+    {
+        int v = unlit ? 1 : 0;
+        if (v == lastUnlit) return;
+        lastUnlit = v;
+        Raylib.SetShaderValue(Shader, unlitLoc, v, ShaderUniformDataType.Int);
+    }
+
+    public void SetUvScale(Vector2 scale)
+    {
+        if (scale == lastUvScale) return;
+        lastUvScale = scale;
+        Raylib.SetShaderValue(Shader, uvScaleLoc, scale, ShaderUniformDataType.Vec2);
+    }
+
+    /// <summary>The library's plain white texture, for surfaces without one.</summary>
+    public Texture2D WhiteTexture => whiteTexture;
+
+    /// <summary>Colour and texture of the next draw.</summary>
+    public void SetSurface(Color color, Texture2D texture) => SetSurface(color.ToRaylib(), texture);
+
+    public void SetSurface(Raylib_cs.Color color, Texture2D texture)
+    {
+        var maps = Material.Maps;
+        maps[(int)MaterialMapIndex.Albedo].Color = color;
+        maps[(int)MaterialMapIndex.Albedo].Texture = texture;
+    }
+
+    public void Dispose()
+    {
+        // Unloading the material unloads its shader (ours) and its texture: hand back the
+        // library's own white one, as textures belong to the texture cache.
+        Material.Maps[(int)MaterialMapIndex.Albedo].Texture = whiteTexture;
+        Raylib.UnloadMaterial(Material);
+    }
+
+    private int Loc(string name) => Raylib.GetShaderLocation(Shader, name);
+
+    private void Set(int loc, Vector3 v) => Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Vec3);
+}

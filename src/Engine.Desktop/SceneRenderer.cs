@@ -1,0 +1,206 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Engine.Desktop;
+
+/// <summary>
+/// Draws a gathered <see cref="RenderFrame"/>: the background (clear colour or sky), the
+/// opaque meshes, cube particles, the transparent meshes without depth writes, camera-facing
+/// particle quads, and the debug lines when asked. Every mesh is a cached upload drawn with
+/// its object's matrix.
+/// </summary>
+internal sealed class SceneRenderer : IDisposable
+{
+    private const int CullFront = 0;
+    private const int CullBack = 1;
+    private const int Quads = 7;
+
+    private readonly LightingShader shader = new();
+    private readonly GpuMeshCache meshes = new();
+    private readonly Engine.Texture softDot = SoftDot();
+
+    public SceneRenderer(GpuTextureCache textures) => Textures = textures;
+
+    public GpuTextureCache Textures { get; }
+
+    public GpuMeshCache Meshes => meshes;
+
+    public LightingShader Shader => shader;
+
+    /// <summary>Meshes drawn in the last frame.</summary>
+    public int DrawCalls { get; private set; }
+
+    public void Draw(RenderFrame frame, int width, int height, bool debugLines)
+    {
+        DrawCalls = 0;
+        var cam = frame.Camera;
+        if (cam is null || width <= 0 || height <= 0)
+        {
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
+            meshes.EndFrame();
+            return;
+        }
+        float aspect = (float)width / height;
+        if (cam.background == CameraBackground.Sky) DrawSky(cam, width, height);
+        else Raylib.ClearBackground(cam.clearColor.WithAlpha(1).ToRaylib());
+
+        Begin3D(frame.WorldToView, ViewMath.Perspective(cam.fieldOfView, aspect, cam.nearClip, cam.farClip));
+        shader.SetFrame(frame);
+        foreach (var item in frame.Opaque) DrawItem(item);
+        DrawCubeParticles(frame);
+
+        if (frame.Transparent.Count > 0)
+        {
+            Rlgl.DisableDepthMask();
+            foreach (var item in frame.Transparent) DrawItem(item);
+            Rlgl.EnableDepthMask();
+        }
+
+        DrawQuadParticles(frame, cam);
+        if (debugLines)
+        {
+            foreach (var l in frame.DebugLines) Raylib.DrawLine3D(l.From, l.To, l.Color.ToRaylib());
+            Rlgl.DrawRenderBatchActive();
+        }
+        End3D();
+        meshes.EndFrame();
+    }
+
+    /// <summary>Draws one mesh with the lighting shader (also used by the benchmark's bare loop).</summary>
+    public void DrawMesh(Engine.Mesh mesh, Engine.Material? material, Color color, in Matrix4x4 world)
+    {
+        shader.SetUnlit(material is { IsLit: false });
+        shader.SetUvScale(material?.TextureScale ?? Vector2.One);
+        var texture = material?.Texture is { } t ? Textures.Get(t) : shader.WhiteTexture;
+        shader.SetSurface(color, texture);
+        Raylib.DrawMesh(meshes.Get(mesh), shader.Material, ViewMath.ForLibrary(world));
+        DrawCalls++;
+    }
+
+    /// <summary>Enters the 3D pass with the engine's camera matrices and its face culling.</summary>
+    public static void Begin3D(in Matrix4x4 view, in Matrix4x4 projection)
+    {
+        Rlgl.DrawRenderBatchActive();
+        // Sets up the depth test and a matrix stack; the matrices are then replaced by ours.
+        Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60, CameraProjection.Perspective));
+        Rlgl.SetMatrixProjection(ViewMath.ForLibrary(projection));
+        Rlgl.SetMatrixModelView(ViewMath.ForLibrary(view));
+        Rlgl.SetCullFace(CullFront);
+    }
+
+    public static void End3D()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetCullFace(CullBack);
+        Raylib.EndMode3D();
+    }
+
+    public void Dispose()
+    {
+        meshes.Dispose();
+        shader.Dispose();
+    }
+
+    private void DrawItem(in DrawItem item) => DrawMesh(item.Mesh, item.Material, item.Color, item.World);
+
+    private void DrawCubeParticles(RenderFrame frame)
+    {
+        var cube = MeshShapes.Shared(PrimitiveShape.Box)!;
+        foreach (var burst in frame.Particles)
+        {
+            if (burst.look != ParticleLook.Cubes) continue;
+            foreach (var p in burst.Particles)
+            {
+                var m = Matrix4x4.CreateScale(p.Size) * Matrix4x4.CreateFromAxisAngle(p.SpinAxis, p.Spin) * Matrix4x4.CreateTranslation(p.Position);
+                DrawMesh(cube, null, p.Color, m);
+            }
+        }
+    }
+
+    private void DrawQuadParticles(RenderFrame frame, Camera cam)
+    {
+        bool any = false;
+        foreach (var b in frame.Particles) any |= b.look == ParticleLook.Quads;
+        if (!any) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        var right = cam.Transform.Right;
+        var up = cam.Transform.Up;
+        foreach (var burst in frame.Particles)
+        {
+            if (burst.look != ParticleLook.Quads) continue;
+            uint texture = Textures.Get(burst.texture ?? softDot).Id;
+            if (burst.glow) Raylib.BeginBlendMode(BlendMode.Additive);
+            foreach (var p in burst.Particles)
+            {
+                Rlgl.CheckRenderBatchLimit(4);
+                var r = right * (p.Size * 0.5f);
+                var u = up * (p.Size * 0.5f);
+                var c = p.Color.ToRaylib();
+                Rlgl.SetTexture(texture);
+                Rlgl.Begin(Quads);
+                Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+                Vertex(p.Position - r - u, 0, 1);
+                Vertex(p.Position + r - u, 1, 1);
+                Vertex(p.Position + r + u, 1, 0);
+                Vertex(p.Position - r + u, 0, 0);
+                Rlgl.End();
+                Rlgl.SetTexture(0);
+            }
+            if (burst.glow) Raylib.EndBlendMode();
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>A white spot, solid in the middle and fading out to its edge.</summary>
+    private static Engine.Texture SoftDot()
+    {
+        const int size = 32;
+        var t = new Engine.Texture("particle dot", size, size);
+        for (int y = 0; y < size; y++)
+        {
+            for (int x = 0; x < size; x++)
+            {
+                float dx = (x + 0.5f) / size * 2 - 1, dy = (y + 0.5f) / size * 2 - 1;
+                float a = Math.Clamp(1.6f * (1f - MathF.Sqrt(dx * dx + dy * dy)), 0f, 1f);
+                t.SetPixel(x, y, new Color(1, 1, 1, a));
+            }
+        }
+        return t;
+    }
+
+    private static void Vertex(Vector3 p, float u, float v)
+    {
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex3f(p.X, p.Y, p.Z);
+    }
+
+    /// <summary>A sky gradient down to the horizon where the camera sees it, ground below.</summary>
+    private static void DrawSky(Camera cam, int width, int height)
+    {
+        var f = cam.Transform.Forward;
+        var up = cam.Transform.Up;
+        var flat = new Vector3(f.X, 0, f.Z);
+        float horizon;
+        float tanHalf = MathF.Tan(cam.fieldOfView * 0.5f * EulerMath.Deg2Rad);
+        if (flat.LengthSquared() < 1e-8f) horizon = f.Y > 0 ? height : 0;
+        else
+        {
+            flat = Vector3.Normalize(flat);
+            float vz = Vector3.Dot(flat, f), vy = Vector3.Dot(flat, up);
+            float ndcY = vz > 1e-4f ? vy / vz / tanHalf : (f.Y > 0 ? -10 : 10);
+            horizon = height * 0.5f * (1 - ndcY);
+        }
+        int h = (int)Math.Clamp(horizon, 0, height);
+        // Colour at the top edge: how far up the sky the edge of the view reaches.
+        float topElevation = MathF.Asin(Math.Clamp(f.Y, -1, 1)) + MathF.Atan(tanHalf);
+        var top = Color.Lerp(cam.skyHorizonColor, cam.skyTopColor, topElevation / (MathF.PI / 2));
+        Raylib.ClearBackground(cam.groundColor.WithAlpha(1).ToRaylib());
+        if (h > 0) Raylib.DrawRectangleGradientV(0, 0, width, h, top.WithAlpha(1).ToRaylib(), cam.skyHorizonColor.WithAlpha(1).ToRaylib());
+        if (h < height)
+            Raylib.DrawRectangleGradientV(0, h, width, Math.Min(height - h, Math.Max(8, height / 10)), cam.skyHorizonColor.WithAlpha(1).ToRaylib(), cam.groundColor.WithAlpha(1).ToRaylib());
+    }
+}

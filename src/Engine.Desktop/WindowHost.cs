@@ -1,0 +1,29 @@
+namespace Engine.Desktop;
+
+/// <summary>
+/// Runs the engine in a window: checks for a display first (opening a window without one
+/// kills the process inside the native library), then feeds the engine input and the window
+/// size and steps one engine frame per shown frame in real time, until the window closes,
+/// the game quits, --frames N or --seconds S have passed, or --screenshot was saved.
+/// F11 switches fullscreen, F3 the developer overlay; Esc is left to the game.
+/// Exit codes: 0 fine, 1 screenshot not saved, 4 no display.
+/// </summary>
+public static class WindowHost
+{
+    public const int NoDisplayExitCode = 4;
+    public const int ScreenshotFailedExitCode = 1;
+
+    /// <summary>Seconds into the run at which --screenshot is taken when no time or frame is given.</summary>
+    public const float DefaultScreenshotSeconds = 1f;
+
+    public static int Run(EngineInstance engine, HostOptions options, TextWriter stderr, string title)
+    {
+        if (!DisplayCheck.CanOpenWindow(out var problem))
+        {
+            stderr.WriteLine(problem);
+            return NoDisplayExitCode;
+        }
+        using var session = new WindowSession(engine, options, title);
+        return session.Run(options, stderr);
+    }
+}

@@ -1,0 +1,124 @@
+using System.Diagnostics;
+using Raylib_cs;
+
+namespace Engine.Desktop;
+
+/// <summary>
+/// An open game window bound to an engine: the renderers, fonts, overlay, input and sound,
+/// and the frame loop. The window lives from construction to disposal; <see cref="Run"/>
+/// may loop more than once in it (the library cannot reopen windows without limit in one
+/// process, so benchmarks reuse one).
+/// </summary>
+internal sealed class WindowSession : IDisposable
+{
+    private readonly EngineInstance engine;
+    private readonly GameWindow window;
+    private readonly FontSet fonts;
+    private readonly ScreenPainter painter;
+    private readonly RenderSystem renders;
+    private readonly WindowPresenter presenter;
+    private readonly WindowInput input;
+    private readonly IInputSource? previousInput;
+    private readonly RaylibAudioOutput audio;
+    private static bool firstFrameLogged;
+
+    public WindowSession(EngineInstance engine, HostOptions options, string title)
+    {
+        this.engine = engine;
+        window = new GameWindow(title, options.WindowWidth, options.WindowHeight, vsync: !options.Uncapped, fullscreen: options.Fullscreen);
+        Textures = new GpuTextureCache();
+        Scene = new SceneRenderer(Textures);
+        fonts = new FontSet(engine.Log);
+        painter = new ScreenPainter(fonts, Textures);
+        renders = RenderSystem.Of(engine);
+        presenter = engine.AddSystem(new WindowPresenter(engine, renders, Scene, painter, new FrameTimeOverlay()));
+        input = new WindowInput(new RaylibInputSource());
+        previousInput = engine.InputSource;
+        engine.InputSource = input;
+        // Sound opens with the window up and closes with it (no device: one log line, silent).
+        audio = DesktopAudio.Start(engine);
+    }
+
+    public GpuTextureCache Textures { get; }
+
+    public SceneRenderer Scene { get; }
+
+    /// <summary>
+    /// Steps the engine one frame per shown frame until the window closes, the game quits,
+    /// --frames or --seconds have passed, or --screenshot was taken. Returns the exit code.
+    /// </summary>
+    public int Run(HostOptions options, TextWriter stderr)
+    {
+        int exitCode = 0;
+        long frames = 0;
+        var clock = Stopwatch.StartNew();
+        double last = 0;
+        float shotAt = options.AtSeconds ?? WindowHost.DefaultScreenshotSeconds;
+        // Times count from this run's start: the engine may have run before.
+        double started = engine.Clock.UnscaledTimePrecise;
+        while (!Raylib.WindowShouldClose() && !engine.QuitRequested)
+        {
+            if (Raylib.IsKeyPressed(KeyboardKey.F11)) window.ToggleFullscreen();
+            if (Raylib.IsKeyPressed(KeyboardKey.F3)) renders.DebugOverlay = !renders.DebugOverlay;
+
+            int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+            input.Size = new System.Numerics.Vector2(w, h);
+            presenter.Width = w;
+            presenter.Height = h;
+
+            double now = clock.Elapsed.TotalSeconds;
+            float step = frames == 0 ? 1f / 60f : (float)(now - last);
+            last = now;
+
+            Raylib.BeginDrawing();
+            engine.RunFrame(step);
+            frames++;
+            presenter.Overlay.Record(step);
+
+            bool shoot = options.Screenshot is not null && (options.AtFrame is { } n ? frames >= n : engine.Clock.UnscaledTimePrecise - started >= shotAt);
+            if (shoot)
+            {
+                if (ScreenCapture.Save(options.Screenshot!, out var why)) engine.Log.Info($"Screenshot saved to {Path.GetFullPath(options.Screenshot!)} at frame {frames}.");
+                else
+                {
+                    stderr.WriteLine(why);
+                    exitCode = WindowHost.ScreenshotFailedExitCode;
+                }
+            }
+            Raylib.EndDrawing();
+
+            if (frames == 1) LogFirstFrame(engine.Log);
+            if (shoot) break;
+            if (options.Frames is { } max && frames >= max) break;
+            if (options.Seconds is { } s && engine.Clock.UnscaledTimePrecise - started >= s) break;
+        }
+        return exitCode;
+    }
+
+    public void Dispose()
+    {
+        presenter.Detach();
+        DesktopAudio.Stop(audio);
+        engine.InputSource = previousInput;
+        painter.Dispose();
+        fonts.Dispose();
+        Scene.Dispose();
+        Textures.Dispose();
+        window.Dispose();
+    }
+
+    private static void LogFirstFrame(Log log)
+    {
+        if (firstFrameLogged) return;
+        firstFrameLogged = true;
+        try
+        {
+            var since = DateTime.Now - Process.GetCurrentProcess().StartTime;
+            log.Info($"First frame shown {since.TotalSeconds:0.00} s after the process started.");
+        }
+        catch (Exception ex) when (ex is InvalidOperationException or NotSupportedException or System.ComponentModel.Win32Exception)
+        {
+            // Some systems do not tell a process when it started; the line is only for measuring.
+        }
+    }
+}
