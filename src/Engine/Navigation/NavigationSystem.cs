@@ -20,8 +20,11 @@ public sealed class NavigationSystem : IEngineSystem
     /// <summary>Used by the next bake. Change it before a scene loads, or call <see cref="Bake"/> after.</summary>
     public NavigationBakeSettings Settings { get; set; } = new();
 
-    /// <summary>Draws the outline of the walkable area through the debug lines (shown with the F3 overlay).</summary>
+    /// <summary>Always draws the outline of the walkable area and the agents' paths through the debug lines.</summary>
     public bool DebugDraw { get; set; }
+
+    /// <summary>Draws them whenever the developer overlay is up (F3 in the window); on by default.</summary>
+    public bool DrawWithOverlay { get; set; } = true;
 
     public Color DebugColor { get; set; } = new(0.2f, 0.9f, 1f);
 
@@ -77,9 +80,9 @@ public sealed class NavigationSystem : IEngineSystem
 
     void IEngineSystem.LateFrame(float frameStep)
     {
-        if (!DebugDraw || mesh is null) return;
+        if (mesh is null || !(DebugDraw || DrawWithOverlay)) return;
         var render = engine.GetSystem<RenderSystem>();
-        if (render is null) return;
+        if (render is null || !(DebugDraw || render.DebugOverlay)) return;
         if (!outlineReady)
         {
             outline.Clear();

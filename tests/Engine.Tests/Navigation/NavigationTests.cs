@@ -220,4 +220,29 @@ public class NavigationTests
             dir.Delete(true);
         }
     }
+
+    [Fact]
+    public void DebugDraw_OutlinesTheWalkableArea_ThroughTheDebugLines()
+    {
+        var s = WalledFloor();
+        var render = RenderSystem.Of(s.Engine);
+        s.Host.Frame();
+        Assert.Empty(render.Frame.DebugLines);
+
+        s.Engine.Navigation.DebugDraw = true;
+        s.Host.Frames(2);
+        var lines = render.Frame.DebugLines;
+        Assert.NotEmpty(lines);
+        // Outline segments lie on the floor, none of them over the wall or in the band a radius beside it.
+        Assert.All(lines, l => Assert.InRange(l.From.Y, 0f, 0.1f));
+        Assert.DoesNotContain(lines, l => MathF.Abs(l.From.X) < 0.45f && l.From.Z < 5f && MathF.Abs(l.To.X) < 0.45f && l.To.Z < 5f);
+
+        // Off again, the outline shows only with the developer overlay.
+        s.Engine.Navigation.DebugDraw = false;
+        s.Host.Frames(2);
+        Assert.Empty(render.Frame.DebugLines);
+        render.DebugOverlay = true;
+        s.Host.Frames(2);
+        Assert.NotEmpty(render.Frame.DebugLines);
+    }
 }
