@@ -66,7 +66,7 @@ public static class SpriteFactory
             UiIcon.MusicOff => p => Math.Min(Note(p), Segment(p, new(0.15f, 0.15f), new(0.85f, 0.85f), 0.06f)),
             UiIcon.Reload => p => Math.Min(Arc(p, new(0.5f, 0.5f), 0.28f, 0.06f, 2.4f, 0.6f), Polygon(p, new(0.62f, 0.12f), new(0.86f, 0.3f), new(0.6f, 0.4f))),
             UiIcon.Swap => p => Min(Segment(p, new(0.2f, 0.36f), new(0.78f, 0.36f), 0.055f), Polygon(p, new(0.7f, 0.22f), new(0.88f, 0.36f), new(0.7f, 0.5f)),
-                Segment(p, new(0.22f, 0.64f), new(0.8f, 0.64f), 0.055f), Polygon(p, new(0.3f, 0.5f), new(0.12f, 0.64f), new(0.3f, 0.78f))),
+                Segment(p, new(0.22f, 0.64f), new(0.8f, 0.64f), 0.055f), Polygon(p, new(0.3f, 0.5f), new(0.3f, 0.78f), new(0.12f, 0.64f))),
             UiIcon.Plus => p => Math.Min(Box(p - new Vector2(0.5f), new(0.3f, 0.07f)), Box(p - new Vector2(0.5f), new(0.07f, 0.3f))),
             UiIcon.Clock => p => Min(MathF.Abs((p - new Vector2(0.5f)).Length() - 0.34f) - 0.05f, Segment(p, new(0.5f, 0.5f), new(0.5f, 0.28f), 0.045f), Segment(p, new(0.5f, 0.5f), new(0.66f, 0.58f), 0.045f)),
             UiIcon.Target => p => Min(MathF.Abs((p - new Vector2(0.5f)).Length() - 0.34f) - 0.04f, MathF.Abs((p - new Vector2(0.5f)).Length() - 0.18f) - 0.04f, (p - new Vector2(0.5f)).Length() - 0.05f),
@@ -125,19 +125,19 @@ public static class SpriteFactory
     /// <summary>A convex polygon given clockwise on screen (y down).</summary>
     private static float Polygon(Vector2 p, params ReadOnlySpan<Vector2> v)
     {
-        float inside = float.MinValue;
+        float outside = float.MinValue;   // above 0 when beyond some edge's line
         float edge = float.MaxValue;
         for (int i = 0; i < v.Length; i++)
         {
             var a = v[i];
             var b = v[(i + 1) % v.Length];
             var e = b - a;
-            var n = Vector2.Normalize(new Vector2(e.Y, -e.X));
-            inside = Math.Max(inside, -Vector2.Dot(p - a, n));
+            var n = Vector2.Normalize(new Vector2(e.Y, -e.X));   // points out of a clockwise polygon
+            outside = Math.Max(outside, Vector2.Dot(p - a, n));
             float t = Math.Clamp(Vector2.Dot(p - a, e) / Vector2.Dot(e, e), 0f, 1f);
             edge = Math.Min(edge, (p - (a + e * t)).Length());
         }
-        return inside > 0 ? edge : inside;
+        return outside > 0 ? edge : -edge;
     }
 
     /// <summary>An arc about a centre, opening to the right by default (half-angle in radians), or from a start angle.</summary>
@@ -175,19 +175,23 @@ public static class SpriteFactory
 
     private static float Star(Vector2 p)
     {
-        Span<Vector2> pts = stackalloc Vector2[10];
-        for (int i = 0; i < 10; i++)
-        {
-            float ang = -MathF.PI / 2 + i * MathF.PI / 5;
-            float rad = i % 2 == 0 ? 0.42f : 0.18f;
-            pts[i] = new Vector2(0.5f + MathF.Cos(ang) * rad, 0.54f + MathF.Sin(ang) * rad);
-        }
-        // A star is concave: the union of five triangles from the centre.
-        float best = float.MaxValue;
         var c = new Vector2(0.5f, 0.54f);
-        for (int i = 0; i < 10; i += 2)
+        Span<Vector2> outer = stackalloc Vector2[5];
+        Span<Vector2> inner = stackalloc Vector2[5];
+        for (int i = 0; i < 5; i++)
         {
-            best = Math.Min(best, Polygon(p, pts[(i + 9) % 10], pts[i], pts[(i + 1) % 10], c));
+            float a = -MathF.PI / 2 + i * 2 * MathF.PI / 5;
+            outer[i] = c + new Vector2(MathF.Cos(a), MathF.Sin(a)) * 0.42f;
+            float b = a + MathF.PI / 5;
+            inner[i] = c + new Vector2(MathF.Cos(b), MathF.Sin(b)) * 0.18f;
+        }
+        // A star is concave: the inner pentagon and five points whose bases reach into it, so the joins have no seam.
+        float best = Polygon(p, inner[0], inner[1], inner[2], inner[3], inner[4]);
+        for (int i = 0; i < 5; i++)
+        {
+            var left = c + (inner[(i + 4) % 5] - c) * 0.7f;
+            var right = c + (inner[i] - c) * 0.7f;
+            best = Math.Min(best, Polygon(p, left, outer[i], right));
         }
         return best;
     }
