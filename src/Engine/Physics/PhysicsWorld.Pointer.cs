@@ -4,9 +4,10 @@ namespace Engine;
 
 /// <summary>
 /// Presses on colliders: a press of pointer button 0 (or a new touch) casts from the main
-/// camera through the pointer, and the components of the nearest collider's object hear
-/// <see cref="Component.OnPointerPressed"/>. The cast sees the layers the camera shows,
-/// except Ignore Raycast.
+/// camera through the pointer (the middle of the screen while the cursor is captured), and
+/// the components of the nearest collider's object hear <see cref="Component.OnPointerPressed"/>.
+/// The cast sees the layers the camera shows, except Ignore Raycast. A press on an interface
+/// graphic that catches the pointer stays with the interface.
 /// </summary>
 public sealed partial class PhysicsWorld
 {
@@ -14,18 +15,12 @@ public sealed partial class PhysicsWorld
     private readonly HashSet<int> touchesNow = new();
     private readonly List<Vector2> presses = new();
 
-    /// <summary>
-    /// Set by a UI layer that took this frame's press (a button under the pointer), so the
-    /// scene behind it does not get it too. Cleared after each pointer pass.
-    /// </summary>
-    public bool PressTakenByUi { get; set; }
-
     void IEngineSystem.PointerInput()
     {
         var input = engine.Input;
         presses.Clear();
         bool mouse = input.WentDown(PointerButton.Left);
-        if (mouse) presses.Add(input.PointerPosition);
+        if (mouse) presses.Add(input.CursorCaptured ? input.ScreenSize / 2 : input.PointerPosition);
 
         touchesNow.Clear();
         foreach (var touch in input.Touches)
@@ -37,13 +32,16 @@ public sealed partial class PhysicsWorld
         touchesBefore.Clear();
         foreach (var id in touchesNow) touchesBefore.Add(id);
 
-        bool taken = PressTakenByUi;
-        PressTakenByUi = false;
-        if (presses.Count == 0 || taken) return;
+        if (presses.Count == 0) return;
         var camera = Camera.MainOf(engine);
         if (camera is null) return;
+        var ui = engine.GetSystem<UiSystem>();
         int mask = camera.cullingMask & Layers.DefaultRaycastMask;
-        foreach (var at in presses) PressAt(camera, at, mask);
+        foreach (var at in presses)
+        {
+            bool onUi = ui is not null && !(mouse && input.CursorCaptured) && ui.BlocksPointer(at);
+            if (!onUi) PressAt(camera, at, mask);
+        }
     }
 
     private void PressAt(Camera camera, Vector2 screen, int mask)

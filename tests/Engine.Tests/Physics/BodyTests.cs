@@ -212,4 +212,26 @@ public class BodyTests
         Assert.Throws<ArgumentOutOfRangeException>(() => rb.mass = 0);
         Assert.Throws<ArgumentOutOfRangeException>(() => rb.drag = -1);
     }
+
+    [Fact]
+    public void DestroyedBodies_LeaveTheWorld_AndCopiesOfATemplateKeepItsValues()
+    {
+        var s = new PhysicsScene();
+        var ball = s.Ball("Shell", new Vector3(0, 0, 5), 0.25f);
+        var rb = s.Body(ball, mass: 0.02f, gravity: false);
+        rb.drag = 0.5f;
+        Assert.Equal((1, 1), (s.Physics.ColliderCount, s.Physics.BodyCount));
+
+        var copy = s.Engine.Instantiate(ball.SceneObject, new Vector3(3, 0, 5), System.Numerics.Quaternion.Identity);
+        var copied = copy.GetComponent<RigidBody>()!;
+        Assert.Equal((0.02f, 0.5f, false), (copied.mass, copied.drag, copied.useGravity));
+        Assert.Same(copied, copy.GetComponent<SphereCollider>()!.AttachedRigidBody);
+        Assert.Equal((2, 2), (s.Physics.ColliderCount, s.Physics.BodyCount));
+
+        s.Engine.Destroy(ball.SceneObject);
+        s.Host.Frame();
+        Assert.Equal((1, 1), (s.Physics.ColliderCount, s.Physics.BodyCount));
+        Assert.False(s.Physics.RayCast(Vector3.Zero, Vector3.UnitZ));
+        s.Steps(3);
+    }
 }

@@ -68,4 +68,32 @@ public class PointerTests
         Assert.Equal(0, near.Count);
         Assert.Equal(1, far.Count);
     }
+
+    [Fact]
+    public void PressOnAnInterfaceGraphic_StaysWithTheInterface_AndACapturedCursorPressesAtTheMiddle()
+    {
+        var (s, input, near, _) = Setup();
+        var canvas = s.World.Create("Canvas");
+        canvas.AddComponent<UiCanvas>();
+        var panel = s.World.Create("Panel");
+        panel.Transform.SetParent(canvas.Transform, keepWorld: false);
+        panel.AddComponent<UiRect>().Pin(Vector2.Zero, s.Engine.ScreenSize / 2, new Vector2(300, 300), new Vector2(0.5f, 0.5f));
+        panel.AddComponent<UiImage>();
+        UiSystem.Of(s.Engine);
+        s.Host.Frame();
+
+        input.MovePointerTo(s.Engine.ScreenSize / 2);
+        input.Tap(PointerButton.Left);
+        s.Host.Frame();
+        Assert.Equal(0, near.Count);
+
+        // Playing with the cursor captured, a click aims where the crosshair is.
+        panel.SetActive(false);
+        s.Engine.Input.CursorCaptured = true;
+        s.Host.Frame();
+        input.MovePointerTo(Vector2.Zero);
+        input.Tap(PointerButton.Left);
+        s.Host.Frame();
+        Assert.Equal(1, near.Count);
+    }
 }
