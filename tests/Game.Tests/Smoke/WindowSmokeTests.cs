@@ -1,0 +1,83 @@
+using System.Diagnostics;
+using Xunit;
+
+namespace Game.Tests.Smoke;
+
+/// <summary>
+/// The built game opened in a real window on a virtual X server: it renders the placeholder
+/// room, saves a screenshot and exits cleanly. Sound goes to ALSA's null device.
+/// </summary>
+public sealed class WindowSmokeTests : IDisposable
+{
+    private readonly string folder = Directory.CreateTempSubdirectory("window-smoke").FullName;
+
+    public void Dispose() => Directory.Delete(folder, recursive: true);
+
+    [XvfbFact]
+    public void Game_InAWindow_RendersThePlaceholderRoom_AndSavesAScreenshotThatIsNotBlank()
+    {
+        using var display = VirtualDisplay.Start(1280, 720);
+        var shot = Path.Combine(folder, "placeholder.png");
+        var (code, output) = RunGame(display, "--scene", ScenePath("Placeholder"), "--screenshot", shot, "--at-frame", "30", "--window", "1280x720");
+
+        Assert.True(code == 0, $"the game exited {code}:\n{output}");
+        Assert.True(File.Exists(shot), "no screenshot was written:\n" + output);
+        var image = PngImage.Read(shot);
+        Assert.Equal((1280, 720), (image.Width, image.Height));
+
+        var counts = new Dictionary<uint, int>();
+        for (int y = 0; y < image.Height; y += 2)
+            for (int x = 0; x < image.Width; x += 2)
+                counts[image.Pixel(x, y)] = counts.GetValueOrDefault(image.Pixel(x, y)) + 1;
+        int sampled = counts.Values.Sum();
+        int commonest = counts.Values.Max();
+        Assert.True(counts.Count > 500, $"only {counts.Count} colours: the room, its lights and texts did not show");
+        Assert.True(commonest < sampled * 0.5, $"one colour covers {100.0 * commonest / sampled:0}% of the screenshot");
+    }
+
+    [Fact]
+    public void WindowRun_WithoutADisplay_PrintsOneClearLineAndExitsFour()
+    {
+        var (code, output) = RunGame(display: null, "--scene", ScenePath("Placeholder"), "--frames", "1");
+        Assert.Equal(4, code);
+        var lines = output.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Contains(lines, l => l.Contains("No display") && l.Contains("--headless"));
+    }
+
+    private (int Code, string Output) RunGame(VirtualDisplay? display, params string[] args)
+    {
+        var game = Path.Combine(AppContext.BaseDirectory, "Game.dll");
+        var psi = new ProcessStartInfo("dotnet", [game, .. args, "--data-dir", Path.Combine(folder, "data")])
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        psi.Environment.Remove("DISPLAY");
+        psi.Environment.Remove("WAYLAND_DISPLAY");
+        if (display is not null) psi.Environment["DISPLAY"] = display.Name;
+        psi.Environment["ALSA_CONFIG_PATH"] = NullSoundConfig();
+        using var p = Process.Start(psi)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(TimeSpan.FromSeconds(45)))
+        {
+            p.Kill(entireProcessTree: true);
+            return (-1, "the game did not finish within 45 s\n" + stderr.Result);
+        }
+        return (p.ExitCode, stdout.Result + stderr.Result);
+    }
+
+    private static string ScenePath(string name) => Path.Combine(AppContext.BaseDirectory, "Scenes", name + ".json");
+
+    /// <summary>An ALSA configuration whose default device throws the sound away, so the sound backend runs without a card.</summary>
+    private string NullSoundConfig()
+    {
+        var path = Path.Combine(folder, "asound-null.conf");
+        if (!File.Exists(path))
+        {
+            var system = File.Exists("/usr/share/alsa/alsa.conf") ? "</usr/share/alsa/alsa.conf>\n" : "";
+            File.WriteAllText(path, system + "pcm.!default { type null }\nctl.!default { type null }\n");
+        }
+        return path;
+    }
+}
