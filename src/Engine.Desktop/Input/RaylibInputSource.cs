@@ -8,8 +8,8 @@ namespace Engine.Desktop;
 /// pressed and released between two frames still show as down for one frame (from raylib's
 /// key queue). While the window is not focused nothing is held, so no key sticks when the
 /// player switches away. With the cursor captured for mouse look the pointer sits at the
-/// screen centre and the delta is the mouse motion; the first delta after capturing (a jump
-/// to the centre) and after releasing are dropped.
+/// screen centre and the delta is the mouse motion; the first delta of all, and the first
+/// after capturing (a jump to the centre) or releasing, are dropped.
 /// </summary>
 public sealed class RaylibInputSource : IInputSource
 {
@@ -37,7 +37,8 @@ public sealed class RaylibInputSource : IInputSource
     ];
 
     private bool captured;
-    private bool dropNextDelta;
+    // raylib measures the first frame's motion from (0, 0): drop it like the jump after a capture.
+    private bool dropNextDelta = true;
 
     /// <summary>Sticks closer to the centre than this read as 0 (worn sticks drift).</summary>
     public float StickDeadZone { get; set; } = 0.15f;
