@@ -195,11 +195,12 @@ public sealed class MenuManager : Component
     public void BtnSocialPage()
     {
         PlaySound(ClickSound);
-        var page = Engine.GetSystem<SocialPage>();
-        var problem = page is null ? "The social page is not available in this build." : page.TryOpen(Log);
-        if (problem is null) return;
-        if (page is null) Log.Warning(problem);
-        FindObjectOfType<MenuNotice>()?.Show(problem);
+        // Start-up normally provides the page with the run's data folder; without it, the
+        // player's usual data folder holds the setting.
+        var page = Engine.GetSystem<SocialPage>()
+            ?? Engine.AddSystem(SocialPage.FromSettings(PreferencePaths.DefaultFolder(GameLauncher.DataFolderName), Log));
+        var problem = page.TryOpen(Log);
+        if (problem is not null) FindObjectOfType<MenuNotice>()?.Show(problem);
     }
 
     public void Quit()
