@@ -179,7 +179,7 @@ internal sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>A sky gradient down to the horizon where the camera sees it, ground below.</summary>
-    private static void DrawSky(Camera cam, int width, int height)
+    internal static void DrawSky(Camera cam, int width, int height)
     {
         var f = cam.Transform.Forward;
         var up = cam.Transform.Up;

@@ -1,0 +1,29 @@
+using Desktop.Bench;
+
+// Window benchmarks, run by hand under a display (xvfb-run -s "-screen 0 1280x720x24" ...):
+//   dotnet run -c Release --project bench/Desktop.Bench -- [fps] [startup] [shot FILE.png]
+// fps: frames per second of the placeholder room with 500 lit boxes through the engine,
+// against a bare loop drawing the same meshes with the same shader in this process.
+// startup: seconds from the game's process start to its first frame on screen.
+if (!Engine.Desktop.DisplayCheck.CanOpenWindow(out var problem))
+{
+    Console.Error.WriteLine(problem);
+    return 4;
+}
+var wanted = args.Length == 0 ? ["fps", "startup"] : args;
+for (int i = 0; i < wanted.Length; i++)
+{
+    switch (wanted[i])
+    {
+        case "fps": FrameRateBenchmark.Run(); break;
+        case "startup": StartupBenchmark.Run(); break;
+        case "shot":
+            if (i + 1 >= wanted.Length) { Console.Error.WriteLine("shot needs a file name"); return 2; }
+            OverlayShot.Run(wanted[++i]);
+            break;
+        default:
+            Console.Error.WriteLine($"Unknown benchmark '{wanted[i]}'. Known: fps, startup, shot FILE.png");
+            return 2;
+    }
+}
+return 0;
