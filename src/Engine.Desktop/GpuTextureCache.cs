@@ -24,11 +24,12 @@ internal sealed unsafe class GpuTextureCache : IDisposable
             if (e.Version != texture.Version)
             {
                 fixed (byte* p = texture.Pixels) Raylib.UpdateTexture(e.Gpu, p);
+                if (e.Gpu.Mipmaps > 1) Raylib.GenTextureMipmaps(ref e.Gpu);
                 e.Version = texture.Version;
             }
             if (e.Smooth != texture.Smooth)
             {
-                Raylib.SetTextureFilter(e.Gpu, texture.Smooth ? TextureFilter.Bilinear : TextureFilter.Point);
+                SetFilter(ref e.Gpu, texture.Smooth);
                 e.Smooth = texture.Smooth;
             }
             return e.Gpu;
@@ -39,10 +40,20 @@ internal sealed unsafe class GpuTextureCache : IDisposable
             var image = new Image { Data = p, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             gpu = Raylib.LoadTextureFromImage(image);
         }
-        Raylib.SetTextureFilter(gpu, texture.Smooth ? TextureFilter.Bilinear : TextureFilter.Point);
+        SetFilter(ref gpu, texture.Smooth);
         Raylib.SetTextureWrap(gpu, TextureWrap.Repeat);
         entries[texture] = new Entry { Gpu = gpu, Version = texture.Version, Smooth = texture.Smooth, LastUsed = frame };
         return gpu;
+    }
+
+    /// <summary>
+    /// Smooth textures get smaller copies for the distance, so a tiled floor far away blends
+    /// to its average colour instead of glittering; crisp ones stay pixel for pixel.
+    /// </summary>
+    private static void SetFilter(ref Texture2D gpu, bool smooth)
+    {
+        if (smooth && gpu.Mipmaps <= 1) Raylib.GenTextureMipmaps(ref gpu);
+        Raylib.SetTextureFilter(gpu, smooth ? (gpu.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear) : TextureFilter.Point);
     }
 
     public void EndFrame()
