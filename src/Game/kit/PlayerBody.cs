@@ -170,7 +170,6 @@ public sealed class PlayerBody : Component
         deathStartView = carrier?.Rotation ?? Quaternion.Identity;
         deathViewTime = 0f;
         deathScreen.Begin();
-        Log.Info("Player died.");
     }
 
     /// <summary>The view rolls over and tips down as the body falls.</summary>
