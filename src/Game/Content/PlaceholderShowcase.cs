@@ -70,7 +70,9 @@ public sealed class PlaceholderShowcase : Component
     protected override void OnImmediatePass()
     {
         var gui = Engine.Gui;
-        gui.Label(new Rect(0, gui.ScreenHeight - 40, gui.ScreenWidth - 16, 32), "F3 frame times   F11 fullscreen",
-            new GuiTextStyle(new Color(1, 1, 1, 0.8f), 18, TextAlignment.MiddleRight));
+        // Sized by the screen's height, as the interface is, so it stays clear of the button.
+        float size = MathF.Max(12f, gui.ScreenHeight / 40f);
+        gui.Label(new Rect(0, gui.ScreenHeight - size * 2, gui.ScreenWidth - size, size * 1.6f), "F3 frame times   F11 fullscreen",
+            new GuiTextStyle(new Color(1, 1, 1, 0.8f), size, TextAlignment.MiddleRight));
     }
 }
