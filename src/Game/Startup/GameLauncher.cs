@@ -65,6 +65,7 @@ public static class GameLauncher
         ComponentTypes.Register(typeof(GameLauncher).Assembly);
         GameContent.Install(engine);
         LocalAdProvider.Install(engine, options.Ads);
+        engine.AddSystem(SocialPage.FromSettings(dataDir, log));
         engine.Scenes.Catalog = SceneCatalog.FromFolder(Path.Combine(AppContext.BaseDirectory, "Scenes"));
         return engine;
     }
