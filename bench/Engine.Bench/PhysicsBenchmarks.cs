@@ -64,6 +64,51 @@ public static class PhysicsBenchmarks
             foreach (var (o, _) in rays) hits += physics.OverlapSphere(o, 2f).Count;
         });
         Console.WriteLine($"(hits counted: {hits}, bodies {bodies.Count}, colliders {physics.ColliderCount})");
+
+        // A bottle bursting into 125 pieces of 1 cm on a floor: the steps while they fly and settle.
+        for (int round = 0; round < 3; round++)
+        {
+            var burst = Burst(out var pieces);
+            bool sweep = round == 2;
+            foreach (var p in pieces) p.continuousCollision = sweep;
+            var sw = System.Diagnostics.Stopwatch.StartNew();
+            double first = 0;
+            for (int i = 0; i < 250; i++)
+            {
+                burst.Physics.Step(0.02f);
+                if (i == 49) first = sw.Elapsed.TotalMilliseconds;
+            }
+            sw.Stop();
+            int through = pieces.Count(p => p.Transform.Position.Y < -0.05f && MathF.Abs(p.Transform.Position.X) < 20 && MathF.Abs(p.Transform.Position.Z) < 20);
+            string what = sweep ? "burst of 125 pieces of 1 cm, swept, first 5 s (per step)" : "burst of 125 pieces of 1 cm, first 5 s (per step)";
+            Console.WriteLine($"{what,-58} {sw.Elapsed.TotalMilliseconds * 1e6 / 250,10:F1} ns/op   first second {first / 50:F2} ms/step; {through} pieces sank into the floor");
+        }
+    }
+
+    private static EngineInstance Burst(out List<RigidBody> pieces)
+    {
+        var e = new EngineInstance(seed: 4);
+        var floor = e.CreateObject("Floor");
+        floor.Transform.Position = new Vector3(0, -0.5f, 0);
+        floor.AddComponent<BoxCollider>().size = new Vector3(40, 1, 40);
+        pieces = new List<RigidBody>();
+        var centre = new Vector3(0, 1, 0);
+        for (int x = 0; x < 5; x++)
+            for (int y = 0; y < 5; y++)
+                for (int z = 0; z < 5; z++)
+                {
+                    var o = e.CreateObject("Piece");
+                    o.Transform.Position = centre + 0.01f * new Vector3(x, y, z) - new Vector3(0.025f);
+                    o.Transform.LocalScale = new Vector3(0.01f);
+                    o.AddComponent<BoxCollider>();
+                    var rb = o.AddComponent<RigidBody>();
+                    rb.mass = 0.01f;
+                    pieces.Add(rb);
+                }
+        e.Physics.SyncTransforms();
+        foreach (var c in e.Physics.OverlapSphere(centre, 3f))
+            c.GetComponent<RigidBody>()?.AddExplosionForce(10f, centre, 3f, 1f);
+        return e;
     }
 
     /// <summary>Floor, 500 boxes of assorted sizes, 100 bodies (boxes and balls) dropped among them.</summary>

@@ -10,6 +10,9 @@ public sealed class BoxCollider : Collider
 
     internal override Vector3 Dimensions => size;
 
+    internal override float Thickness(Vector3 scale) =>
+        MathF.Min(Positive(size.X * scale.X), MathF.Min(Positive(size.Y * scale.Y), Positive(size.Z * scale.Z)));
+
     internal override RigidBodyShape CreateShape(Vector3 scale, out Quaternion axisRotation)
     {
         axisRotation = Quaternion.Identity;

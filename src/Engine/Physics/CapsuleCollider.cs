@@ -17,6 +17,18 @@ public sealed class CapsuleCollider : Collider
 
     internal override Vector3 Dimensions => new(radius, height, (float)direction);
 
+    internal override float Thickness(Vector3 scale)
+    {
+        var a = new Vector3(MathF.Abs(scale.X), MathF.Abs(scale.Y), MathF.Abs(scale.Z));
+        float across = direction switch
+        {
+            CapsuleDirection.X => MathF.Max(a.Y, a.Z),
+            CapsuleDirection.Z => MathF.Max(a.X, a.Y),
+            _ => MathF.Max(a.X, a.Z),
+        };
+        return 2f * Positive(radius * across);
+    }
+
     internal override RigidBodyShape CreateShape(Vector3 scale, out Quaternion axisRotation)
     {
         var a = new Vector3(MathF.Abs(scale.X), MathF.Abs(scale.Y), MathF.Abs(scale.Z));

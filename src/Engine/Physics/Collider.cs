@@ -58,6 +58,9 @@ public abstract partial class Collider : Component
     /// <summary>Makes the bare shape in world units, centred on the origin, for the given world scale.</summary>
     internal abstract RigidBodyShape CreateShape(Vector3 scale, out Quaternion axisRotation);
 
+    /// <summary>The shape's thinnest extent in world units, for the given world scale.</summary>
+    internal abstract float Thickness(Vector3 scale);
+
     internal ShapeSpec CurrentSpec(Vector3 scale) => new(center, Dimensions, scale, isTrigger);
 
     internal static float Positive(float v) => MathF.Max(MathF.Abs(v), 1e-4f);

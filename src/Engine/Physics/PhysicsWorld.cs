@@ -36,6 +36,8 @@ public sealed partial class PhysicsWorld : IEngineSystem
         world = new World
         {
             BroadPhaseFilter = new TriggerPassFilter(),
+            // One sweep pass: enough for pieces thrown at a floor, at a fraction of the default's cost.
+            CcdIterations = 1,
         };
         InitQueries();
     }
@@ -135,6 +137,7 @@ public sealed partial class PhysicsWorld : IEngineSystem
             c.Shape = BuildShape(c, spec);
             jb.AddShape(c.Shape, MassInertiaUpdateMode.Preserve);
             c.StaticBody = jb;
+            if (!spec.Trigger) lowestGround = MathF.Min(lowestGround, c.Shape.WorldBoundingBox.Min.Y);
             c.StaticSlot = staticColliders.Count;
             staticColliders.Add(c);
         }
@@ -308,6 +311,9 @@ public sealed partial class PhysicsWorld : IEngineSystem
     {
         var jb = rb.Handle!;
         float m = rb.mass;
+        rb.Thinnest = float.PositiveInfinity;
+        foreach (var c in rb.Colliders)
+            if (!c.BuiltSpec.Trigger) rb.Thinnest = MathF.Min(rb.Thinnest, c.Thickness(c.BuiltSpec.Scale));
         if (jb.Shapes.Count == 0)
         {
             // A body with no collider still turns: give it the inertia of a small ball.
@@ -439,22 +445,51 @@ public sealed partial class PhysicsWorld : IEngineSystem
     /// <summary>Longest move of a kinematic body in one step still treated as motion, not a jump.</summary>
     private const float TeleportDistance = 2f;
 
+    /// <summary>
+    /// Pending forces act. Bodies asking for continuous collision are swept while they move
+    /// more than half their thickness in a step, so small fast pieces do not sink into floors.
+    /// </summary>
     private void ApplyPendingForces(float dt)
     {
         for (int i = 0; i < bodies.Count; i++)
         {
             var rb = bodies[i];
-            if (!rb.HasPendingForces) continue;
             var jb = rb.Handle!;
-            var linear = rb.PendingForce * dt + rb.PendingAcceleration * (dt * rb.mass);
-            if (linear != Vector3.Zero)
+            if (rb.HasPendingForces)
             {
-                JVector impulse = linear;
-                jb.ApplyImpulse(impulse);
+                var linear = rb.PendingForce * dt + rb.PendingAcceleration * (dt * rb.mass);
+                if (linear != Vector3.Zero)
+                {
+                    JVector impulse = linear;
+                    jb.ApplyImpulse(impulse);
+                }
+                if (rb.PendingTorque != Vector3.Zero) ApplyAngularImpulse(rb, rb.PendingTorque * dt);
+                rb.ClearPending();
             }
-            if (rb.PendingTorque != Vector3.Zero) ApplyAngularImpulse(rb, rb.PendingTorque * dt);
-            rb.ClearPending();
+            if (!rb.isKinematic && jb.IsActive)
+            {
+                float travel = ((Vector3)jb.Velocity).Length() * dt;
+                bool fast = rb.continuousCollision && travel > 0.5f * rb.Thinnest;
+                if (fast != jb.EnableCcd) jb.EnableCcd = fast;
+                if (jb.Position.Y < lowestGround - FallLimit) PutToRest(rb);
+            }
         }
+    }
+
+    /// <summary>How far below the lowest static collider a falling body is taken to have left the level.</summary>
+    private const float FallLimit = 500f;
+
+    private float lowestGround = float.PositiveInfinity;
+
+    /// <summary>A body that fell out of the level stops being simulated (it would fall for ever).</summary>
+    private void PutToRest(RigidBody rb)
+    {
+        var jb = rb.Handle!;
+        jb.Velocity = JVector.Zero;
+        jb.AngularVelocity = JVector.Zero;
+        jb.EnableCcd = false;
+        jb.SetActivationState(false);
+        engine.Log.Info($"'{rb.Name}' fell out of the level and was put to rest.");
     }
 
     private void WriteBackPoses()

@@ -38,6 +38,7 @@ public sealed partial class RigidBody : Component
     internal bool Leaving;
     internal int BodySlot = -1;
     internal float DampingStep, DampingLinear, DampingAngular;
+    internal float Thinnest = float.PositiveInfinity;   // thinnest solid collider, for fast-motion checks
 
     /// <summary>Mass in kilograms (above zero).</summary>
     public float mass
@@ -105,6 +106,12 @@ public sealed partial class RigidBody : Component
             if (Handle is not null) Handle.AllowedMotion = value ? MotionAxes.Linear : MotionAxes.All;
         }
     }
+
+    /// <summary>
+    /// Sweeps the body along its motion while it moves fast for its size, so that a small
+    /// fast body does not pass into a floor or wall. Costly with many bodies touching.
+    /// </summary>
+    public bool continuousCollision { get; set; }
 
     /// <summary>Linear velocity in world units per second.</summary>
     [NotInEditor]

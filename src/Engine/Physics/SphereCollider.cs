@@ -10,6 +10,9 @@ public sealed class SphereCollider : Collider
 
     internal override Vector3 Dimensions => new(radius, 0, 0);
 
+    internal override float Thickness(Vector3 scale) =>
+        2f * Positive(radius * MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z))));
+
     internal override RigidBodyShape CreateShape(Vector3 scale, out Quaternion axisRotation)
     {
         axisRotation = Quaternion.Identity;
