@@ -182,6 +182,22 @@ public sealed class GamePlaySceneTests : IDisposable
         Assert.False(first.SceneObject.ActiveSelf);
     }
 
+    [Fact]
+    public void AWindowShotFromTheLane_RingsTheGlassSound()
+    {
+        run.StandAt(run.Station("1").Transform.Position with { Y = 0 });
+        var from = run.LineOfFire.Transform.Position;
+        var pane = run.Engine.FindObjectsWithTag("Glass").First(g =>
+            run.Engine.Physics.RayCast(from, g.Transform.Position - from, out var hit) && hit.SceneObject == g);
+        var t = run.LineOfFire.Transform;
+        t.LookAt(pane.Transform.Position);
+        run.LineOfFire.HitRayCast();
+        var sm = run.Engine.FindObjectOfType<SoundManager>()!;
+        Assert.True(sm.impactGlass1!.isPlaying);
+        Assert.False(sm.impactGlass3!.isPlaying);
+        Assert.Equal(0, run.Kills);
+    }
+
     private void PressEsc()
     {
         run.Keys.Tap(Key.Escape);
