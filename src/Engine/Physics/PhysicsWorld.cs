@@ -137,7 +137,7 @@ public sealed partial class PhysicsWorld : IEngineSystem
             c.Shape = BuildShape(c, spec);
             jb.AddShape(c.Shape, MassInertiaUpdateMode.Preserve);
             c.StaticBody = jb;
-            if (!spec.Trigger) lowestGround = MathF.Min(lowestGround, c.Shape.WorldBoundingBox.Min.Y);
+            groundDirty = true;
             c.StaticSlot = staticColliders.Count;
             staticColliders.Add(c);
         }
@@ -161,6 +161,7 @@ public sealed partial class PhysicsWorld : IEngineSystem
             staticColliders[slot] = staticColliders[last];
             staticColliders[slot].StaticSlot = slot;
             staticColliders.RemoveAt(last);
+            groundDirty = true;
             c.StaticSlot = -1;
             c.StaticBody = null;
         }
@@ -370,6 +371,7 @@ public sealed partial class PhysicsWorld : IEngineSystem
                 var jb = c.StaticBody!;
                 jb.Position = t.Position;
                 jb.Orientation = t.Rotation;
+                groundDirty = true;
             }
             else
             {
@@ -451,6 +453,7 @@ public sealed partial class PhysicsWorld : IEngineSystem
     /// </summary>
     private void ApplyPendingForces(float dt)
     {
+        if (groundDirty) FindLowestGround();
         for (int i = 0; i < bodies.Count; i++)
         {
             var rb = bodies[i];
@@ -479,7 +482,21 @@ public sealed partial class PhysicsWorld : IEngineSystem
     /// <summary>How far below the lowest static collider a falling body is taken to have left the level.</summary>
     private const float FallLimit = 500f;
 
-    private float lowestGround = float.PositiveInfinity;
+    private float lowestGround = float.NegativeInfinity;
+    private bool groundDirty;
+
+    private void FindLowestGround()
+    {
+        groundDirty = false;
+        lowestGround = float.PositiveInfinity;
+        for (int i = 0; i < staticColliders.Count; i++)
+        {
+            var c = staticColliders[i];
+            if (!c.BuiltSpec.Trigger) lowestGround = MathF.Min(lowestGround, c.Shape!.WorldBoundingBox.Min.Y);
+        }
+        // No ground at all: nothing to fall out of.
+        if (float.IsPositiveInfinity(lowestGround)) lowestGround = float.NegativeInfinity;
+    }
 
     /// <summary>A body that fell out of the level stops being simulated (it would fall for ever).</summary>
     private void PutToRest(RigidBody rb)
@@ -488,7 +505,7 @@ public sealed partial class PhysicsWorld : IEngineSystem
         jb.Velocity = JVector.Zero;
         jb.AngularVelocity = JVector.Zero;
         jb.EnableCcd = false;
-        jb.SetActivationState(false);
+        world.ForceSleepIsland(jb.Island);
         engine.Log.Info($"'{rb.Name}' fell out of the level and was put to rest.");
     }
 

@@ -234,4 +234,18 @@ public class BodyTests
         Assert.False(s.Physics.RayCast(Vector3.Zero, Vector3.UnitZ));
         s.Steps(3);
     }
+
+    [Fact]
+    public void BodyFallingFarBelowTheLevel_IsPutToRest()
+    {
+        var s = new PhysicsScene();
+        s.Floor();
+        var rb = s.Body(s.Ball("Lost", new Vector3(30, -490, 30), 0.1f));
+
+        s.Steps(100);
+
+        Assert.True(rb.IsSleeping);
+        Assert.Equal(System.Numerics.Vector3.Zero, rb.velocity);
+        Assert.True(s.Engine.Log.Contains("'Lost' fell out of the level"));
+    }
 }

@@ -50,9 +50,11 @@ public class TriggerTests
         s.Floor();
         var zone = s.Box("Zone", new Vector3(0, 1, 0), new Vector3(2, 2, 2), trigger: true);
         var log = zone.SceneObject.AddComponent<EntryLog>();
-        s.Body(s.Ball("Ball", new Vector3(0, 3, 0), 0.25f));
+        var rb = s.Body(s.Ball("Ball", new Vector3(0, 3, 0), 0.25f));
 
         s.Steps(800);    // long enough to fall asleep on the floor
+        Assert.True(rb.IsSleeping, "the ball should have come to rest");
+        s.Steps(50);
         Assert.Equal(["Zone<-Ball"], log.Entries);
     }
 
