@@ -40,7 +40,7 @@ public sealed class NavigationAgent : Component
     internal int Slot = -1;
     private NavigationSystem? system;
     private int node = -1;
-    private int writtenVersion = -1;
+    private Vector3 writtenPosition = new(float.NaN);
     private readonly List<Vector3> corners = new();
     private int corner;
     private Vector3 destinationPoint;
@@ -193,15 +193,15 @@ public sealed class NavigationAgent : Component
     private void Place(Vector3 feet)
     {
         Transform.Position = feet + new Vector3(0, baseOffset, 0);
-        writtenVersion = Transform.Version;
+        writtenPosition = Transform.Position;
     }
 
     /// <summary>One fixed step along the path.</summary>
     internal void Move(NavigationMesh mesh, float dt)
     {
-        if (Transform.Version != writtenVersion || node < 0)
+        if (node < 0 || Vector3.DistanceSquared(Transform.Position, writtenPosition) > 1e-8f)
         {
-            // Moved by something else, or not placed yet: stand where the transform says.
+            // Moved by something else (turning it is fine), or not placed yet: stand where the transform says.
             TryPlace(mesh);
             if (node < 0) { currentVelocity = Vector3.Zero; return; }
         }
@@ -281,7 +281,6 @@ public sealed class NavigationAgent : Component
         float angle = 2f * MathF.Acos(dot) * EulerMath.Rad2Deg;
         float maxTurn = angularSpeed * dt;
         Transform.Rotation = angle <= maxTurn || angle < 1e-3f ? want : Quaternion.Slerp(have, want, maxTurn / angle);
-        writtenVersion = Transform.Version;
     }
 
     internal void DrawPath(DebugLines lines)
