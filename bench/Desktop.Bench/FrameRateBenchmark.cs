@@ -26,7 +26,7 @@ internal static class FrameRateBenchmark
         var dataDir = Directory.CreateTempSubdirectory("bench-data").FullName;
         var options = HostOptions.Parse(["--uncapped", "--seconds", (Warmup + Measure).ToString(CultureInfo.InvariantCulture), "--window", "1280x720", "--data-dir", dataDir]);
         var engine = GameLauncher.CreateEngine(options);
-        engine.Scenes.LoadNow("Placeholder");
+        engine.Scenes.LoadNow(PlaceholderScene.Path);
         BoxField.Add(engine, 500);
         double engineMs = HeadlessFrameMilliseconds(engine);
         var counter = engine.CreateObject("Frame Counter").AddComponent<FrameCounter>();

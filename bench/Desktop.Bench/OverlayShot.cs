@@ -12,7 +12,7 @@ internal static class OverlayShot
         var dataDir = Directory.CreateTempSubdirectory("bench-shot").FullName;
         var options = HostOptions.Parse(["--screenshot", file, "--at-frame", "40", "--data-dir", dataDir]);
         var engine = GameLauncher.CreateEngine(options);
-        engine.Scenes.LoadNow("Placeholder");
+        engine.Scenes.LoadNow(PlaceholderScene.Path);
         var renders = RenderSystem.Of(engine);
         renders.DebugOverlay = true;
         engine.CreateObject("Gizmo").AddComponent<AxisGizmo>();

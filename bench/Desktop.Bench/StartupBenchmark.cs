@@ -19,7 +19,7 @@ internal static partial class StartupBenchmark
         for (int i = 0; i < Runs; i++)
         {
             var dataDir = Directory.CreateTempSubdirectory("bench-start").FullName;
-            var psi = new ProcessStartInfo("dotnet", [game, "--scene", "Placeholder", "--frames", "2", "--data-dir", dataDir])
+            var psi = new ProcessStartInfo("dotnet", [game, "--scene", PlaceholderScene.Path, "--frames", "2", "--data-dir", dataDir])
             {
                 RedirectStandardError = true,
                 RedirectStandardOutput = true,
