@@ -27,6 +27,7 @@ public static class GameplayContent
     public const string Roof = "Range/Roof";
     public const string Rope = "Range/Rope";
     public const string Gong = "Range/Gong";
+    public const string Water = "Range/Water";
 
     public const string CountdownThree = "Range/Count 3";
     public const string CountdownTwo = "Range/Count 2";
@@ -85,6 +86,7 @@ public static class GameplayContent
         assets.Add(new Material(Roof, new Color(0.3f, 0.29f, 0.28f)));
         assets.Add(new Material(Rope, new Color(0.36f, 0.28f, 0.17f)));
         assets.Add(new Material(Gong, new Color(0.78f, 0.74f, 0.66f)));
+        assets.Add(new Material(Water, new Color(0.24f, 0.42f, 0.5f, 0.7f), RenderMode.Transparent));
     }
 
     private static void AddSounds(AssetLibrary assets)
