@@ -108,7 +108,7 @@ internal static class FrameRateBenchmark
             if (from < 0 && now >= Warmup) { from = now; frames = 0; }
             if (now >= Warmup + Measure) break;
             Raylib.BeginDrawing();
-            if (cam.background == CameraBackground.Sky) SceneRenderer.DrawSky(cam, 1280, 720);
+            if (cam.background == CameraBackground.Sky) SceneRenderer.DrawSky(cam, 1280, 720, frame.Fog ? frame.FogColor : null);
             else Raylib.ClearBackground(clear);
             SceneRenderer.Begin3D(frame.WorldToView, projection);
             shader.SetFrame(frame);

@@ -41,7 +41,7 @@ internal sealed class SceneRenderer : IDisposable
             return;
         }
         float aspect = (float)width / height;
-        if (cam.background == CameraBackground.Sky) DrawSky(cam, width, height);
+        if (cam.background == CameraBackground.Sky) DrawSky(cam, width, height, frame.Fog ? frame.FogColor : null);
         else Raylib.ClearBackground(cam.clearColor.WithAlpha(1).ToRaylib());
 
         Begin3D(frame.WorldToView, ViewMath.Perspective(cam.fieldOfView, aspect, cam.nearClip, cam.farClip));
@@ -178,9 +178,14 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.Vertex3f(p.X, p.Y, p.Z);
     }
 
-    /// <summary>A sky gradient down to the horizon where the camera sees it, ground below.</summary>
-    internal static void DrawSky(Camera cam, int width, int height)
+    /// <summary>
+    /// A sky gradient down to the horizon where the camera sees it, ground below. With fog,
+    /// the horizon and the ground are the fog's colour: what lies that far away is all fog.
+    /// </summary>
+    internal static void DrawSky(Camera cam, int width, int height, Color? fog = null)
     {
+        var horizonColor = fog ?? cam.skyHorizonColor;
+        var groundColor = fog ?? cam.groundColor;
         var f = cam.Transform.Forward;
         var up = cam.Transform.Up;
         var flat = new Vector3(f.X, 0, f.Z);
@@ -197,10 +202,10 @@ internal sealed class SceneRenderer : IDisposable
         int h = (int)Math.Clamp(horizon, 0, height);
         // Colour at the top edge: how far up the sky the edge of the view reaches.
         float topElevation = MathF.Asin(Math.Clamp(f.Y, -1, 1)) + MathF.Atan(tanHalf);
-        var top = Color.Lerp(cam.skyHorizonColor, cam.skyTopColor, topElevation / (MathF.PI / 2));
-        Raylib.ClearBackground(cam.groundColor.WithAlpha(1).ToRaylib());
-        if (h > 0) Raylib.DrawRectangleGradientV(0, 0, width, h, top.WithAlpha(1).ToRaylib(), cam.skyHorizonColor.WithAlpha(1).ToRaylib());
-        if (h < height)
-            Raylib.DrawRectangleGradientV(0, h, width, Math.Min(height - h, Math.Max(8, height / 10)), cam.skyHorizonColor.WithAlpha(1).ToRaylib(), cam.groundColor.WithAlpha(1).ToRaylib());
+        var top = Color.Lerp(horizonColor, cam.skyTopColor, topElevation / (MathF.PI / 2));
+        Raylib.ClearBackground(groundColor.WithAlpha(1).ToRaylib());
+        if (h > 0) Raylib.DrawRectangleGradientV(0, 0, width, h, top.WithAlpha(1).ToRaylib(), horizonColor.WithAlpha(1).ToRaylib());
+        if (h < height && fog is null)
+            Raylib.DrawRectangleGradientV(0, h, width, Math.Min(height - h, Math.Max(8, height / 10)), horizonColor.WithAlpha(1).ToRaylib(), groundColor.WithAlpha(1).ToRaylib());
     }
 }
