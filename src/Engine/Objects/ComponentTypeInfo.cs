@@ -18,7 +18,7 @@ internal sealed class ComponentTypeInfo
         HasFixedStep = Overrides(type, nameof(Component.OnFixedStep));
         HasAfterFrame = Overrides(type, nameof(Component.OnAfterFrame));
         HasImmediatePass = Overrides(type, nameof(Component.OnImmediatePass));
-        HasTriggerEntered = Overrides(type, nameof(Component.OnTriggerEntered));
+        HasTriggerEntered = Overrides(type, nameof(Component.OnTriggerEntered), typeof(Collider));
         HasPointerPressed = Overrides(type, nameof(Component.OnPointerPressed));
         HasDisabled = Overrides(type, nameof(Component.OnDisabled));
         HasDestroyed = Overrides(type, nameof(Component.OnDestroyed));
@@ -41,9 +41,9 @@ internal sealed class ComponentTypeInfo
 
     public static ComponentTypeInfo Of(Type type) => Cache.GetOrAdd(type, static t => new ComponentTypeInfo(t));
 
-    private static bool Overrides(Type type, string method)
+    private static bool Overrides(Type type, string method, params Type[] parameters)
     {
-        var m = type.GetMethod(method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+        var m = type.GetMethod(method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, parameters);
         return m is not null && m.DeclaringType != typeof(Component);
     }
 }

@@ -126,6 +126,19 @@ public class LifecycleTests
         Assert.Equal(2, w.Engine.Log.Count("Throws.OnFrame failed"));
     }
 
+    [Fact]
+    public void OverrideDetection_SeesStepsThatTakeArguments()
+    {
+        Assert.True(ComponentTypeInfo.Of(typeof(TriggerListener)).HasTriggerEntered);
+        Assert.False(ComponentTypeInfo.Of(typeof(Recorder)).HasTriggerEntered);
+        Assert.True(ComponentTypeInfo.Of(typeof(Recorder)).HasFrame);
+    }
+
+    public class TriggerListener : Component
+    {
+        protected internal override void OnTriggerEntered(Collider other) { }
+    }
+
     public class Throws : Component
     {
         protected internal override void OnFrame() => throw new InvalidOperationException("boom");
