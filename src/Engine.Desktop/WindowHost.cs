@@ -16,7 +16,12 @@ public static class WindowHost
     /// <summary>Seconds into the run at which --screenshot is taken when no time or frame is given.</summary>
     public const float DefaultScreenshotSeconds = 1f;
 
-    public static int Run(EngineInstance engine, HostOptions options, TextWriter stderr, string title)
+    /// <summary>
+    /// Opens the window, runs <paramref name="prepare"/> (the caller's start-up work that can
+    /// overlap the window opening, such as loading the first scene; a non-zero result is the
+    /// exit code and ends the run), then steps the engine until the run ends.
+    /// </summary>
+    public static int Run(EngineInstance engine, HostOptions options, TextWriter stderr, string title, Func<int>? prepare = null)
     {
         if (!DisplayCheck.CanOpenWindow(out var problem))
         {
@@ -24,6 +29,7 @@ public static class WindowHost
             return NoDisplayExitCode;
         }
         using var session = new WindowSession(engine, options, title);
-        return session.Run(options, stderr);
+        int prepared = prepare?.Invoke() ?? 0;
+        return prepared != 0 ? prepared : session.Run(options, stderr);
     }
 }

@@ -8,6 +8,6 @@ internal static class DesktopWindow
 {
     public const string Title = "Shooting Range";
 
-    public static int Host(EngineInstance engine, HostOptions options, TextWriter stderr) =>
-        WindowHost.Run(engine, options, stderr, Title);
+    public static int Host(EngineInstance engine, HostOptions options, TextWriter stderr, Func<int> prepare) =>
+        WindowHost.Run(engine, options, stderr, Title, prepare);
 }

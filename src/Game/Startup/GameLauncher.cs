@@ -12,8 +12,11 @@ public static class GameLauncher
     /// <summary>Folder name of the game's data under the user's data folder.</summary>
     public const string DataFolderName = "shooting-range";
 
-    /// <summary>Optional window host; the desktop layer registers itself here.</summary>
-    public static Func<EngineInstance, HostOptions, TextWriter, int>? WindowHost { get; set; }
+    /// <summary>
+    /// Replaces the window host (tests); it gets a step to run once its window is open,
+    /// which makes the content and loads the first scene and returns 0 or an exit code.
+    /// </summary>
+    public static Func<EngineInstance, HostOptions, TextWriter, Func<int>, int>? WindowHost { get; set; }
 
     public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
     {
@@ -33,27 +36,36 @@ public static class GameLauncher
             return 0;
         }
 
-        var engine = CreateEngine(options, stdout);
-        try
+        // The content is made while the window opens; the first scene waits for both.
+        var engine = CreateEngine(options, stdout, installContent: false);
+        var content = Task.Run(() => GameContent.Install(engine));
+        int LoadFirstScene()
         {
-            var first = options.Scene ?? engine.Scenes.Catalog.NameOf(0);
-            engine.Scenes.LoadNow(first);
-        }
-        catch (SceneFileException ex)
-        {
-            stderr.WriteLine(ex.Message);
-            return 3;
+            content.GetAwaiter().GetResult();
+            try
+            {
+                engine.Scenes.LoadNow(options.Scene ?? engine.Scenes.Catalog.NameOf(0));
+                return 0;
+            }
+            catch (SceneFileException ex)
+            {
+                stderr.WriteLine(ex.Message);
+                return 3;
+            }
         }
 
         if (options.Headless)
-            return new HeadlessHost(engine, options.HeadlessStep).Run(options.Frames, options.Seconds);
+        {
+            int loaded = LoadFirstScene();
+            return loaded != 0 ? loaded : new HeadlessHost(engine, options.HeadlessStep).Run(options.Frames, options.Seconds);
+        }
 
         var host = WindowHost ?? DesktopWindow.Host;
-        return host(engine, options, stderr);
+        return host(engine, options, stderr, LoadFirstScene);
     }
 
     /// <summary>An engine with the game's services, content and scenes, not yet in a scene.</summary>
-    public static EngineInstance CreateEngine(HostOptions options, TextWriter? console = null)
+    public static EngineInstance CreateEngine(HostOptions options, TextWriter? console = null, bool installContent = true)
     {
         var dataDir = options.DataDir ?? PreferencePaths.DefaultFolder(DataFolderName);
         Directory.CreateDirectory(dataDir);
@@ -63,7 +75,7 @@ public static class GameLauncher
         var engine = new EngineInstance(prefs, log, options.Seed);
         StandardSystems.Install(engine);
         ComponentTypes.Register(typeof(GameLauncher).Assembly);
-        GameContent.Install(engine);
+        if (installContent) GameContent.Install(engine);
         LocalAdProvider.Install(engine, options.Ads);
         engine.AddSystem(SocialPage.FromSettings(dataDir, log));
         engine.Scenes.Catalog = SceneCatalog.FromFolder(Path.Combine(AppContext.BaseDirectory, "Scenes"));
