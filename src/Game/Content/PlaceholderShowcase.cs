@@ -31,7 +31,7 @@ public sealed class PlaceholderShowcase : Component
     public AudioSource? click;
 
     /// <summary>The clip asset the click source plays when the scene gives it none.</summary>
-    public string clickClip = "Range/Click";
+    public string clickClip = SoundNames.InterfaceClick;
 
     private float untilBurst;
 

@@ -6,7 +6,7 @@ namespace Game;
 /// <summary>
 /// The gameplay scene's own content, made in code and put in the engine's assets under the
 /// names the scene file uses: the range's surfaces, the target boards, the station numbers,
-/// the countdown badges, the interface pictures and the scene's sounds. Call once when the game starts.
+/// the countdown badges and the interface pictures (the sounds are the game-wide set). Call once when the game starts.
 /// </summary>
 public static class GameplayContent
 {
@@ -36,13 +36,6 @@ public static class GameplayContent
     public const string PanelSprite = "Range/Panel";
     public const string ButtonSprite = "Range/Button";
 
-    public const string GlassImpact1 = "Range/Glass Impact 1";
-    public const string GlassImpact2 = "Range/Glass Impact 2";
-    public const string GlassImpact3 = "Range/Glass Impact 3";
-    public const string ClickSound = "Range/Click";
-    public const string BackSound = "Range/Back";
-    public const string WaveCompleteSound = "Range/Wave Complete";
-    public const string ThemeMusic = "Range/Theme";
 
     /// <summary>Number of stations (position markers) along the course; each has its number painted on the ground.</summary>
     public const int StationCount = 8;
@@ -65,7 +58,6 @@ public static class GameplayContent
         for (int n = 1; n <= StationCount; n++)
             assets.Add(new Material(StationMaterial(n), Color.White, RenderMode.Transparent) { Texture = RangePictures.StationNumber(StationMaterial(n), n) });
         AddInterface(assets);
-        AddSounds(assets);
     }
 
     private static void AddSurfaces(AssetLibrary assets)
@@ -87,17 +79,6 @@ public static class GameplayContent
         assets.Add(new Material(Rope, new Color(0.36f, 0.28f, 0.17f)));
         assets.Add(new Material(Gong, new Color(0.78f, 0.74f, 0.66f)));
         assets.Add(new Material(Water, new Color(0.24f, 0.42f, 0.5f, 0.7f), RenderMode.Transparent));
-    }
-
-    private static void AddSounds(AssetLibrary assets)
-    {
-        assets.Add(RangeSounds.GlassImpact(GlassImpact1, 1));
-        assets.Add(RangeSounds.GlassImpact(GlassImpact2, 2));
-        assets.Add(RangeSounds.GlassImpact(GlassImpact3, 3));
-        assets.Add(RangeSounds.Click(ClickSound));
-        assets.Add(RangeSounds.Back(BackSound));
-        assets.Add(RangeSounds.WaveComplete(WaveCompleteSound));
-        assets.Add(RangeSounds.Theme(ThemeMusic));
     }
 
     private static void AddBoards(AssetLibrary assets)
