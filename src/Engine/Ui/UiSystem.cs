@@ -43,7 +43,15 @@ public sealed class UiSystem : IEngineSystem, IScreenLayer
     public UiControl? Focused => focused != null && focused.IsActiveAndEnabled ? focused : null;
 
     /// <summary>True when a graphic that catches the pointer lies under this screen point (last layout).</summary>
-    public bool BlocksPointer(Vector2 screenPoint) => HitTest(screenPoint) is not null;
+    public bool BlocksPointer(Vector2 screenPoint) => ModalShown() || HitTest(screenPoint) is not null;
+
+    /// <summary>True while a system covers the screen and holds the pointer (see <see cref="IModalScreen"/>).</summary>
+    public bool ModalShown()
+    {
+        foreach (var s in engine.Systems)
+            if (s is IModalScreen { HoldsPointer: true }) return true;
+        return false;
+    }
 
     /// <summary>The control a press at this screen point would reach (last layout), or null.</summary>
     public UiControl? ControlAt(Vector2 screenPoint) => HitTest(screenPoint) is { } g ? ControlOf(g) : null;
@@ -54,6 +62,15 @@ public sealed class UiSystem : IEngineSystem, IScreenLayer
     {
         Layout();
         var input = engine.Input;
+        if (ModalShown())
+        {
+            // Whatever covers the screen takes the presses: nothing underneath is hovered or clicked.
+            foreach (var (c, _, _) in controls) { c.Hovered = false; c.PressedDown = false; }
+            mousePressed = null;
+            touches.Clear();
+            IsPointerOverUi = true;
+            return;
+        }
         bool mouseFree = !input.CursorCaptured;
         UiControl? mouseOver = null;
         if (mouseFree)

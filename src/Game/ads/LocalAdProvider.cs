@@ -8,7 +8,7 @@ namespace Game;
 /// placeholder counting down a few real seconds (the game is frozen meanwhile) with a skip
 /// button; an interstitial is a small card with a close button that goes by itself shortly.
 /// </summary>
-public sealed class LocalAdProvider : IAdProvider, IEngineSystem, IScreenLayer
+public sealed class LocalAdProvider : IAdProvider, IEngineSystem, IScreenLayer, IModalScreen
 {
     /// <summary>Key of the stored setting that picks the mode (an <see cref="AdMode"/> number).</summary>
     public const string ModeKey = "AdsMode";
@@ -50,6 +50,9 @@ public sealed class LocalAdProvider : IAdProvider, IEngineSystem, IScreenLayer
     public int Order => 1000;
 
     public IReadOnlyList<GuiCommand> Commands => commands;
+
+    /// <summary>An advertisement is modal: the game's buttons underneath wait until it closes.</summary>
+    public bool HoldsPointer => Showing != AdShowing.Nothing;
 
     /// <summary>
     /// Gives the engine its advertising service with this provider behind it (once; later calls

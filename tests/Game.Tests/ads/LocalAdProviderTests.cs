@@ -163,4 +163,41 @@ public sealed class LocalAdProviderTests
         ads.ShowInterstitial();
         Assert.Equal(AdShowing.Video, provider.Showing);
     }
+
+    [Fact]
+    public void WhileAnAdShows_TheButtonsUnderneathTakeNoClicks()
+    {
+        var provider = LocalAdProvider.Install(engine, "ready");
+        var input = new ScriptedInput();
+        engine.InputSource = input;
+        StandardSystems.Install(engine);
+        var canvas = engine.CreateObject("Canvas");
+        canvas.AddComponent<UiCanvas>();
+        var buttonObject = engine.CreateObject("Restart");
+        buttonObject.Transform.SetParent(canvas.Transform);
+        var rect = buttonObject.AddComponent<UiRect>();
+        rect.anchorMin = rect.anchorMax = new System.Numerics.Vector2(0.5f, 0.5f);
+        rect.sizeDelta = new System.Numerics.Vector2(300, 100);
+        buttonObject.AddComponent<UiImage>();
+        var button = buttonObject.AddComponent<UiButton>();
+        int clicks = 0;
+        button.Clicked += () => clicks++;
+        input.MovePointerTo(new System.Numerics.Vector2(960, 540));
+
+        void Click()
+        {
+            input.Press(PointerButton.Left);
+            host.Frame();
+            input.Release(PointerButton.Left);
+            host.Frame();
+        }
+
+        host.Frame();
+        provider.ShowInterstitial();
+        Click();
+        Assert.Equal(0, clicks);
+        provider.PressButton();
+        Click();
+        Assert.Equal(1, clicks);
+    }
 }
