@@ -70,7 +70,7 @@ public static class GameLauncher
         var dataDir = options.DataDir ?? PreferencePaths.DefaultFolder(DataFolderName);
         Directory.CreateDirectory(dataDir);
         var log = new Log(toConsole: options.Headless);
-        log.AttachFile(Path.Combine(dataDir, "game.log"));
+        log.AttachFile(RotatedLogFile(dataDir));
         var prefs = new StoredPreferences(new FilePreferenceStore(Path.Combine(dataDir, "preferences.json"), log), log);
         var engine = new EngineInstance(prefs, log, options.Seed);
         StandardSystems.Install(engine);
@@ -80,5 +80,24 @@ public static class GameLauncher
         engine.AddSystem(SocialPage.FromSettings(dataDir, log));
         engine.Scenes.Catalog = SceneCatalog.FromFolder(Path.Combine(AppContext.BaseDirectory, "Scenes"));
         return engine;
+    }
+
+    /// <summary>The log file of this run; a log grown past 1 MB is kept once as game.log.1 and started afresh.</summary>
+    private static string RotatedLogFile(string dataDir)
+    {
+        var path = Path.Combine(dataDir, "game.log");
+        try
+        {
+            var info = new FileInfo(path);
+            if (info.Exists && info.Length > 1_000_000) File.Move(path, path + ".1", overwrite: true);
+        }
+        catch (IOException)
+        {
+            // Another copy of the game may hold it; appending to the long log is harmless.
+        }
+        catch (UnauthorizedAccessException)
+        {
+        }
+        return path;
     }
 }

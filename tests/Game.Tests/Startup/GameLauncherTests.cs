@@ -51,6 +51,18 @@ public class GameLauncherTests : IDisposable
     }
 
     [Fact]
+    public void ALongLog_IsKeptOnceAndStartedAfresh()
+    {
+        var log = Path.Combine(dataDir, "game.log");
+        File.WriteAllText(log, new string('x', 1_100_000));
+        var (code, _, err) = Run("--headless", "--frames", "2");
+        Assert.True(code == 0, err);
+        Assert.Equal(1_100_000, new FileInfo(log + ".1").Length);
+        Assert.True(new FileInfo(log).Length < 10_000);
+        Assert.Contains("Loaded scene", File.ReadAllText(log));
+    }
+
+    [Fact]
     public void Help_ListsTheOptions()
     {
         var (code, output, _) = Run("--help");
