@@ -35,6 +35,26 @@ public sealed class WindowSmokeTests : IDisposable
         Assert.True(commonest < sampled * 0.5, $"one colour covers {100.0 * commonest / sampled:0}% of the screenshot");
     }
 
+    /// <summary>Every scene of the build list opens in a window and draws something that is not one flat colour.</summary>
+    [XvfbFact]
+    public void EveryScene_OfTheBuildList_RendersInAWindow()
+    {
+        using var display = VirtualDisplay.Start(960, 540);
+        var names = System.Text.Json.JsonSerializer.Deserialize<string[]>(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Scenes", "build.json")))!;
+        foreach (var name in names)
+        {
+            var shot = Path.Combine(folder, name + ".png");
+            var (code, output) = RunGame(display, "--scene", name, "--screenshot", shot, "--at-frame", "20", "--window", "960x540");
+            Assert.True(code == 0, $"scene {name}: the game exited {code}:\n{output}");
+            var image = PngImage.Read(shot);
+            var colours = new HashSet<uint>();
+            for (int y = 0; y < image.Height; y += 4)
+                for (int x = 0; x < image.Width; x += 4)
+                    colours.Add(image.Pixel(x, y));
+            Assert.True(colours.Count > 200, $"scene {name} shows only {colours.Count} colours");
+        }
+    }
+
     [Fact]
     public void WindowRun_WithoutADisplay_PrintsOneClearLineAndExitsFour()
     {
