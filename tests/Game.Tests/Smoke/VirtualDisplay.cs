@@ -2,7 +2,11 @@ using System.Diagnostics;
 
 namespace Game.Tests.Smoke;
 
-/// <summary>An Xvfb server on a free display number, for as long as the object lives.</summary>
+/// <summary>
+/// An Xvfb server on a display number it picks itself, for as long as the object lives.
+/// The server says which number it took (on its standard output, through -displayfd) only
+/// once it takes connections, and it is stopped politely so it removes its lock and socket.
+/// </summary>
 public sealed class VirtualDisplay : IDisposable
 {
     private readonly Process server;
@@ -32,46 +36,46 @@ public sealed class VirtualDisplay : IDisposable
     public static VirtualDisplay Start(int width, int height)
     {
         var xvfb = FindXvfb() ?? throw new InvalidOperationException("Xvfb is not installed.");
-        for (int number = 97; number < 140; number++)
+        var psi = new ProcessStartInfo(xvfb, ["-displayfd", "1", "-screen", "0", $"{width}x{height}x24", "-nolisten", "tcp"])
         {
-            if (File.Exists($"/tmp/.X{number}-lock") || File.Exists($"/tmp/.X11-unix/X{number}")) continue;
-            var psi = new ProcessStartInfo(xvfb, [$":{number}", "-screen", "0", $"{width}x{height}x24", "-nolisten", "tcp"])
-            {
-                RedirectStandardError = true,
-                RedirectStandardOutput = true,
-            };
-            var p = Process.Start(psi)!;
-            p.ErrorDataReceived += (_, _) => { };
-            p.OutputDataReceived += (_, _) => { };
-            p.BeginErrorReadLine();
-            p.BeginOutputReadLine();
-            var wait = Stopwatch.StartNew();
-            while (wait.Elapsed < TimeSpan.FromSeconds(10) && !p.HasExited)
-            {
-                if (File.Exists($"/tmp/.X11-unix/X{number}")) return new VirtualDisplay(p, number);
-                Thread.Sleep(50);
-            }
-            // Lost a race for the number (or the server failed): try the next one.
-            if (!p.HasExited) p.Kill();
-            p.Dispose();
+            RedirectStandardError = true,
+            RedirectStandardOutput = true,
+        };
+        var p = Process.Start(psi)!;
+        p.ErrorDataReceived += (_, _) => { };
+        p.BeginErrorReadLine();
+        var line = p.StandardOutput.ReadLineAsync();
+        if (!line.Wait(TimeSpan.FromSeconds(15)) || !int.TryParse(line.Result, out int number))
+        {
+            Stop(p);
+            throw new InvalidOperationException("Xvfb did not start (no display number within 15 s).");
         }
-        throw new InvalidOperationException("No free X display number for Xvfb between :97 and :139.");
+        return new VirtualDisplay(p, number);
     }
 
-    public void Dispose()
+    public void Dispose() => Stop(server);
+
+    /// <summary>SIGTERM first, so the server cleans up after itself; a kill only if it will not go.</summary>
+    private static void Stop(Process p)
     {
         try
         {
-            if (!server.HasExited)
+            if (!p.HasExited)
             {
-                server.Kill();
-                server.WaitForExit(5000);
+                using (var term = Process.Start(new ProcessStartInfo("kill", ["-TERM", p.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]) { UseShellExecute = false }))
+                    term?.WaitForExit(2000);
+                if (!p.WaitForExit(3000)) p.Kill();
+                p.WaitForExit(2000);
             }
         }
         catch (InvalidOperationException)
         {
             // Already gone.
         }
-        server.Dispose();
+        catch (System.ComponentModel.Win32Exception)
+        {
+            if (!p.HasExited) p.Kill();
+        }
+        p.Dispose();
     }
 }
