@@ -171,6 +171,9 @@ public sealed partial class PlayerController : Component
     /// <summary>
     /// Game-over button: asks for a rewarded video and, if one is ready, puts the stored extra
     /// time on the clock and hides the panel. The game stays frozen until the video finishes.
+    /// The amount stored is the one an earlier finished video left (1 s when none ever did), so
+    /// when this video finishes the clock is given the amount it has just earned instead: the
+    /// player never watches a video for a single second.
     /// </summary>
     public void ExtraTime()
     {
@@ -179,11 +182,21 @@ public sealed partial class PlayerController : Component
         var ads = AdService.Of(Engine);
         isAvailabe = ads != null && ads.IsRewardedVideoAvailable();
         if (!isAvailabe || ads == null) return;
+        ads.VideoClosed -= GrantEarnedTime;
+        ads.VideoClosed += GrantEarnedTime;
         ads.ShowRewardedVideo();
         timeLeft = Prefs.GetFloat(ExtraTimeKey, 1f);
         Log.Info("ExtraTime");
         if (pnlGameOver == null) return;
         pnlGameOver.SetActive(false);
         isGameOver = false;
+    }
+
+    private void GrantEarnedTime(AdResult result)
+    {
+        var ads = this == null ? null : AdService.Of(Engine);
+        if (ads != null) ads.VideoClosed -= GrantEarnedTime;
+        if (this == null || result != AdResult.Finished || isGameOver) return;
+        timeLeft = Prefs.GetFloat(ExtraTimeKey, 1f);
     }
 }

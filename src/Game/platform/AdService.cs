@@ -35,6 +35,9 @@ public sealed class AdService : IEngineSystem
 
     public void ShowInterstitial() => Provider.ShowInterstitial();
 
+    /// <summary>Raised after a rewarded video has closed and its result has been handled.</summary>
+    public event Action<AdResult>? VideoClosed;
+
     /// <summary>
     /// A finished video grants the extra time or bullets asked for in the loaded scene and
     /// unfreezes the game; a failed or skipped one only leaves a line in the log.
@@ -56,5 +59,6 @@ public sealed class AdService : IEngineSystem
                 engine.Clock.TimeScale = 1f;
                 break;
         }
+        VideoClosed?.Invoke(result);
     }
 }

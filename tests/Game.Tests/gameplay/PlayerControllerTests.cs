@@ -129,18 +129,11 @@ public sealed class PlayerControllerTests
         }
         Assert.Equal(1f, w.Engine.Clock.TimeScale);
         Assert.Equal(30f, w.Engine.Preferences.GetFloat("ExtraTime"));
-        Assert.True(w.Controller.timeLeft < granted, "the clock runs again");
-        if (earlierVideoFinished)
-        {
-            w.Host.Seconds(1);
-            Assert.False(w.GameOverPanel.ActiveSelf);
-        }
-        else
-        {
-            w.Host.Seconds(1.2);   // one second of extra time, then the game ends again
-            Assert.True(w.GameOverPanel.ActiveSelf);
-            Assert.Equal(2, w.Engine.Log.Count("Time Over"));
-        }
+        // The finished video puts what it has just earned on the clock, even on a fresh device.
+        Assert.InRange(w.Controller.timeLeft, 29f, 30f);
+        w.Host.Seconds(2);
+        Assert.False(w.GameOverPanel.ActiveSelf);
+        Assert.Equal(1, w.Engine.Log.Count("Time Over"));
     }
 
     [Fact]
