@@ -187,6 +187,18 @@ public sealed class MenuManager : Component
         Show(pnlLoading, nameof(pnlLoading), true);
         Prefs.SetInt(LevelNumKey, LvlNum);
         Engine.Scenes.Load(GameplayScene);
+        StartRoutine(nameof(WatchLevelLoad), WatchLevelLoad());
+    }
+
+    /// <summary>
+    /// The plain load replaces the menu at the end of the frame, which ends this routine with
+    /// it. Two frames on (one when pressed between frames), a menu still here means it failed.
+    /// </summary>
+    private IEnumerator WatchLevelLoad()
+    {
+        yield return null;
+        yield return null;
+        LoadFailed();
     }
 
     // ---- outside the game -----------------------------------------------------------------

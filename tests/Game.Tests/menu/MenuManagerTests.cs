@@ -185,7 +185,27 @@ public sealed class MenuManagerTests : IDisposable
         menu.Host.Frame();
 
         Assert.Equal("GamePlay", menu.Engine.Scene.Name);
+        menu.Host.Frames(3);
         Assert.False(menu.Engine.Log.Contains("Pro :"));
+        Assert.False(menu.Engine.Log.Contains("did not load"));
+    }
+
+    /// <summary>Both ways into the game, pressed while the gameplay scene's file is damaged.</summary>
+    [Theory]
+    [InlineData(nameof(MenuManager.PlayGameNonLvl))]
+    [InlineData(nameof(MenuManager.Loadlevel))]
+    public void GameplaySceneThatFailsToLoad_LeavesTheMenuUsableWithoutTheLoadingPanel(string handler)
+    {
+        File.WriteAllText(menu.Engine.Scenes.Catalog.PathOf(1), "{ not a scene");
+
+        if (handler == nameof(MenuManager.Loadlevel)) menu.Menu.Loadlevel(2);
+        else menu.Menu.PlayGameNonLvl();
+        Assert.True(Shown("Loading"));
+        menu.Host.Frames(6);
+
+        Assert.Equal("Menu", menu.Engine.Scene.Name);
+        Assert.False(Shown("Loading"));
+        Assert.True(menu.Engine.Log.Contains("did not load"));
     }
 
     [Fact]
