@@ -126,14 +126,14 @@ public sealed partial class PlayerController : Component
         }
         if (timeLeft <= 0 && !isGameOver)
         {
-            IsGameOver();
+            if (!EnterGameOver()) return;
             Log.Info("Time Over");
             if (txtStatement == null) return;
             txtStatement.text = "You Run out of Time";
         }
         if (hasWpn2Ammo0 && hasWpn4Ammo0 && !isGameOver)
         {
-            IsGameOver();
+            if (!EnterGameOver()) return;
             Log.Info("Bullet Low");
             if (txtStatement == null) return;
             txtStatement.text = "You Run out of Ammo";
@@ -157,15 +157,22 @@ public sealed partial class PlayerController : Component
     }
 
     /// <summary>Freezes the game and shows the game-over panel, once.</summary>
-    public void IsGameOver()
+    public void IsGameOver() => EnterGameOver();
+
+    /// <summary>
+    /// False when the scene has no game-over panel: the game is not over then, and the clock
+    /// stops at that point too instead of writing its reason on every frame.
+    /// </summary>
+    private bool EnterGameOver()
     {
-        if (isGameOver) return;
+        if (isGameOver) return true;
         Clock.TimeScale = 0f;
         // With no advertising service there is simply no interstitial.
         AdService.Of(Engine)?.ShowInterstitial();
-        if (pnlGameOver == null) return;
+        if (pnlGameOver == null) return false;
         pnlGameOver.SetActive(true);
         isGameOver = true;
+        return true;
     }
 
     /// <summary>
