@@ -73,12 +73,11 @@ public sealed partial class GameManager : Component
 
     protected override void OnFrame() => ActivateTargets();
 
-    /// <summary>Raises every figure of the array (sets "isStand"), in order.</summary>
+    /// <summary>Raises every figure of the array (sets "isStand"), in order; a missing one ends the raising there.</summary>
     public void AnimTargetsStart(StateMachineAnimator?[]? animators)
     {
         if (animators is null) return;
-        foreach (var a in animators)
-            if (a != null) a.SetBool("isStand", true);
+        RaiseEntries(animators, animators.Length);
     }
 
     /// <summary>Two groups take turns every 3.4 s, without end.</summary>

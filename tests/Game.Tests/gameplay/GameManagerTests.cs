@@ -306,4 +306,21 @@ public sealed class GameManagerTests
         Assert.False(Kinematic(w.Sticks[3]), "the rows after a broken one still act");
         Assert.Equal(1, w.Engine.Log.Lines.Count(l => l.Level == LogLevel.Warning && l.Text.Contains("Targets has no entry 7")));
     }
+
+    [Fact]
+    public void MissingFigure_EndsTheRaisingThere_WithOneWarning_AndLaterRowsStillAct()
+    {
+        using var w = new GameplayWorld();
+        w.Waves.animTrgts7 = [null, w.Animator(w.Figures[7][1])];
+        w.PlayToStart();
+        w.Count = 26;
+        w.Host.Frames(3);
+        w.Count = 32;
+        w.Host.Frame();
+
+        Assert.True(w.Group(7).ActiveSelf);
+        Assert.False(w.IsStanding(w.Figures[7][1]), "the row stops at the missing figure");
+        Assert.False(Kinematic(w.Sticks[3]), "the rows after it still act");
+        Assert.Equal(1, w.Engine.Log.Lines.Count(l => l.Level == LogLevel.Warning && l.Text.Contains("figure 0")));
+    }
 }
