@@ -5,7 +5,8 @@ namespace Game;
 /// <summary>
 /// The line of fire: one ray from this object's position along its forward direction, cast
 /// once for every shot fired. A target takes a lethal hit and a push into its surface; glass
-/// only rings.
+/// only rings. Targets slide by their transforms between physics steps, so the cast first
+/// brings the physics scene up to date: the shot hits a figure where the player sees it.
 /// </summary>
 public sealed class FireRayCast : Component
 {
@@ -18,6 +19,7 @@ public sealed class FireRayCast : Component
 
     public void HitRayCast()
     {
+        Physics.SyncTransforms();
         if (!Physics.RayCast(Transform.Position, Transform.Forward, out var hit, float.PositiveInfinity, Layers.DefaultRaycastMask)) return;
         var target = hit.SceneObject;
         if (target.CompareTag("Glass"))

@@ -27,6 +27,22 @@ public sealed class FireRayCastTests
     }
 
     [Fact]
+    public void AFigureMovedSinceTheLastPhysicsStep_IsHitWhereItNowStands()
+    {
+        using var w = new GameplayWorld();
+        w.PlayToStart();
+        var figure = w.Figures[0][0];
+        figure.Transform.Position += new Vector3(1, 0, 0);   // halfway to its neighbour, clear of its old place
+
+        w.Gun.Transform.Position = figure.Transform.Position - new Vector3(0, 0, 5);
+        w.Gun.Transform.Rotation = Quaternion.Identity;
+        w.Gun.HitRayCast();   // no physics step since the move
+        w.Host.Seconds(0.2);
+        Assert.False(w.IsStanding(figure));
+        Assert.Equal(1, w.Count);
+    }
+
+    [Fact]
     public void HitOnATarget_PushesItsBodyIntoTheSurface()
     {
         using var w = new GameplayWorld();
