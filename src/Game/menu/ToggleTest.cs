@@ -11,8 +11,8 @@ public sealed class ToggleTest : Component
     private UiToggleGroup? toggleGroup;
     private int id = 0;
 
-    /// <summary>The first toggle of the group that is on, or none.</summary>
-    public UiToggle? currentSelection => toggleGroup?.ActiveToggles().FirstOrDefault();
+    /// <summary>The first toggle of the group that is on, or none (also when the group is gone).</summary>
+    public UiToggle? currentSelection => toggleGroup == null ? null : toggleGroup.ActiveToggles().FirstOrDefault();
 
     protected override void OnStarted() => toggleGroup = GetComponent<UiToggleGroup>();
 

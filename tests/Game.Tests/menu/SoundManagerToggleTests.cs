@@ -70,4 +70,20 @@ public sealed class SoundManagerToggleTests
         Assert.False(engine.Log.Contains("First Selected"));
         Assert.Contains(engine.Log.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains("no toggle 0"));
     }
+
+    [Fact]
+    public void AGroupDestroyedAfterStart_LeavesNoSelection()
+    {
+        var (root, toggles) = Group("Music", "Effects");
+        toggles[1].isOn = true;
+        var test = root.AddComponent<ToggleTest>();
+        host.Frame();
+        engine.Destroy(root.GetComponent<UiToggleGroup>());
+        host.Frame();
+
+        Assert.Null(test.currentSelection);
+        test.SelectToggle();
+        Assert.False(toggles[0].isOn);
+        Assert.False(engine.Log.Contains("First Selected"));
+    }
 }
