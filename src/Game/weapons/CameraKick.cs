@@ -96,15 +96,18 @@ public sealed class CameraKick : Component
     {
         float dt = Clock.FrameStep;
         if (Clock.TimeScale <= 0f || dt <= 0f) return;
-        if (myTransform == null || playerObjTransform == null || FPSWalkerComponent == null || IronsightsComponent == null || FPSPlayerComponent == null) return;
-        var walker = FPSWalkerComponent;
 
+        // A camera without clips plays none, so its turn rates rest at 0.
         if (AnimationComponent == null || !AnimationComponent.isPlaying)
         {
             CameraYawAmt = 0f;
             CameraPitchAmt = 0f;
             CameraRollAmt = 0f;
         }
+
+        // A missing piece of the player stops the step where it is first needed.
+        if (myTransform == null || playerObjTransform == null || FPSPlayerComponent == null || FPSWalkerComponent == null) return;
+        var walker = FPSWalkerComponent;
 
         // A player carried by something other than its own rig is followed more tightly.
         var parent = playerObjTransform.Parent;
@@ -122,6 +125,7 @@ public sealed class CameraKick : Component
         myTransform.Position = cameraPos;
 
         returnSpeed = Clock.LevelTime < 1f ? 32f : 4f;
+        if (IronsightsComponent == null) return;
         strafeRollAmt = walker.sprintActive ? IronsightsComponent.sprintStrafeRoll : IronsightsComponent.walkStrafeRoll;
 
         // A long frame would carry the easing past rest; stop at rest instead.

@@ -159,6 +159,31 @@ public class CameraKickTests
         Assert.All(after.Skip(zeroFrom), d => Assert.Equal(0f, d.Value));
     }
 
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void APlayerMissingAPiece_StopsTheCameraStepWhereThePieceIsFirstNeeded(bool hasAim, bool follows)
+    {
+        // Without the aim control only the roll and the dip are lost; without the body nothing moves.
+        var place = new Vector3(5, 1, 0);
+        var rig = Rig(r =>
+        {
+            var bare = new SceneObject("Bare Player", r.Engine.Scene, active: false);
+            bare.Transform.Position = place;
+            bare.AddComponent<BodyWalker>();
+            if (hasAim) bare.AddComponent<AimControl>();
+            else bare.AddComponent<PlayerBody>();
+            bare.SetActive(true);
+            r.Kick.playerObj = bare;
+        });
+        rig.Kick.CameraYawAmt = 2f;
+        rig.Host.Frame();
+
+        Assert.Equal(0f, rig.Kick.CameraYawAmt);
+        var onPlayer = place + new Vector3(rig.Kick.dampOriginX, rig.Kick.dampOriginY, 0f);
+        Assert.Equal(follows, Vector3.Distance(onPlayer, rig.CameraObject.Transform.Position) < 1e-3f);
+    }
+
     [Fact]
     public void TheCameraStep_DoesNothing_WhileTheGameIsFrozen()
     {
