@@ -23,7 +23,7 @@ public abstract partial class Collider : Component
     internal ColliderShape? Shape;
     internal RigidBody? Body;                    // the body it moves with; null when static
     internal Jitter2.Dynamics.RigidBody? StaticBody;   // its own static body when Body is null
-    internal ShapeSpec BuiltSpec;
+    internal ShapeRecipe BuiltRecipe;
     internal Vector3 BuiltOffset;                // pose of the collider's object relative to its body
     internal Quaternion BuiltTurn = Quaternion.Identity;
     internal int SyncedVersion = -1;
@@ -61,10 +61,10 @@ public abstract partial class Collider : Component
     /// <summary>The shape's thinnest extent in world units, for the given world scale.</summary>
     internal abstract float Thickness(Vector3 scale);
 
-    internal ShapeSpec CurrentSpec(Vector3 scale) => new(center, Dimensions, scale, isTrigger);
+    internal ShapeRecipe CurrentRecipe(Vector3 scale) => new(center, Dimensions, scale, isTrigger);
 
     internal static float Positive(float v) => MathF.Max(MathF.Abs(v), 1e-4f);
 }
 
 /// <summary>What a collider's shape was built from; a difference means a rebuild.</summary>
-internal readonly record struct ShapeSpec(Vector3 Center, Vector3 Dimensions, Vector3 Scale, bool Trigger);
+internal readonly record struct ShapeRecipe(Vector3 Center, Vector3 Dimensions, Vector3 Scale, bool Trigger);

@@ -268,7 +268,7 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < staticColliders.Count; i++)
         {
             var c = staticColliders[i];
-            if (c.BuiltSpec.Trigger || (layerMask & (1 << c.SceneObject.Layer)) == 0) continue;
+            if (c.BuiltRecipe.Trigger || (layerMask & (1 << c.SceneObject.Layer)) == 0) continue;
             var box = c.Shape!.WorldBoundingBox;
             min = Vector3.Min(min, box.Min);
             max = Vector3.Max(max, box.Max);

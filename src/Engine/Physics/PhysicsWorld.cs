@@ -96,7 +96,7 @@ public sealed partial class PhysicsWorld : IEngineSystem
         if (c.Id == 0) c.Id = ++nextColliderId;
         Attach(c, FindBody(c));
         colliderCount++;
-        if (c.BuiltSpec.Trigger) AddTrigger(c);
+        if (c.BuiltRecipe.Trigger) AddTrigger(c);
     }
 
     internal void RemoveCollider(Collider c)
@@ -122,8 +122,8 @@ public sealed partial class PhysicsWorld : IEngineSystem
     private void Attach(Collider c, RigidBody? body)
     {
         var t = c.Transform;
-        var spec = c.CurrentSpec(t.LossyScale);
-        c.BuiltSpec = spec;
+        var recipe = c.CurrentRecipe(t.LossyScale);
+        c.BuiltRecipe = recipe;
         c.Body = body;
         c.SyncedVersion = t.Version;
         if (body is null)
@@ -134,7 +134,7 @@ public sealed partial class PhysicsWorld : IEngineSystem
             jb.Orientation = t.Rotation;
             c.BuiltOffset = Vector3.Zero;
             c.BuiltTurn = Quaternion.Identity;
-            c.Shape = BuildShape(c, spec);
+            c.Shape = BuildShape(c, recipe);
             jb.AddShape(c.Shape, MassInertiaUpdateMode.Preserve);
             c.StaticBody = jb;
             groundDirty = true;
@@ -144,7 +144,7 @@ public sealed partial class PhysicsWorld : IEngineSystem
         else
         {
             (c.BuiltOffset, c.BuiltTurn) = RelativePose(c, body);
-            c.Shape = BuildShape(c, spec);
+            c.Shape = BuildShape(c, recipe);
             body.Handle!.AddShape(c.Shape, MassInertiaUpdateMode.Preserve);
             body.Colliders.Add(c);
             ApplyMass(body);
@@ -187,30 +187,30 @@ public sealed partial class PhysicsWorld : IEngineSystem
     private static bool SamePose((Vector3 Offset, Quaternion Turn) pose, Collider c) =>
         Vector3.DistanceSquared(pose.Offset, c.BuiltOffset) < 1e-10f && MathF.Abs(Quaternion.Dot(pose.Turn, c.BuiltTurn)) > 1f - 1e-6f;
 
-    private static ColliderShape BuildShape(Collider c, ShapeSpec spec)
+    private static ColliderShape BuildShape(Collider c, ShapeRecipe recipe)
     {
-        var bare = c.CreateShape(spec.Scale, out var axis);
+        var bare = c.CreateShape(recipe.Scale, out var axis);
         // The shape sits at the collider's centre (scaled), turned with its object and axis.
         var turn = Quaternion.Normalize(Quaternion.Concatenate(axis, c.BuiltTurn));
-        var offset = c.BuiltOffset + Vector3.Transform(spec.Center * spec.Scale, c.BuiltTurn);
+        var offset = c.BuiltOffset + Vector3.Transform(recipe.Center * recipe.Scale, c.BuiltTurn);
         var matrix = JMatrix.CreateFromQuaternion(turn);
-        return new ColliderShape(c, bare, offset, matrix, spec.Trigger);
+        return new ColliderShape(c, bare, offset, matrix, recipe.Trigger);
     }
 
     /// <summary>Swaps a collider's shape for one built from its current values.</summary>
-    private void Rebuild(Collider c, ShapeSpec spec)
+    private void Rebuild(Collider c, ShapeRecipe recipe)
     {
-        bool wasTrigger = c.BuiltSpec.Trigger;
+        bool wasTrigger = c.BuiltRecipe.Trigger;
         var jb = c.Shape!.RigidBody;
         jb.RemoveShape(c.Shape, MassInertiaUpdateMode.Preserve);
-        c.BuiltSpec = spec;
+        c.BuiltRecipe = recipe;
         if (c.Body is not null) (c.BuiltOffset, c.BuiltTurn) = RelativePose(c, c.Body);
-        c.Shape = BuildShape(c, spec);
+        c.Shape = BuildShape(c, recipe);
         jb.AddShape(c.Shape, MassInertiaUpdateMode.Preserve);
         if (c.Body is not null) ApplyMass(c.Body);
-        if (wasTrigger != spec.Trigger)
+        if (wasTrigger != recipe.Trigger)
         {
-            if (spec.Trigger) AddTrigger(c);
+            if (recipe.Trigger) AddTrigger(c);
             else { RemoveTrigger(c); ForgetPairs(c); }
         }
     }
@@ -240,7 +240,7 @@ public sealed partial class PhysicsWorld : IEngineSystem
             bool trigger = c.TriggerSlot >= 0;
             Detach(c);
             Attach(c, rb);
-            if (trigger != c.BuiltSpec.Trigger) { if (c.BuiltSpec.Trigger) AddTrigger(c); else RemoveTrigger(c); }
+            if (trigger != c.BuiltRecipe.Trigger) { if (c.BuiltRecipe.Trigger) AddTrigger(c); else RemoveTrigger(c); }
         }
         ApplyMass(rb);
         var (v, w) = rb.TakeStartVelocities();
@@ -314,7 +314,7 @@ public sealed partial class PhysicsWorld : IEngineSystem
         float m = rb.mass;
         rb.Thinnest = float.PositiveInfinity;
         foreach (var c in rb.Colliders)
-            if (!c.BuiltSpec.Trigger) rb.Thinnest = MathF.Min(rb.Thinnest, c.Thickness(c.BuiltSpec.Scale));
+            if (!c.BuiltRecipe.Trigger) rb.Thinnest = MathF.Min(rb.Thinnest, c.Thickness(c.BuiltRecipe.Scale));
         if (jb.Shapes.Count == 0)
         {
             // A body with no collider still turns: give it the inertia of a small ball.
@@ -366,8 +366,8 @@ public sealed partial class PhysicsWorld : IEngineSystem
             if (t.Version != c.SyncedVersion)
             {
                 c.SyncedVersion = t.Version;
-                var spec = c.CurrentSpec(t.LossyScale);
-                if (spec != c.BuiltSpec) Rebuild(c, spec);
+                var recipe = c.CurrentRecipe(t.LossyScale);
+                if (recipe != c.BuiltRecipe) Rebuild(c, recipe);
                 var jb = c.StaticBody!;
                 jb.Position = t.Position;
                 jb.Orientation = t.Rotation;
@@ -375,8 +375,8 @@ public sealed partial class PhysicsWorld : IEngineSystem
             }
             else
             {
-                var spec = c.CurrentSpec(c.BuiltSpec.Scale);
-                if (spec != c.BuiltSpec) Rebuild(c, spec);
+                var recipe = c.CurrentRecipe(c.BuiltRecipe.Scale);
+                if (recipe != c.BuiltRecipe) Rebuild(c, recipe);
             }
         }
 
@@ -405,13 +405,13 @@ public sealed partial class PhysicsWorld : IEngineSystem
                 var c = colliders[k];
                 var ct = c.Transform;
                 bool moved = ct.Version != c.SyncedVersion;
-                var spec = c.CurrentSpec(moved ? ct.LossyScale : c.BuiltSpec.Scale);
+                var recipe = c.CurrentRecipe(moved ? ct.LossyScale : c.BuiltRecipe.Scale);
                 if (moved)
                 {
                     c.SyncedVersion = ct.Version;
-                    if (spec != c.BuiltSpec || !SamePose(RelativePose(c, rb), c)) Rebuild(c, spec);
+                    if (recipe != c.BuiltRecipe || !SamePose(RelativePose(c, rb), c)) Rebuild(c, recipe);
                 }
-                else if (spec != c.BuiltSpec) Rebuild(c, spec);
+                else if (recipe != c.BuiltRecipe) Rebuild(c, recipe);
             }
         }
     }
@@ -492,7 +492,7 @@ public sealed partial class PhysicsWorld : IEngineSystem
         for (int i = 0; i < staticColliders.Count; i++)
         {
             var c = staticColliders[i];
-            if (!c.BuiltSpec.Trigger) lowestGround = MathF.Min(lowestGround, c.Shape!.WorldBoundingBox.Min.Y);
+            if (!c.BuiltRecipe.Trigger) lowestGround = MathF.Min(lowestGround, c.Shape!.WorldBoundingBox.Min.Y);
         }
         // No ground at all: nothing to fall out of.
         if (float.IsPositiveInfinity(lowestGround)) lowestGround = float.NegativeInfinity;
