@@ -28,9 +28,9 @@ internal static class OverlayShot
         {
             var lines = RenderSystem.Of(Engine).DebugLines;
             var o = new System.Numerics.Vector3(0, 0.02f, 4);
-            lines.Line(o, o + System.Numerics.Vector3.UnitX * 3, Color.Red);
-            lines.Line(o, o + System.Numerics.Vector3.UnitY * 3, Color.Green);
-            lines.Line(o, o + System.Numerics.Vector3.UnitZ * 3, Color.Blue);
+            lines.Line(o, o + WorldAxes.Right * 3, Color.Red);
+            lines.Line(o, o + WorldAxes.Up * 3, Color.Green);
+            lines.Line(o, o + WorldAxes.Forward * 3, Color.Blue);
             for (int i = -5; i <= 5; i++)
             {
                 lines.Line(new(i, 0.01f, -1), new(i, 0.01f, 9), new Color(1, 1, 0, 0.6f));

@@ -135,7 +135,7 @@ internal sealed unsafe class LightingShader : IDisposable
     public void SetFrame(RenderFrame frame)
     {
         Set(ambientLoc, frame.Ambient.Rgb());
-        Set(sunDirLoc, frame.HasSun ? frame.SunDirection : -Vector3.UnitY);
+        Set(sunDirLoc, frame.HasSun ? frame.SunDirection : -WorldAxes.Up);
         Set(sunColorLoc, frame.HasSun ? frame.SunColor.Rgb() : Vector3.Zero);
         int n = Math.Min(frame.PointLights.Count, RenderSystem.MaxPointLights);
         for (int i = 0; i < n; i++)

@@ -82,7 +82,7 @@ internal sealed class SceneRenderer : IDisposable
     {
         Rlgl.DrawRenderBatchActive();
         // Sets up the depth test and a matrix stack; the matrices are then replaced by ours.
-        Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60, CameraProjection.Perspective));
+        Raylib.BeginMode3D(new Camera3D(Vector3.Zero, WorldAxes.Forward, WorldAxes.Up, 60, CameraProjection.Perspective));
         Rlgl.SetMatrixProjection(ViewMath.ForLibrary(projection));
         Rlgl.SetMatrixModelView(ViewMath.ForLibrary(view));
         Rlgl.SetCullFace(CullFront);

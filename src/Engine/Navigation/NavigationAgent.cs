@@ -275,7 +275,7 @@ public sealed class NavigationAgent : Component
     private void Turn(Vector3 heading, float dt)
     {
         if (heading.LengthSquared() < 1e-8f || currentVelocity.LengthSquared() < 1e-4f) return;
-        var want = EulerMath.LookRotation(heading, Vector3.UnitY);
+        var want = EulerMath.LookRotation(heading, WorldAxes.Up);
         var have = Transform.Rotation;
         float dot = MathF.Min(1f, MathF.Abs(Quaternion.Dot(have, want)));
         float angle = 2f * MathF.Acos(dot) * EulerMath.Rad2Deg;

@@ -45,7 +45,7 @@ internal static class NavigationBaker
         {
             groundStart[c] = ground.Count;
             float x = originX + (c % width + 0.5f) * cell, z = originZ + (c / width + 0.5f) * cell;
-            physics.RayCastAllStatic(new Vector3(x, top, z), -Vector3.UnitY, drop, settings.layerMask, hits);
+            physics.RayCastAllStatic(new Vector3(x, top, z), -WorldAxes.Up, drop, settings.layerMask, hits);
             foreach (var hit in hits)
             {
                 float h = hit.Point.Y;

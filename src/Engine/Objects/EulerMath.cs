@@ -48,7 +48,7 @@ public static class EulerMath
         if (forward.LengthSquared() < 1e-12f) return Quaternion.Identity;
         var f = Vector3.Normalize(forward);
         var r = Vector3.Cross(up, f);
-        if (r.LengthSquared() < 1e-12f) r = Vector3.Cross(Vector3.UnitZ, f).LengthSquared() > 1e-12f ? Vector3.Cross(Vector3.UnitZ, f) : Vector3.UnitX;
+        if (r.LengthSquared() < 1e-12f) r = Vector3.Cross(WorldAxes.Forward, f).LengthSquared() > 1e-12f ? Vector3.Cross(WorldAxes.Forward, f) : WorldAxes.Right;
         r = Vector3.Normalize(r);
         var u = Vector3.Cross(f, r);
         var m = new Matrix4x4(

@@ -92,13 +92,13 @@ public sealed class Transform : EngineObject
 
     public Vector3 Forward
     {
-        get => Vector3.Transform(Vector3.UnitZ, Rotation);
-        set => Rotation = EulerMath.LookRotation(value, Vector3.UnitY);
+        get => Vector3.Transform(WorldAxes.Forward, Rotation);
+        set => Rotation = EulerMath.LookRotation(value, WorldAxes.Up);
     }
 
-    public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
+    public Vector3 Up => Vector3.Transform(WorldAxes.Up, Rotation);
 
-    public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
+    public Vector3 Right => Vector3.Transform(WorldAxes.Right, Rotation);
 
     public int SiblingIndex => Parent?.children.IndexOf(this) ?? SceneObject.Scene?.RootIndexOf(SceneObject) ?? 0;
 
@@ -123,7 +123,7 @@ public sealed class Transform : EngineObject
         else Rotation = Quaternion.Concatenate(Rotation, q);
     }
 
-    public void LookAt(Vector3 worldTarget) => LookAt(worldTarget, Vector3.UnitY);
+    public void LookAt(Vector3 worldTarget) => LookAt(worldTarget, WorldAxes.Up);
 
     public void LookAt(Vector3 worldTarget, Vector3 up)
     {

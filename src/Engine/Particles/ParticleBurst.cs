@@ -146,7 +146,7 @@ public sealed class ParticleBurst : Component
         float sin = MathF.Sqrt(MathF.Max(0, 1 - cos * cos));
         float phi = Random.Range(0f, MathF.Tau);
         var a = Vector3.Normalize(axis);
-        var helper = MathF.Abs(a.Y) < 0.99f ? Vector3.UnitY : Vector3.UnitX;
+        var helper = MathF.Abs(a.Y) < 0.99f ? WorldAxes.Up : WorldAxes.Right;
         var u = Vector3.Normalize(Vector3.Cross(helper, a));
         var v = Vector3.Cross(a, u);
         return a * cos + (u * MathF.Cos(phi) + v * MathF.Sin(phi)) * sin;
@@ -155,6 +155,6 @@ public sealed class ParticleBurst : Component
     private Vector3 RandomAxis()
     {
         var v = Random.InsideUnitSphere;
-        return v.LengthSquared() > 1e-6f ? Vector3.Normalize(v) : Vector3.UnitY;
+        return v.LengthSquared() > 1e-6f ? Vector3.Normalize(v) : WorldAxes.Up;
     }
 }

@@ -41,8 +41,8 @@ public sealed class CapsuleCollider : Collider
         // The shape runs along local Y; turn it onto the chosen axis.
         axisRotation = direction switch
         {
-            CapsuleDirection.X => Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -MathF.PI / 2),
-            CapsuleDirection.Z => Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2),
+            CapsuleDirection.X => Quaternion.CreateFromAxisAngle(WorldAxes.Forward, -MathF.PI / 2),
+            CapsuleDirection.Z => Quaternion.CreateFromAxisAngle(WorldAxes.Right, MathF.PI / 2),
             _ => Quaternion.Identity,
         };
         float r = Positive(radius * across);

@@ -344,7 +344,7 @@ public sealed partial class PhysicsWorld : IEngineSystem
     {
         var jb = rb.Handle!;
         if (angular.LengthSquared() < 1e-20f) return;
-        var seed = MathF.Abs(angular.X) < 0.9f * angular.Length() ? Vector3.UnitX : Vector3.UnitY;
+        var seed = MathF.Abs(angular.X) < 0.9f * angular.Length() ? WorldAxes.Right : WorldAxes.Up;
         var u = Vector3.Normalize(Vector3.Cross(angular, seed));
         // Kicks J at c + u/2 and -J at c - u/2 give the angular impulse u × J = angular.
         var kick = Vector3.Cross(angular, u);

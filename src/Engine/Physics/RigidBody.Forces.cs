@@ -88,7 +88,7 @@ public sealed partial class RigidBody
         var from = center - new Vector3(0, upwardsModifier, 0);
         var away = position - from;
         // A body exactly at the explosion is thrown straight up.
-        away = away.LengthSquared() > 1e-12f ? Vector3.Normalize(away) : Vector3.UnitY;
+        away = away.LengthSquared() > 1e-12f ? Vector3.Normalize(away) : WorldAxes.Up;
         AddForce(away * strength, mode);
     }
 

@@ -111,7 +111,7 @@ public sealed class RenderSystem : IEngineSystem
                 f.HasSun = true;
                 f.SunColor = c;
                 var dir = l.Transform.Forward;
-                f.SunDirection = dir.LengthSquared() > 1e-12f ? Vector3.Normalize(dir) : -Vector3.UnitY;
+                f.SunDirection = dir.LengthSquared() > 1e-12f ? Vector3.Normalize(dir) : -WorldAxes.Up;
             }
             else if (l.range > 0)
             {

@@ -84,10 +84,10 @@ public static class MenuSprites
         var c = new Vector2(IconSize / 2f);
         const float bar = 7f, gap = 12f, len = 30f;
         Func<Vector2, float> Bar(Vector2 dir) => Segment(c + dir * gap, c + dir * (gap + len), bar);
-        var up = -Vector2.UnitY;
-        var down = Vector2.UnitY;
-        var left = -Vector2.UnitX;
-        var right = Vector2.UnitX;
+        var up = new Vector2(0, -1);
+        var down = new Vector2(0, 1);
+        var left = new Vector2(-1, 0);
+        var right = new Vector2(1, 0);
         var cross = Union(Bar(up), Bar(down), Bar(left), Bar(right));
         var dot = Circle(c, 6f);
         Func<Vector2, float> shape = index switch

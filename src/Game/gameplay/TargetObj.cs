@@ -58,16 +58,16 @@ public sealed class TargetObj : Component
     }
 
     /// <summary>Mode 1: forward (+Z) first, then back.</summary>
-    public void MoveObjectForwardZ() => MoveLegs(isMoveZpos, Vector3.UnitZ, ZSpeed);
+    public void MoveObjectForwardZ() => MoveLegs(isMoveZpos, WorldAxes.Forward, ZSpeed);
 
     /// <summary>Mode 2: back (−Z) first, then forward.</summary>
-    public void MoveObjectForwardZ_() => MoveLegs(isMoveZpos, -Vector3.UnitZ, ZSpeed);
+    public void MoveObjectForwardZ_() => MoveLegs(isMoveZpos, -WorldAxes.Forward, ZSpeed);
 
     /// <summary>Mode 3: left (−X) first, then right.</summary>
-    public void MoveObjectRightX_() => MoveLegs(isMoveXpos, -Vector3.UnitX, XSpeedLeftFirst);
+    public void MoveObjectRightX_() => MoveLegs(isMoveXpos, -WorldAxes.Right, XSpeedLeftFirst);
 
     /// <summary>Mode 4: right (+X) first, then left, a little faster.</summary>
-    public void MoveObjectRightX() => MoveLegs(isMoveXpos, Vector3.UnitX, XSpeedRightFirst);
+    public void MoveObjectRightX() => MoveLegs(isMoveXpos, WorldAxes.Right, XSpeedRightFirst);
 
     /// <summary>
     /// One frame of the two-leg pattern. Only the timer bounds a leg; the position is never

@@ -22,7 +22,7 @@ public sealed partial class BodyWalker
     {
         bool wasGrounded = grounded;
         grounded = false;
-        groundNormal = Vector3.UnitY;
+        groundNormal = WorldAxes.Up;
         groundGap = 0f;
         if (jumping && Clock.Time - jumpStartTime < JumpLeaveTime) return;
 
@@ -30,7 +30,7 @@ public sealed partial class BodyWalker
         var from = new Vector3(Transform.Position.X, FeetY + Radius + GroundProbeLift, Transform.Position.Z);
         float rest = GroundProbeLift + (Radius - r);
         float reach = rest + (wasGrounded && !jumping ? GroundSnapGap : GroundContactGap);
-        if (!Physics.SphereCast(from, r, -Vector3.UnitY, out var hit, reach, groundMask, TriggerQuery.Ignore)) return;
+        if (!Physics.SphereCast(from, r, -WorldAxes.Up, out var hit, reach, groundMask, TriggerQuery.Ignore)) return;
         if (!IsWalkable(hit.Normal)) return;
         float gap = hit.Distance - rest;
         // Coming down from a jump or a fall counts only on contact; walking keeps to the ground.
@@ -82,7 +82,7 @@ public sealed partial class BodyWalker
         float r = Radius * 0.9f;
         var from = new Vector3(Transform.Position.X, FeetY + Radius, Transform.Position.Z);
         float reach = MathF.Max(0f, CurrentHeight + rise - 2f * Radius) + (Radius - r) + 0.02f;
-        return !Physics.SphereCast(from, r, Vector3.UnitY, out _, reach, groundMask, TriggerQuery.Ignore);
+        return !Physics.SphereCast(from, r, WorldAxes.Up, out _, reach, groundMask, TriggerQuery.Ignore);
     }
 
     private void UpdateSprint(bool alive)
@@ -159,7 +159,7 @@ public sealed partial class BodyWalker
         if (Physics.SphereCast(high, r, dir, out _, reach, groundMask, TriggerQuery.Ignore)) return false;
 
         var probe = new Vector3(bump.Point.X, feet + stepHeight + 0.05f, bump.Point.Z) + dir * 0.06f;
-        if (!Physics.RayCast(probe, -Vector3.UnitY, out var top, stepHeight + 0.05f, groundMask, TriggerQuery.Ignore)) return false;
+        if (!Physics.RayCast(probe, -WorldAxes.Up, out var top, stepHeight + 0.05f, groundMask, TriggerQuery.Ignore)) return false;
         if (!IsWalkable(top.Normal)) return false;
         float rise = top.Point.Y - feet;
         if (rise <= 0.01f || rise > stepHeight + 0.01f) return false;
@@ -217,7 +217,7 @@ public sealed partial class BodyWalker
         if (want != 0f)
         {
             // Lean only as far as the wall beside the head allows.
-            var head = Transform.Position + Vector3.UnitY * midPos;
+            var head = Transform.Position + WorldAxes.Up * midPos;
             var side = Flat(Transform.Right) * want;
             if (Physics.RayCast(head, side, out var wall, leanDistance + 0.25f, groundMask, TriggerQuery.Ignore))
                 reach = MathF.Max(0f, wall.Distance - 0.25f);
@@ -241,7 +241,7 @@ public sealed partial class BodyWalker
     private void PlaceLeanHead()
     {
         if (leanObj == null) return;
-        leanObj.Transform.Position = Transform.Position + Flat(Transform.Right) * leanPos + Vector3.UnitY * midPos;
+        leanObj.Transform.Position = Transform.Position + Flat(Transform.Right) * leanPos + WorldAxes.Up * midPos;
     }
 
     private static Vector3 Flat(Vector3 v)

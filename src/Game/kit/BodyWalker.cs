@@ -123,7 +123,7 @@ public sealed partial class BodyWalker : Component
     private bool proneToggled;
     private float jumpStartTime = float.NegativeInfinity;
     private float airPeak;
-    private Vector3 groundNormal = Vector3.UnitY;
+    private Vector3 groundNormal = WorldAxes.Up;
     private float groundGap;
     private float midPosVelocity;
     private float leanVelocity;

@@ -143,7 +143,7 @@ public class AudioSourceTests
     public void APositionalSourceToTheListenersLeft_IsPannedLeft_AndHalfBlendMeetsHalfWay()
     {
         var ears = world.Add<AudioListener>("Camera");
-        ears.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2);   // facing +X: +Z is on the left
+        ears.Transform.Rotation = Quaternion.CreateFromAxisAngle(WorldAxes.Up, MathF.PI / 2);   // facing +X: +Z is on the left
         var s = Source(Clip("step", 2));
         s.spatialBlend = 0.5f;
         s.minDistance = 100;

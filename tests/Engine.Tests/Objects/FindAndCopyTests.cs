@@ -118,7 +118,7 @@ public class FindAndCopyTests
         var w = new TestWorld();
         var t = w.Create("Eye").Transform;
         t.EulerAngles = new Vector3(0, 90, 0);
-        Assert.True(Vector3.Distance(t.Forward, Vector3.UnitX) < 1e-5f);
+        Assert.True(Vector3.Distance(t.Forward, WorldAxes.Right) < 1e-5f);
         t.EulerAngles = new Vector3(30, 0, 0);
         Assert.True(t.Forward.Y < 0);
     }

@@ -148,7 +148,7 @@ public class BodyTests
         s.Steps(10);
         Assert.True(piece.Transform.Position.Y < 5f);
 
-        Assert.True(s.Physics.RayCast(new Vector3(0, 20, 0), -Vector3.UnitY, out var hit));
+        Assert.True(s.Physics.RayCast(new Vector3(0, 20, 0), -WorldAxes.Up, out var hit));
         Assert.Same(rb, hit.RigidBody);
         Assert.Same(rb.Transform, hit.Transform);
     }
@@ -167,7 +167,7 @@ public class BodyTests
 
         Assert.Same(rb, wheel.AttachedRigidBody);
         s.Steps(25);
-        Assert.True(s.Physics.RayCast(new Vector3(2, 20, 0), -Vector3.UnitY, out var hit));
+        Assert.True(s.Physics.RayCast(new Vector3(2, 20, 0), -WorldAxes.Up, out var hit));
         Assert.Equal(child.Transform.Position.Y + 0.5f, hit.Point.Y, 2);
 
         s.Engine.DestroyNow(rb);
@@ -186,9 +186,9 @@ public class BodyTests
         capsule.direction = CapsuleDirection.X;
         s.Physics.SyncTransforms();
 
-        Assert.True(s.Physics.RayCast(new Vector3(-10, 0, 0), Vector3.UnitX, out var hit));
+        Assert.True(s.Physics.RayCast(new Vector3(-10, 0, 0), WorldAxes.Right, out var hit));
         Assert.Equal(-2f, hit.Point.X, 2);
-        Assert.True(s.Physics.RayCast(new Vector3(0, 10, 0), -Vector3.UnitY, out hit));
+        Assert.True(s.Physics.RayCast(new Vector3(0, 10, 0), -WorldAxes.Up, out hit));
         Assert.Equal(0.5f, hit.Point.Y, 2);
     }
 
@@ -200,7 +200,7 @@ public class BodyTests
         box.Transform.LocalScale = new Vector3(4, 4, 4);
         s.Steps(1);
 
-        Assert.True(s.Physics.RayCast(Vector3.Zero, Vector3.UnitZ, out var hit));
+        Assert.True(s.Physics.RayCast(Vector3.Zero, WorldAxes.Forward, out var hit));
         Assert.Equal(8f, hit.Distance, 2);
     }
 
@@ -231,7 +231,7 @@ public class BodyTests
         s.Engine.Destroy(ball.SceneObject);
         s.Host.Frame();
         Assert.Equal((1, 1), (s.Physics.ColliderCount, s.Physics.BodyCount));
-        Assert.False(s.Physics.RayCast(Vector3.Zero, Vector3.UnitZ));
+        Assert.False(s.Physics.RayCast(Vector3.Zero, WorldAxes.Forward));
         s.Steps(3);
     }
 

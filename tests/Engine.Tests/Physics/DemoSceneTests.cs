@@ -106,7 +106,7 @@ public class DemoSceneTests
         Assert.False(agent.hasPath);
         Assert.True(Vector3.Distance(guard.Transform.Position, new Vector3(6, 0, -6)) < 0.1f, $"the guard stands at {guard.Transform.Position}");
         // The guard's capsule went with it: a ray down at the post finds it.
-        Assert.True(e.Physics.RayCast(new Vector3(6, 5, -6), -Vector3.UnitY, out var hit));
+        Assert.True(e.Physics.RayCast(new Vector3(6, 5, -6), -WorldAxes.Up, out var hit));
         Assert.Equal("Guard", hit.SceneObject.Name);
     }
 }

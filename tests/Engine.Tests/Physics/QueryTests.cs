@@ -13,14 +13,14 @@ public class QueryTests
         s.Box("Glass", new Vector3(0, 0, 5), Vector3.One, layer: 9);
         var wall = s.Box("Wall", new Vector3(0, 0, 10), Vector3.One, layer: 0);
 
-        Assert.True(s.Physics.RayCast(Vector3.Zero, Vector3.UnitZ, out var all));
+        Assert.True(s.Physics.RayCast(Vector3.Zero, WorldAxes.Forward, out var all));
         Assert.Equal("Glass", all.SceneObject.Name);
 
-        Assert.True(s.Physics.RayCast(Vector3.Zero, Vector3.UnitZ, out var hit, layerMask: ~(1 << 9)));
+        Assert.True(s.Physics.RayCast(Vector3.Zero, WorldAxes.Forward, out var hit, layerMask: ~(1 << 9)));
         Assert.Same(wall, hit.Collider);
         Assert.Equal(9.5f, hit.Distance, 3);
         Assert.Equal(new Vector3(0, 0, 9.5f), hit.Point);
-        Assert.Equal(-Vector3.UnitZ, hit.Normal);
+        Assert.Equal(-WorldAxes.Forward, hit.Normal);
     }
 
     [Fact]
@@ -30,9 +30,9 @@ public class QueryTests
         s.Box("Skip", new Vector3(0, 0, 3), Vector3.One, layer: Layers.IgnoreRaycast);
         s.Box("Back", new Vector3(0, 0, 6), Vector3.One);
 
-        Assert.True(s.Physics.RayCast(Vector3.Zero, Vector3.UnitZ, out var hit));
+        Assert.True(s.Physics.RayCast(Vector3.Zero, WorldAxes.Forward, out var hit));
         Assert.Equal("Back", hit.SceneObject.Name);
-        Assert.True(s.Physics.RayCast(Vector3.Zero, Vector3.UnitZ, out hit, layerMask: Layers.AllMask));
+        Assert.True(s.Physics.RayCast(Vector3.Zero, WorldAxes.Forward, out hit, layerMask: Layers.AllMask));
         Assert.Equal("Skip", hit.SceneObject.Name);
     }
 
@@ -45,16 +45,16 @@ public class QueryTests
         s.Box("A", new Vector3(0, 0, 10), Vector3.One);
         s.Box("B", new Vector3(0, 0, 20), Vector3.One);
 
-        Assert.True(s.Physics.RayCast(Vector3.Zero, Vector3.UnitZ, out var nearest));
+        Assert.True(s.Physics.RayCast(Vector3.Zero, WorldAxes.Forward, out var nearest));
         Assert.Equal("A", nearest.SceneObject.Name);
 
-        var all = s.Physics.RayCastAll(Vector3.Zero, Vector3.UnitZ);
+        var all = s.Physics.RayCastAll(Vector3.Zero, WorldAxes.Forward);
         Assert.Equal(["A", "B", "C"], all.Select(h => h.SceneObject.Name));
         Assert.Equal([9.5f, 19.5f, 29.5f], all.Select(h => MathF.Round(h.Distance, 3)));
 
         var limited = new List<RayHit>();
-        Assert.Equal(2, s.Physics.RayCastAll(Vector3.Zero, Vector3.UnitZ, limited, maxDistance: 25f));
-        Assert.False(s.Physics.RayCast(Vector3.Zero, Vector3.UnitZ, maxDistance: 9f));
+        Assert.Equal(2, s.Physics.RayCastAll(Vector3.Zero, WorldAxes.Forward, limited, maxDistance: 25f));
+        Assert.False(s.Physics.RayCast(Vector3.Zero, WorldAxes.Forward, maxDistance: 9f));
     }
 
     [Fact]
@@ -64,9 +64,9 @@ public class QueryTests
         s.Box("Around", Vector3.Zero, new Vector3(2, 2, 2));
         s.Box("Ahead", new Vector3(0, 0, 10), Vector3.One);
 
-        Assert.True(s.Physics.RayCast(Vector3.Zero, Vector3.UnitZ, out var hit));
+        Assert.True(s.Physics.RayCast(Vector3.Zero, WorldAxes.Forward, out var hit));
         Assert.Equal("Ahead", hit.SceneObject.Name);
-        Assert.Single(s.Physics.RayCastAll(Vector3.Zero, Vector3.UnitZ));
+        Assert.Single(s.Physics.RayCastAll(Vector3.Zero, WorldAxes.Forward));
     }
 
     [Theory]
@@ -81,7 +81,7 @@ public class QueryTests
         s.Box("Solid", new Vector3(0, 0, 8), Vector3.One);
         s.Physics.QueriesHitTriggers = worldDefault;
 
-        Assert.True(s.Physics.RayCast(Vector3.Zero, Vector3.UnitZ, out var hit, triggers: setting));
+        Assert.True(s.Physics.RayCast(Vector3.Zero, WorldAxes.Forward, out var hit, triggers: setting));
         Assert.Equal(expected, hit.SceneObject.Name);
     }
 
@@ -105,14 +105,14 @@ public class QueryTests
         var box = s.Box("Post", new Vector3(0, 0, 10), Vector3.One);
         var origin = new Vector3(0.7f, 0, 0);
 
-        Assert.False(s.Physics.RayCast(origin, Vector3.UnitZ));
-        Assert.True(s.Physics.SphereCast(origin, 0.3f, Vector3.UnitZ, out var hit));
+        Assert.False(s.Physics.RayCast(origin, WorldAxes.Forward));
+        Assert.True(s.Physics.SphereCast(origin, 0.3f, WorldAxes.Forward, out var hit));
         Assert.Same(box, hit.Collider);
         Assert.InRange(hit.Point.X, 0.49f, 0.51f);
-        Assert.False(s.Physics.SphereCast(origin, 0.1f, Vector3.UnitZ, out _));
+        Assert.False(s.Physics.SphereCast(origin, 0.1f, WorldAxes.Forward, out _));
         // The centre stops where the sphere first touches the edge, before the face.
         Assert.InRange(hit.Distance, 9.2f, 9.5f);
-        Assert.Equal(1, s.Physics.SphereCastAll(origin, 0.3f, Vector3.UnitZ, new List<RayHit>()));
+        Assert.Equal(1, s.Physics.SphereCastAll(origin, 0.3f, WorldAxes.Forward, new List<RayHit>()));
     }
 
     [Fact]
@@ -121,11 +121,11 @@ public class QueryTests
         var s = new PhysicsScene();
         s.Box("Wall", new Vector3(0, 0, 10), new Vector3(4, 4, 1));
 
-        Assert.True(s.Physics.SphereCast(Vector3.Zero, 0.5f, Vector3.UnitZ, out var hit, maxDistance: 20f));
+        Assert.True(s.Physics.SphereCast(Vector3.Zero, 0.5f, WorldAxes.Forward, out var hit, maxDistance: 20f));
         Assert.Equal(9f, hit.Distance, 2);
         Assert.Equal(9.5f, hit.Point.Z, 2);
-        Assert.True(Vector3.Distance(-Vector3.UnitZ, hit.Normal) < 1e-3f, $"normal {hit.Normal}");
-        Assert.False(s.Physics.SphereCast(Vector3.Zero, 0.5f, Vector3.UnitZ, out _, maxDistance: 8.9f));
+        Assert.True(Vector3.Distance(-WorldAxes.Forward, hit.Normal) < 1e-3f, $"normal {hit.Normal}");
+        Assert.False(s.Physics.SphereCast(Vector3.Zero, 0.5f, WorldAxes.Forward, out _, maxDistance: 8.9f));
     }
 
     [Theory]
@@ -159,9 +159,9 @@ public class QueryTests
     public void Casts_WithBadArguments_SayWhatIsWrong()
     {
         var s = new PhysicsScene();
-        Assert.Throws<ArgumentOutOfRangeException>(() => s.Physics.SphereCast(Vector3.Zero, -1f, Vector3.UnitZ, out _));
-        Assert.Throws<ArgumentOutOfRangeException>(() => s.Physics.RayCast(Vector3.Zero, Vector3.UnitZ, -2f));
-        Assert.Throws<ArgumentException>(() => s.Physics.RayCast(new Vector3(float.NaN, 0, 0), Vector3.UnitZ));
+        Assert.Throws<ArgumentOutOfRangeException>(() => s.Physics.SphereCast(Vector3.Zero, -1f, WorldAxes.Forward, out _));
+        Assert.Throws<ArgumentOutOfRangeException>(() => s.Physics.RayCast(Vector3.Zero, WorldAxes.Forward, -2f));
+        Assert.Throws<ArgumentException>(() => s.Physics.RayCast(new Vector3(float.NaN, 0, 0), WorldAxes.Forward));
         // A zero direction simply points nowhere.
         Assert.False(s.Physics.RayCast(Vector3.Zero, Vector3.Zero));
     }
@@ -174,8 +174,8 @@ public class QueryTests
         box.Transform.Position = new Vector3(10, 0, 5);
         s.Steps(1);
 
-        Assert.False(s.Physics.RayCast(Vector3.Zero, Vector3.UnitZ));
-        Assert.True(s.Physics.RayCast(new Vector3(10, 0, 0), Vector3.UnitZ));
+        Assert.False(s.Physics.RayCast(Vector3.Zero, WorldAxes.Forward));
+        Assert.True(s.Physics.RayCast(new Vector3(10, 0, 0), WorldAxes.Forward));
     }
 
     [Fact]
@@ -185,10 +185,10 @@ public class QueryTests
         var box = s.Box("Box", new Vector3(0, 0, 5), Vector3.One);
 
         box.SceneObject.SetActive(false);
-        Assert.False(s.Physics.RayCast(Vector3.Zero, Vector3.UnitZ));
+        Assert.False(s.Physics.RayCast(Vector3.Zero, WorldAxes.Forward));
         box.SceneObject.SetActive(true);
-        Assert.True(s.Physics.RayCast(Vector3.Zero, Vector3.UnitZ));
+        Assert.True(s.Physics.RayCast(Vector3.Zero, WorldAxes.Forward));
         box.Enabled = false;
-        Assert.False(s.Physics.RayCast(Vector3.Zero, Vector3.UnitZ));
+        Assert.False(s.Physics.RayCast(Vector3.Zero, WorldAxes.Forward));
     }
 }

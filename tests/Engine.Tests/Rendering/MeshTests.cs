@@ -47,8 +47,8 @@ public class MeshTests
     [Fact]
     public void FlatPrimitives_FaceTheirDocumentedWay()
     {
-        Assert.All(MeshShapes.Build(PrimitiveShape.Plane).Normals.ToArray(), n => Assert.Equal(Vector3.UnitY, n));
-        Assert.All(MeshShapes.Build(PrimitiveShape.Quad).Normals.ToArray(), n => Assert.Equal(-Vector3.UnitZ, n));
+        Assert.All(MeshShapes.Build(PrimitiveShape.Plane).Normals.ToArray(), n => Assert.Equal(WorldAxes.Up, n));
+        Assert.All(MeshShapes.Build(PrimitiveShape.Quad).Normals.ToArray(), n => Assert.Equal(-WorldAxes.Forward, n));
     }
 
     [Fact]

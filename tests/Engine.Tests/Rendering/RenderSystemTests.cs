@@ -176,8 +176,8 @@ public class RenderSystemTests
     {
         AddCamera(Vector3.Zero);
         world.Host.Frame();
-        Renders.DebugLines.Line(Vector3.Zero, Vector3.UnitX, Color.Red);
-        Renders.DebugLines.Line(Vector3.Zero, Vector3.UnitY, Color.Green, seconds: 0.5f);
+        Renders.DebugLines.Line(Vector3.Zero, WorldAxes.Right, Color.Red);
+        Renders.DebugLines.Line(Vector3.Zero, WorldAxes.Up, Color.Green, seconds: 0.5f);
         world.Host.Frame();
         Assert.Equal(2, Renders.Frame.DebugLines.Count);
         world.Host.Frame();

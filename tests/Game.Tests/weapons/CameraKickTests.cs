@@ -54,7 +54,7 @@ public class CameraKickTests
     public void TheFollowSmoothing_StartsAtZero_SoTheCameraIsOnThePlayerAtOnce()
     {
         var rig = Rig(r => r.Player.Transform.Position = new Vector3(3, 1, 2));
-        var expected = new Vector3(3, 1, 2) + Vector3.UnitY * rig.Walker.midPos;
+        var expected = new Vector3(3, 1, 2) + WorldAxes.Up * rig.Walker.midPos;
         Assert.True(Vector3.Distance(expected, rig.CameraObject.Transform.Position) < 1e-3f);
         Assert.Equal(rig.Carrier.Transform.Position, rig.CameraObject.Transform.Position);
     }
