@@ -3,8 +3,8 @@ using System.Reflection;
 namespace Engine;
 
 /// <summary>
-/// An object of the loaded scene: a name, a tag, a layer, an active flag, a transform and
-/// an ordered list of components. Children hang under the transform.
+/// One thing in the scene tree. It carries its name, tag, layer and activity, owns a
+/// transform (its children hang there) and keeps its components in the order they were added.
 /// </summary>
 public sealed class SceneObject : EngineObject
 {

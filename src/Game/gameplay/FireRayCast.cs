@@ -10,7 +10,7 @@ namespace Game;
 /// </summary>
 public sealed class FireRayCast : Component
 {
-    /// <summary>Force of the push given to the rigid body of a hit target.</summary>
+    /// <summary>How hard a struck figure's body is shoved into the surface that was hit.</summary>
     public float impactForce = 30f;
 
     private SoundManager? sm;

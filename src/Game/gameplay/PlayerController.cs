@@ -4,9 +4,9 @@ using Engine;
 namespace Game;
 
 /// <summary>
-/// Runs one game from the player's side: the four-second start countdown with the body frozen,
-/// the game clock (which waits for the first target group), the end of the game when the clock
-/// runs out or both weapons are dry, and the extra-time rescue paid for with a rewarded video.
+/// The player's half of a round: holds the body still through the opening countdown, then
+/// runs the clock once the first targets are up, freezes everything when time or ammunition
+/// is gone, and offers more time in exchange for watching a rewarded video.
 /// </summary>
 public sealed partial class PlayerController : Component
 {
@@ -26,7 +26,7 @@ public sealed partial class PlayerController : Component
     public UiText? txtTargetsLeft;
     public UiText? txtStatement;
 
-    /// <summary>The four countdown images: entry 3 shows first, entry 0 last.</summary>
+    /// <summary>Countdown pictures, shown from the last index down to index 0 ("3", "2", "1", "GO").</summary>
     public UiImage?[] images = [];
 
     public float timeLeftogamStart = 4f;
@@ -50,11 +50,11 @@ public sealed partial class PlayerController : Component
     private int weaponNum = 2;
 #pragma warning restore CS0414
 
-    /// <summary>The player asked for extra time in this scene; never cleared.</summary>
+    /// <summary>Set once the extra-time button has been used in this scene; stays set.</summary>
     [NotInEditor]
     public bool IsExtraTime { get; set; }
 
-    /// <summary>The player asked for extra bullets in this scene; never cleared.</summary>
+    /// <summary>Set once the extra-bullets button has been used in this scene; stays set.</summary>
     [NotInEditor]
     public bool IsExtraBullet { get; set; }
 

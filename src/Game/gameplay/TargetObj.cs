@@ -14,7 +14,7 @@ public sealed class TargetObj : Component
 {
     public float health = 10f;
 
-    /// <summary>Leg timer; its starting value is the length of the very first leg.</summary>
+    /// <summary>Seconds left in the current movement leg; the first leg lasts this long.</summary>
     public float countDownToMv = 2.5f;
 
     /// <summary>Length of every later leg.</summary>

@@ -42,7 +42,7 @@ public sealed class MenuManager : Component
 
     private HashSet<string>? missing;
 
-    /// <summary>True while the next press of the music switch starts the music.</summary>
+    /// <summary>Whether pressing the music switch now would turn the music on.</summary>
     internal bool IsOnMusic => isOnMusic;
 
     /// <summary>True while sound effects count as on for the effects switch.</summary>

@@ -5,7 +5,7 @@ namespace Game;
 
 /// <summary>
 /// Places and turns the first-person camera once everything else has moved this frame:
-/// follows the player's body with a smoothed position, adds the kit's bob offsets, eases
+/// trails the body with a damped position, adds the kit's bob offsets, eases
 /// the view back to rest after weapon kicks, applies the bob angles, the turn rates that
 /// camera clips set, the lean and strafe roll, and makes the landing dip that the aim
 /// control hands on to the weapon. Also the hub where weapons and soldiers find the player
@@ -38,7 +38,7 @@ public sealed class CameraKick : Component
 
     public float CameraRollAmt;
 
-    /// <summary>Bob angles written every frame by the kit's vertical bob.</summary>
+    /// <summary>Head-bob rotation the aim control hands over each frame.</summary>
     public Vector3 bobAngles;
 
     private float returnSpeed = 4f;
