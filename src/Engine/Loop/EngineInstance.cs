@@ -214,10 +214,6 @@ public sealed partial class EngineInstance
 
     // ---- lifecycle bookkeeping --------------------------------------------------------
 
-    internal void ObjectActivated(SceneObject o) { }
-
-    internal void ObjectDeactivated(SceneObject o) { }
-
     /// <summary>The component's object is active: create it once, enable it if it is enabled.</summary>
     internal void ComponentBecameLive(Component c)
     {

@@ -12,10 +12,15 @@ internal static class MessageTable
     public static MethodInfo? Find(Type type, string name, object? argument)
     {
         var withArg = Cache.GetOrAdd((type, name, 1), static k => Lookup(k.Item1, k.Item2, 1));
-        if (withArg is not null && (argument is null ? !withArg.GetParameters()[0].ParameterType.IsValueType || Nullable.GetUnderlyingType(withArg.GetParameters()[0].ParameterType) is not null : withArg.GetParameters()[0].ParameterType.IsInstanceOfType(argument)))
-            return withArg;
+        if (withArg is not null && Accepts(withArg.GetParameters()[0].ParameterType, argument)) return withArg;
         return Cache.GetOrAdd((type, name, 0), static k => Lookup(k.Item1, k.Item2, 0));
     }
+
+    /// <summary>Whether a parameter of this type can take the argument (null fits references and nullables).</summary>
+    private static bool Accepts(Type parameter, object? argument) =>
+        argument is null
+            ? !parameter.IsValueType || Nullable.GetUnderlyingType(parameter) is not null
+            : parameter.IsInstanceOfType(argument);
 
     public static MethodInfo? FindExact(Type type, string name, int parameterCount, bool includeNonPublic = false)
     {

@@ -105,19 +105,13 @@ public sealed class SceneObject : EngineObject
         var engine = Engine;
         if (engine is not null)
         {
-            if (now) engine.ObjectActivated(this);
-            // Work on a copy's indexes: callbacks may add or remove components.
+            // Callbacks may add or remove components: find our place again if the list moved.
             for (int i = 0; i < components.Count; i++)
             {
                 var c = components[i];
                 if (now) engine.ComponentBecameLive(c); else engine.ComponentBecameDormant(c);
                 if (i < components.Count && !ReferenceEquals(components[i], c)) i = components.IndexOf(c);
             }
-            if (!now) engine.ObjectDeactivated(this);
-        }
-        else
-        {
-            ActiveInHierarchy = now;
         }
         var kids = Transform.Children;
         for (int i = 0; i < kids.Count; i++)

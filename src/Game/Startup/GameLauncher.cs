@@ -37,7 +37,7 @@ public static class GameLauncher
         }
 
         // The content is made while the window opens; the first scene waits for both.
-        var engine = CreateEngine(options, stdout, installContent: false);
+        var engine = CreateEngine(options, installContent: false);
         var content = Task.Run(() => GameContent.Install(engine));
         int LoadFirstScene()
         {
@@ -65,7 +65,7 @@ public static class GameLauncher
     }
 
     /// <summary>An engine with the game's services, content and scenes, not yet in a scene.</summary>
-    public static EngineInstance CreateEngine(HostOptions options, TextWriter? console = null, bool installContent = true)
+    public static EngineInstance CreateEngine(HostOptions options, bool installContent = true)
     {
         var dataDir = options.DataDir ?? PreferencePaths.DefaultFolder(DataFolderName);
         Directory.CreateDirectory(dataDir);

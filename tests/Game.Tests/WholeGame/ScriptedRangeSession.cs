@@ -64,7 +64,6 @@ internal sealed class ScriptedRangeSession : IDisposable
         var from = centre + Vector3.Normalize(toPlayer) * 1.2f;
         Gun.Transform.Position = from;
         Gun.Transform.LookAt(centre);
-        Engine.Physics.SyncTransforms();
         int before = Kills;
         Gun.HitRayCast();
         shot.Add(target);

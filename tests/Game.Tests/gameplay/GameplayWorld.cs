@@ -102,7 +102,6 @@ internal sealed class GameplayWorld : IDisposable
     /// <summary>Aims the line of fire straight at a point from 5 units in front of it (−Z side) and fires once.</summary>
     public void ShootAt(Vector3 point)
     {
-        Engine.Physics.SyncTransforms();
         Gun.Transform.Position = point - new Vector3(0, 0, 5);
         Gun.Transform.Rotation = Quaternion.Identity;
         Gun.HitRayCast();
