@@ -11,7 +11,10 @@ namespace Engine;
 /// the roots come alive. Anything wrong stops the load with a <see cref="SceneFileException"/>.
 /// </summary>
 /// <remarks>
-/// File shape: { "templates": { "Name": object }, "objects": [ object ] }, where an object is
+/// File shape: { "templateFiles": [ "Lib/File.json" ], "templates": { "Name": object },
+/// "objects": [ object ] }. A template file holds { "templates": ... } (and may list template files
+/// of its own); it is named relative to the scene's folder and must stay inside it, so one
+/// library of templates (a soldier, the player's weapons) serves several scenes. An object is
 /// { "name", "tag", "layer", "active", "position": [x,y,z], "rotation": [x,y,z] degrees,
 ///   "scale": [x,y,z] | n, "components": [ { "type": "Class", field: value } ],
 ///   "children": [ object ], "template": "Name", "overrides": { "Child/Path": object } }.
@@ -26,12 +29,16 @@ public sealed class SceneFileReader
     private readonly List<PendingRef> pending = new();
     private readonly List<(ISceneDataCheck Data, string Path, string Field)> checks = new();
     private readonly List<(Component C, string Path)> built = new();
+    private HashSet<string> includedFiles = new(StringComparer.Ordinal);
     private Scene scene = null!;
+    // Template files are named from the scene's own folder, also when one library lists another.
+    private string sceneFolder;
 
     private SceneFileReader(EngineInstance engine, string file)
     {
         this.engine = engine;
         this.file = file;
+        sceneFolder = Path.GetFullPath(Path.GetDirectoryName(Path.GetFullPath(file)) ?? ".");
     }
 
     /// <summary>Reads and parses a scene file (no objects made yet).</summary>
@@ -61,8 +68,39 @@ public sealed class SceneFileReader
     {
         if (root.ValueKind != JsonValueKind.Object) throw Fail(null, null, "must hold a JSON object with \"objects\"");
         foreach (var p in root.EnumerateObject())
-            if (p.Name is not ("objects" or "templates" or "scene" or "comment"))
-                throw Fail(null, p.Name, "is not a scene file entry (expected objects, templates)");
+            if (p.Name is not ("objects" or "templates" or "templateFiles" or "scene" or "comment"))
+                throw Fail(null, p.Name, "is not a scene file entry (expected objects, templates, templateFiles)");
+
+        includedFiles.Add(Path.GetFullPath(file));
+        BuildTemplates(root);
+
+        var roots = new List<SceneObject>();
+        if (root.TryGetProperty("objects", out var objects))
+        {
+            if (objects.ValueKind != JsonValueKind.Array) throw Fail(null, "objects", "must be an array of objects");
+            foreach (var o in objects.EnumerateArray()) roots.Add(BuildObject(o, scene, null, "", building: true));
+        }
+
+        FinishValues();
+        return roots;
+    }
+
+    /// <summary>The template files a file lists (each once), then its own templates.</summary>
+    private void BuildTemplates(JsonElement root)
+    {
+        if (root.TryGetProperty("templateFiles", out var files))
+        {
+            if (files.ValueKind != JsonValueKind.Array) throw Fail(null, "templateFiles", "must be an array of file names");
+            foreach (var f in files.EnumerateArray())
+            {
+                if (f.ValueKind != JsonValueKind.String) throw Fail(null, "templateFiles", "must be an array of file names");
+                var full = TemplateFilePath(f.GetString()!);
+                if (!includedFiles.Add(full)) continue;
+                using var doc = Parse(full);
+                var library = new SceneFileReader(engine, full) { scene = scene, includedFiles = includedFiles, sceneFolder = sceneFolder };
+                library.BuildLibrary(doc.RootElement);
+            }
+        }
 
         if (root.TryGetProperty("templates", out var templates))
         {
@@ -75,14 +113,33 @@ public sealed class SceneFileReader
                 ResolvePending();
             }
         }
+    }
 
-        var roots = new List<SceneObject>();
-        if (root.TryGetProperty("objects", out var objects))
-        {
-            if (objects.ValueKind != JsonValueKind.Array) throw Fail(null, "objects", "must be an array of objects");
-            foreach (var o in objects.EnumerateArray()) roots.Add(BuildObject(o, scene, null, "", building: true));
-        }
+    private void BuildLibrary(JsonElement root)
+    {
+        if (root.ValueKind != JsonValueKind.Object) throw Fail(null, null, "must hold a JSON object with \"templates\"");
+        foreach (var p in root.EnumerateObject())
+            if (p.Name is not ("templates" or "templateFiles" or "comment"))
+                throw Fail(null, p.Name, "is not a template file entry (expected templates, templateFiles)");
+        BuildTemplates(root);
+        FinishValues();
+    }
 
+    /// <summary>A template file named in a scene file: relative to the scene's folder, never outside it.</summary>
+    private string TemplateFilePath(string name)
+    {
+        var folder = sceneFolder;
+        if (name.Length == 0 || Path.IsPathRooted(name)) throw Fail(null, "templateFiles", $"'{name}' must be a file name relative to the scene's folder");
+        var full = Path.GetFullPath(Path.Combine(folder, name));
+        if (!full.StartsWith(folder + Path.DirectorySeparatorChar, StringComparison.Ordinal))
+            throw Fail(null, "templateFiles", $"'{name}' lies outside the scene's folder");
+        if (!File.Exists(full)) throw Fail(null, "templateFiles", $"names a file that does not exist: '{name}'");
+        return full;
+    }
+
+    /// <summary>References resolved, plain data checked, then every built component validates its values.</summary>
+    private void FinishValues()
+    {
         ResolvePending();
         foreach (var (data, path, field) in checks)
         {
@@ -95,7 +152,6 @@ public sealed class SceneFileReader
             try { c.OnValidateValues(); }
             catch (Exception ex) { throw Fail(path, c.GetType().Name, $"rejected its values: {ex.Message}"); }
         }
-        return roots;
     }
 
     private SceneObject BuildObject(JsonElement e, Scene into, Transform? parent, string parentPath, bool building)

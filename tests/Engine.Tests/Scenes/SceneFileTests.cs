@@ -100,6 +100,50 @@ public class SceneFileTests : IDisposable
     }
 
     [Fact]
+    public void TemplateFiles_ShareTemplatesBetweenScenes_AndANestedFileIsReadOnce()
+    {
+        Directory.CreateDirectory(Path.Combine(dir, "Lib"));
+        File.WriteAllText(Path.Combine(dir, "Lib", "Heads.json"), """
+            { "templates": { "Head": { "name": "Head", "components": [ { "type": "Inert", "number": 7 } ] } } }
+            """);
+        File.WriteAllText(Path.Combine(dir, "Lib", "Figures.json"), """
+            { "templateFiles": ["Lib/Heads.json"],
+              "templates": { "Figure": { "name": "Figure", "tag": "Target", "children": [ { "template": "Head" } ] } } }
+            """);
+        var w = new TestWorld();
+        w.Engine.Scenes.LoadNow(Write("shared", """
+            { "templateFiles": ["Lib/Figures.json", "Lib/Heads.json"],
+              "objects": [ { "template": "Figure", "name": "A" }, { "template": "Head", "name": "Loose" } ] }
+            """));
+        var head = w.Engine.Find("A")!.Transform.Find("Head")!.SceneObject;
+        Assert.Equal(7, head.GetComponent<Inert>()!.number);
+        Assert.Equal("Target", w.Engine.Find("A")!.Tag);
+        Assert.NotNull(w.Engine.Find("Loose"));
+    }
+
+    [Theory]
+    [InlineData("""{ "templateFiles": ["../outside.json"], "objects": [] }""", "outside the scene's folder")]
+    [InlineData("""{ "templateFiles": ["Lib/Missing.json"], "objects": [] }""", "does not exist")]
+    [InlineData("""{ "templateFiles": "Lib/Heads.json", "objects": [] }""", "array of file names")]
+    public void TemplateFiles_ThatCannotBeUsed_FailTheLoad(string json, string problem)
+    {
+        var w = new TestWorld();
+        var ex = Assert.Throws<SceneFileException>(() => w.Engine.Scenes.LoadNow(Write("lib", json)));
+        Assert.Contains("lib.json", ex.Message);
+        Assert.Contains(problem, ex.Message);
+    }
+
+    [Fact]
+    public void TemplateFile_WithAnError_IsNamedInTheMessage()
+    {
+        File.WriteAllText(Path.Combine(dir, "Broken.json"), """{ "templates": { "T": { "name": "T", "components": [ { "type": "Nope" } ] } } }""");
+        var w = new TestWorld();
+        var ex = Assert.Throws<SceneFileException>(() => w.Engine.Scenes.LoadNow(Write("user", """{ "templateFiles": ["Broken.json"], "objects": [] }""")));
+        Assert.Contains("Broken.json", ex.Message);
+        Assert.Contains("unknown component", ex.Message);
+    }
+
+    [Fact]
     public void MalformedJson_NamesTheFileAndLine()
     {
         var w = new TestWorld();
