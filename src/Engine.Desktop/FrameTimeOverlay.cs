@@ -5,22 +5,35 @@ namespace Engine.Desktop;
 
 /// <summary>
 /// The developer overlay (F3): frame time and rate, a graph of the last frames, what the 3D
-/// pass drew. While it is shown the debug lines are drawn into the world too.
+/// pass drew, and how long each stage of the frame takes (smoothed over about half a
+/// second). While it is shown the debug lines are drawn into the world too.
 /// </summary>
 internal sealed class FrameTimeOverlay
 {
     private const int History = 180;
+    private const double Smoothing = 0.06;
+    private static readonly FrameStage[] Stages = Enum.GetValues<FrameStage>();
+    private static readonly string[] StageNames = Array.ConvertAll(Stages, s => s.ToString());
     private readonly float[] times = new float[History];
+    private readonly double[] stageMeans = new double[Stages.Length];
+    private double outsideMean;
     private int next;
     private int filled;
 
     public bool Visible { get; set; }
 
-    public void Record(float seconds)
+    public void Record(float seconds, FrameStageTimes stages)
     {
         times[next] = seconds;
         next = (next + 1) % History;
         filled = Math.Min(filled + 1, History);
+        foreach (var stage in Stages)
+        {
+            ref double mean = ref stageMeans[(int)stage];
+            mean += (stages[stage] - mean) * (filled == 1 ? 1 : Smoothing);
+        }
+        // What the frame spent outside the engine's stages: the window's swap and vsync wait.
+        outsideMean += (Math.Max(0, seconds - stages.Total) - outsideMean) * (filled == 1 ? 1 : Smoothing);
     }
 
     public void Paint(FontSet fonts, RenderFrame frame, SceneRenderer renderer, int width)
@@ -50,5 +63,20 @@ internal sealed class FrameTimeOverlay
         fonts.Draw($"{mean * 1000f:0.0} ms  {(mean > 0 ? 1f / mean : 0):0} fps  worst {worst * 1000f:0.0} ms", new Vector2(x, y + graphH + 6), 16, white);
         fonts.Draw($"meshes {frame.Opaque.Count}+{frame.Transparent.Count}  culled {frame.Culled}  lights {frame.PointLights.Count}{(frame.HasSun ? "+sun" : "")}  draws {renderer.DrawCalls}", new Vector2(x, y + graphH + 26), 16, white);
         fonts.Draw($"lines {frame.DebugLines.Count}  particles {frame.Particles.Sum(p => p.AliveCount)}  gpu meshes {renderer.Meshes.Count}  textures {renderer.Textures.Count}", new Vector2(x, y + graphH + 46), 16, white);
+        PaintStages(fonts, x + w + 16, y);
+    }
+
+    /// <summary>A column of the frame's stages with their mean time in milliseconds.</summary>
+    private void PaintStages(FontSet fonts, int x, int y)
+    {
+        const int lineH = 15;
+        Raylib.DrawRectangle(x - 4, y - 4, 200, (Stages.Length + 1) * lineH + 8, new Raylib_cs.Color(0, 0, 0, 170));
+        var white = new Raylib_cs.Color(255, 255, 255, 255);
+        for (int i = 0; i <= Stages.Length; i++)
+        {
+            bool outside = i == Stages.Length;
+            fonts.Draw(outside ? "swap and wait" : StageNames[i], new Vector2(x, y + i * lineH), 14, white);
+            fonts.Draw($"{(outside ? outsideMean : stageMeans[i]) * 1000:0.00} ms", new Vector2(x + 130, y + i * lineH), 14, white);
+        }
     }
 }

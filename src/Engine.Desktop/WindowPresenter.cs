@@ -10,6 +10,8 @@ internal sealed class WindowPresenter : IEngineSystem
     private readonly EngineInstance engine;
     private readonly RenderSystem renderSystem;
 
+    SystemStage IEngineSystem.Stage => SystemStage.Window;
+
     public WindowPresenter(EngineInstance engine, RenderSystem renderSystem, SceneRenderer scene, ScreenPainter painter, FrameTimeOverlay overlay)
     {
         this.engine = engine;

@@ -73,7 +73,7 @@ internal sealed class WindowSession : IDisposable
             Raylib.BeginDrawing();
             engine.RunFrame(step);
             frames++;
-            presenter.Overlay.Record(step);
+            presenter.Overlay.Record(step, engine.StageTimes);
 
             bool shoot = options.Screenshot is not null && (options.AtFrame is { } n ? frames >= n : engine.Clock.UnscaledTimePrecise - started >= shotAt);
             if (shoot)

@@ -11,6 +11,8 @@ public sealed class AnimationSystem : IEngineSystem
     private bool iterating;
     private bool hasGaps;
 
+    SystemStage IEngineSystem.Stage => SystemStage.Animation;
+
     /// <summary>The engine's animation system, added on first use.</summary>
     public static AnimationSystem Of(EngineInstance engine) =>
         engine.GetSystem<AnimationSystem>() ?? engine.AddSystem(new AnimationSystem());

@@ -21,6 +21,8 @@ public sealed class AudioSystem : IEngineSystem
     private bool paused;
     private float masterVolume = 1f;
 
+    SystemStage IEngineSystem.Stage => SystemStage.Audio;
+
     public AudioSystem(EngineInstance engine) => this.engine = engine;
 
     /// <summary>The engine's audio system, added on first use.</summary>

@@ -48,6 +48,9 @@ public sealed partial class EngineInstance
 
     public ImmediateGui Gui { get; } = new();
 
+    /// <summary>How long each stage of the last frame took.</summary>
+    public FrameStageTimes StageTimes { get; } = new();
+
     /// <summary>The loaded scene; replaced by scene loads.</summary>
     public Scene Scene { get; internal set; }
 
@@ -68,9 +71,17 @@ public sealed partial class EngineInstance
 
     // ---- systems ------------------------------------------------------------------------
 
+    /// <summary>
+    /// Plugs a system in at its stage's place (after the systems of its stage and earlier
+    /// ones), so the frame runs systems in the declared order whatever touched them first.
+    /// </summary>
     public T AddSystem<T>(T system) where T : IEngineSystem
     {
-        systems.Add(system);
+        ArgumentNullException.ThrowIfNull(system);
+        var stage = ((IEngineSystem)system).Stage;
+        int at = systems.Count;
+        while (at > 0 && systems[at - 1].Stage > stage) at--;
+        systems.Insert(at, system);
         return system;
     }
 
@@ -81,6 +92,7 @@ public sealed partial class EngineInstance
         return null;
     }
 
+    /// <summary>The plugged-in systems in the order the frame runs them.</summary>
     public IReadOnlyList<IEngineSystem> Systems => systems;
 
     // ---- the frame ----------------------------------------------------------------------
@@ -103,18 +115,24 @@ public sealed partial class EngineInstance
     /// 10. deferred destruction, then a plain scene load that was asked for;
     /// 11. drawing: the 3D scene and the UI, then the immediate-mode pass, then presenting;
     /// 12. stored preferences that changed are written out (at most once a frame).
+    /// Inside each step the systems run in the order of their <see cref="SystemStage"/>;
+    /// each <see cref="FrameStage"/> is timed into <see cref="StageTimes"/>.
     /// </summary>
     public void RunFrame(float realStep)
     {
+        StageTimes.Begin();
         // 1
         Input.BeginFrame(InputSource);
         InputSource?.SetCursorCaptured(Input.CursorCaptured);
         // 2
         Clock.AdvanceFrame(realStep);
+        StageTimes.End(FrameStage.Input);
         // 3
         Scenes.FinishActivatedLoads();
+        StageTimes.End(FrameStage.SceneLoads);
         // 4
         StartQueuedComponents();
+        StageTimes.End(FrameStage.Start);
         // 5
         while (Clock.TryTakeFixedStep())
         {
@@ -130,25 +148,37 @@ public sealed partial class EngineInstance
                 Clock.InFixedStep = false;
             }
         }
+        StageTimes.End(FrameStage.FixedSteps);
         // 6
         RunSystems(SystemHook.PointerInput, 0);
+        StageTimes.End(FrameStage.Pointer);
         // 7
         frameList.Run<FrameStep>(Log);
+        StageTimes.End(FrameStage.FrameCallbacks);
         // 8
         Routines.RunFrameWaiters();
+        StageTimes.End(FrameStage.Routines);
         RunSystems(SystemHook.Animate, Clock.FrameStep);
+        StageTimes.End(FrameStage.Animation);
         // 9
         afterFrameList.Run<AfterFrameStep>(Log);
+        StageTimes.End(FrameStage.AfterFrame);
         RunSystems(SystemHook.LateFrame, Clock.FrameStep);
+        StageTimes.End(FrameStage.LateFrame);
         // 10
         RunDeferredDestruction();
         Scenes.FinishPlainLoad();
+        StageTimes.End(FrameStage.Cleanup);
         // 11
         RunSystems(SystemHook.Draw, 0);
+        StageTimes.End(FrameStage.Draw);
         RunImmediatePass();
+        StageTimes.End(FrameStage.ImmediatePass);
         RunSystems(SystemHook.Present, 0);
+        StageTimes.End(FrameStage.Present);
         // 12
         Preferences.FlushIfChanged();
+        StageTimes.End(FrameStage.SavePreferences);
     }
 
     /// <summary>Runs the immediate-mode pass once more (a UI may call it several times a frame).</summary>

@@ -3,10 +3,14 @@ namespace Engine;
 /// <summary>
 /// A service plugged into the frame loop (physics, navigation, UI, animation, audio,
 /// rendering). Each hook is called at its fixed place in <see cref="EngineInstance.RunFrame"/>;
-/// a system implements only the hooks it needs.
+/// a system implements only the hooks it needs. Within a hook, systems run in the order of
+/// their <see cref="Stage"/>.
 /// </summary>
 public interface IEngineSystem
 {
+    /// <summary>The system's place among the others at every hook.</summary>
+    SystemStage Stage => SystemStage.Services;
+
     /// <summary>A scene has been built and activated (bake what depends on its content).</summary>
     void SceneLoaded(Scene scene) { }
 

@@ -15,6 +15,8 @@ public sealed class NavigationSystem : IEngineSystem
     private NavigationMesh? mesh;
     private bool outlineReady;
 
+    SystemStage IEngineSystem.Stage => SystemStage.Navigation;
+
     internal NavigationSystem(EngineInstance engine) => this.engine = engine;
 
     /// <summary>Used by the next bake. Change it before a scene loads, or call <see cref="Bake"/> after.</summary>

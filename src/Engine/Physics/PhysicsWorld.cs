@@ -30,6 +30,8 @@ public sealed partial class PhysicsWorld : IEngineSystem
     private int nextColliderId;
     private int colliderCount;
 
+    SystemStage IEngineSystem.Stage => SystemStage.Physics;
+
     internal PhysicsWorld(EngineInstance engine)
     {
         this.engine = engine;

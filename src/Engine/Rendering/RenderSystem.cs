@@ -13,6 +13,8 @@ public sealed class RenderSystem : IEngineSystem
 {
     public const int MaxPointLights = 8;
 
+    SystemStage IEngineSystem.Stage => SystemStage.Rendering;
+
     private static readonly Comparison<DrawItem> NearToFar = static (a, b) => a.Depth != b.Depth ? a.Depth.CompareTo(b.Depth) : a.Sequence.CompareTo(b.Sequence);
     private static readonly Comparison<DrawItem> FarToNear = static (a, b) => a.Depth != b.Depth ? b.Depth.CompareTo(a.Depth) : a.Sequence.CompareTo(b.Sequence);
 

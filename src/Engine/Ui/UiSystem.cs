@@ -25,6 +25,8 @@ public sealed class UiSystem : IEngineSystem, IScreenLayer
     private UiControl? mousePressed;
     private UiControl? focused;
 
+    SystemStage IEngineSystem.Stage => SystemStage.Interface;
+
     public UiSystem(EngineInstance engine) => this.engine = engine;
 
     /// <summary>The engine's interface system, added on first use.</summary>

@@ -49,6 +49,9 @@ public sealed class LocalAdProvider : IAdProvider, IEngineSystem, IScreenLayer, 
 
     public int Order => 1000;
 
+    /// <summary>After the interface and the colliders, which see it covering the screen and leave the press to it.</summary>
+    SystemStage IEngineSystem.Stage => SystemStage.Services;
+
     public IReadOnlyList<GuiCommand> Commands => commands;
 
     /// <summary>An advertisement is modal: the game's buttons underneath wait until it closes.</summary>

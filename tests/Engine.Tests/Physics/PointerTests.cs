@@ -24,9 +24,10 @@ public class PointerTests
         }
     }
 
-    private static (PhysicsScene Scene, ScriptedInput Input, Presses Near, Presses Far) Setup()
+    private static (PhysicsScene Scene, ScriptedInput Input, Presses Near, Presses Far) Setup(bool interfaceFirst = false)
     {
         var s = new PhysicsScene();
+        if (interfaceFirst) UiSystem.Of(s.Engine);
         var input = new ScriptedInput();
         s.Engine.InputSource = input;
         var cam = s.World.Create("Main Camera");
@@ -95,5 +96,26 @@ public class PointerTests
         input.Tap(PointerButton.Left);
         s.Host.Frame();
         Assert.Equal(1, near.Count);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TapOnAPanelShownThatFrame_DoesNotReachTheColliderBehind_WhicheverSystemCameFirst(bool interfaceFirst)
+    {
+        var (s, input, near, _) = Setup(interfaceFirst);
+        var canvas = s.World.Create("Canvas");
+        canvas.AddComponent<UiCanvas>();
+        var panel = s.World.Create("Panel");
+        panel.Transform.SetParent(canvas.Transform, keepWorld: false);
+        panel.AddComponent<UiRect>().Pin(Vector2.Zero, s.Engine.ScreenSize / 2, new Vector2(300, 300), new Vector2(0.5f, 0.5f));
+        panel.AddComponent<UiImage>();
+        UiSystem.Of(s.Engine);
+
+        input.MovePointerTo(s.Engine.ScreenSize / 2);
+        input.Tap(PointerButton.Left);
+        s.Host.Frame();
+
+        Assert.Equal(0, near.Count);
     }
 }

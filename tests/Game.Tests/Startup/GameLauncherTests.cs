@@ -18,6 +18,16 @@ public class GameLauncherTests : IDisposable
     }
 
     [Fact]
+    public void TheGamesSystems_RunInTheirDeclaredOrder()
+    {
+        var engine = GameLauncher.CreateEngine(Engine.HostOptions.Parse(["--headless", "--data-dir", dataDir]), installContent: false);
+
+        Assert.Equal(
+            ["UiSystem", "PhysicsWorld", "NavigationSystem", "AnimationSystem", "AudioSystem", "RenderSystem", "LocalAdProvider", "AdService", "SocialPage"],
+            engine.Systems.Select(s => s.GetType().Name));
+    }
+
+    [Fact]
     public void HeadlessRun_ForTenFrames_ExitsZero()
     {
         var (code, _, err) = Run("--headless", "--frames", "10");

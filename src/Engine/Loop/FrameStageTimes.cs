@@ -1,0 +1,38 @@
+using System.Diagnostics;
+
+namespace Engine;
+
+/// <summary>
+/// How long each stage of the last frame took (real seconds), for the developer overlay and
+/// benchmarks. Taking a time stamp costs a few nanoseconds, so it is always on.
+/// </summary>
+public sealed class FrameStageTimes
+{
+    private static readonly int StageCount = Enum.GetValues<FrameStage>().Length;
+    private readonly double[] seconds = new double[StageCount];
+    private long mark;
+
+    /// <summary>Seconds the stage took in the last frame that ran it.</summary>
+    public double this[FrameStage stage] => seconds[(int)stage];
+
+    /// <summary>Seconds from the start of the last frame to the end of its last stage.</summary>
+    public double Total
+    {
+        get
+        {
+            double sum = 0;
+            foreach (var s in seconds) sum += s;
+            return sum;
+        }
+    }
+
+    internal void Begin() => mark = Stopwatch.GetTimestamp();
+
+    /// <summary>The stage has just ended: it took the time since the previous mark.</summary>
+    internal void End(FrameStage stage)
+    {
+        long now = Stopwatch.GetTimestamp();
+        seconds[(int)stage] = (now - mark) / (double)Stopwatch.Frequency;
+        mark = now;
+    }
+}
