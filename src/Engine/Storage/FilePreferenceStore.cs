@@ -3,16 +3,18 @@ using System.Globalization;
 namespace Engine;
 
 /// <summary>
-/// Preferences in a JSON file. A write never leaves a half-written file behind under the real
-/// name: the values go to a fresh temporary file in the same folder, reach the disk, the
-/// current file is copied to "&lt;name&gt;.bak", and only then does the temporary file replace
-/// the real one by a rename. A file that cannot be read is set aside under
-/// "&lt;name&gt;.corrupt-&lt;time&gt;" (never deleted) and the backup is used instead.
+/// Preferences in a JSON file. A write never leaves a half-written file behind under a real
+/// name: the values go to a fresh temporary file in the same folder and reach the disk; the
+/// current file is copied the same way (temporary copy, flush, rename) to "&lt;name&gt;.bak";
+/// only then does the temporary file replace the real one by a rename, and the folder is
+/// flushed. A file that cannot be read (damaged, a folder, a pipe, absurdly large, a value out
+/// of range) is set aside under "&lt;name&gt;.corrupt-&lt;time&gt;" (never deleted) and the backup
+/// is used instead; a folder or pipe in the way of a save is set aside the same way.
 /// </summary>
 public sealed class FilePreferenceStore : IPreferenceStore
 {
-    // Temporary files younger than this may belong to another running copy of the game.
-    private static readonly TimeSpan StaleTemporaryAge = TimeSpan.FromMinutes(1);
+    /// <summary>A preferences file holds a handful of keys; one this large is not ours.</summary>
+    public const int MaxFileBytes = 1 << 20;
 
     private readonly Log log;
 
@@ -39,12 +41,12 @@ public sealed class FilePreferenceStore : IPreferenceStore
 
     public IReadOnlyDictionary<string, PreferenceValue> Load()
     {
-        RemoveStaleTemporaryFiles();
+        RemoveLeftoverTemporaryFiles();
 
         var main = Read(FilePath);
         if (main.State == ReadState.Good) return main.Values;
 
-        var setAside = main.State == ReadState.Bad ? SetAside() : "";
+        var setAside = main.State == ReadState.Bad ? SetAside(FilePath) : "";
         var backup = Read(BackupPath);
 
         if (main.State == ReadState.Missing)
@@ -71,50 +73,102 @@ public sealed class FilePreferenceStore : IPreferenceStore
     {
         var bytes = PreferenceFileFormat.Write(values);
         Directory.CreateDirectory(Folder);
+        var temporary = WriteTemporary(bytes);
+        string? backupCopy = null;
+        try
+        {
+            ClearTheWay(FilePath, "file");
+            ClearTheWay(BackupPath, "backup");
+            // A damaged current file must not replace a good backup.
+            if (CurrentGoodFile() is { } current)
+            {
+                backupCopy = WriteTemporary(current);
+                File.Move(backupCopy, BackupPath, overwrite: true);
+                backupCopy = null;
+            }
+            File.Move(temporary, FilePath, overwrite: true);
+            SafeFileAccess.FlushFolder(Folder);
+        }
+        catch
+        {
+            TryDelete(temporary);
+            if (backupCopy is not null) TryDelete(backupCopy);
+            throw;
+        }
+    }
+
+    /// <summary>A new temporary file in the folder holding exactly these bytes, on the disk.</summary>
+    private string WriteTemporary(byte[] bytes)
+    {
         var temporary = Path.Combine(Folder, TemporaryPrefix + Guid.NewGuid().ToString("N"));
         try
         {
-            using (var stream = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None))
-            {
-                stream.Write(bytes);
-                stream.Flush(flushToDisk: true);
-            }
-            if (File.Exists(FilePath)) File.Copy(FilePath, BackupPath, overwrite: true);
-            File.Move(temporary, FilePath, overwrite: true);
+            using var stream = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None);
+            stream.Write(bytes);
+            stream.Flush(flushToDisk: true);
         }
         catch
         {
             TryDelete(temporary);
             throw;
         }
+        return temporary;
+    }
+
+    /// <summary>
+    /// A folder where a save must put a file would stop every save (a rename replaces any
+    /// other kind of file): it is set aside as a damaged file is, with a warning saying so.
+    /// </summary>
+    private void ClearTheWay(string path, string what)
+    {
+        if (!Directory.Exists(path)) return;
+        log.Warning($"Preferences {what} {path} is a folder, not a file; {SetAside(path)} and saved there.");
+    }
+
+    /// <summary>The current file's bytes when they are a good file worth keeping as the backup.</summary>
+    private byte[]? CurrentGoodFile()
+    {
+        if (!File.Exists(FilePath)) return null;
+        try
+        {
+            var bytes = SafeFileAccess.ReadRegularFile(FilePath, MaxFileBytes, out _);
+            return bytes is not null && PreferenceFileFormat.TryRead(bytes, out _, out _) ? bytes : null;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
     }
 
     private ReadResult Read(string path)
     {
-        if (!File.Exists(path)) return new ReadResult(ReadState.Missing, new(), "");
-        byte[] bytes;
+        if (!File.Exists(path) && !Directory.Exists(path)) return new ReadResult(ReadState.Missing, new(), "");
+        byte[]? bytes;
+        string problem;
         try
         {
-            bytes = File.ReadAllBytes(path);
+            bytes = SafeFileAccess.ReadRegularFile(path, MaxFileBytes, out problem);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             return new ReadResult(ReadState.Bad, new(), "cannot read it: " + ex.Message);
         }
-        return PreferenceFileFormat.TryRead(bytes, out var values, out var problem)
+        if (bytes is null) return new ReadResult(ReadState.Bad, new(), problem);
+        return PreferenceFileFormat.TryRead(bytes, out var values, out problem)
             ? new ReadResult(ReadState.Good, values, "")
             : new ReadResult(ReadState.Bad, new(), problem);
     }
 
     /// <summary>Moves the unreadable file out of the way, keeping it for whoever wants to look.</summary>
-    private string SetAside()
+    private static string SetAside(string path)
     {
         var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
-        var target = $"{FilePath}.corrupt-{stamp}";
-        for (int n = 2; File.Exists(target); n++) target = $"{FilePath}.corrupt-{stamp}-{n}";
+        var target = $"{path}.corrupt-{stamp}";
+        for (int n = 2; File.Exists(target) || Directory.Exists(target); n++) target = $"{path}.corrupt-{stamp}-{n}";
         try
         {
-            File.Move(FilePath, target);
+            if (Directory.Exists(path)) Directory.Move(path, target);
+            else File.Move(path, target);
             return $"moved it to {target}";
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
@@ -123,14 +177,16 @@ public sealed class FilePreferenceStore : IPreferenceStore
         }
     }
 
-    /// <summary>Clears temporary files left by a write that was killed before its rename.</summary>
-    private void RemoveStaleTemporaryFiles()
+    /// <summary>
+    /// Clears temporary files left by a write that was killed before its rename. A write takes
+    /// milliseconds, so at start-up any such file is a leftover.
+    /// </summary>
+    private void RemoveLeftoverTemporaryFiles()
     {
         try
         {
             if (!Directory.Exists(Folder)) return;
-            foreach (var path in Directory.EnumerateFiles(Folder, TemporaryPrefix + "*"))
-                if (DateTime.UtcNow - File.GetLastWriteTimeUtc(path) > StaleTemporaryAge) TryDelete(path);
+            foreach (var path in Directory.EnumerateFiles(Folder, TemporaryPrefix + "*")) TryDelete(path);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {

@@ -73,7 +73,7 @@ internal static class PreferenceFileFormat
                 foreach (var entry in floats.EnumerateObject())
                 {
                     if (!TryReadFloat(entry.Value, out var f))
-                        return Fail($"float \"{entry.Name}\" is not a number", out problem);
+                        return Fail($"float \"{entry.Name}\" is not a number within a float's range", out problem);
                     values[entry.Name] = PreferenceValue.FromFloat(f);
                 }
             }
@@ -92,7 +92,8 @@ internal static class PreferenceFileFormat
     private static bool TryReadFloat(JsonElement element, out float value)
     {
         value = 0;
-        if (element.ValueKind == JsonValueKind.Number) return element.TryGetSingle(out value);
+        // A written number too large for a float would read as infinity: out of range, not a value.
+        if (element.ValueKind == JsonValueKind.Number) return element.TryGetSingle(out value) && float.IsFinite(value);
         if (element.ValueKind != JsonValueKind.String) return false;
         switch (element.GetString())
         {

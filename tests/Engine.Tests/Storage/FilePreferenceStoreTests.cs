@@ -61,6 +61,7 @@ public sealed class FilePreferenceStoreTests : IDisposable
     [InlineData("{\"version\":1,\"ints\":{\"Level\":2.5}}")]
     [InlineData("{\"version\":1,\"ints\":[],\"floats\":{}}")]
     [InlineData("{\"ints\":{\"Level\":3}}")]
+    [InlineData("{\"version\":1,\"floats\":{\"ExtraTime\":1e99}}")]     // out of a float's range, not infinity
     public void UnreadableFile_IsSetAsideWithOneWarning_AndTheBackupIsUsed(string contents)
     {
         SaveTwoGenerations();
@@ -116,7 +117,6 @@ public sealed class FilePreferenceStoreTests : IDisposable
             var main = File.ReadAllText(MainFile);
             File.WriteAllText(MainFile + ".bak", main[..(main.Length / 2)]);
         }
-        File.SetLastWriteTimeUtc(temporary, DateTime.UtcNow.AddHours(-1));
 
         var prefs = Open();
 
@@ -126,29 +126,94 @@ public sealed class FilePreferenceStoreTests : IDisposable
     }
 
     [Fact]
-    public void WriteFailingHalfway_LeavesTheFileIntact_WarnsOnce_AndRetriesAfterTheNextChange()
+    public void WriteFailingHalfway_LeavesTheFileIntact_AndWarnsNamingIt()
+    {
+        // A name whose temporary sibling is too long for the file system: every write fails.
+        var longName = folder.File(new string('p', 230));
+        File.WriteAllText(longName, "{\"version\":1,\"ints\":{\"Level\":2}}");
+        var before = File.ReadAllText(longName);
+        var prefs = new StoredPreferences(new FilePreferenceStore(longName, log), log);
+
+        prefs.SetInt("Level", 3);
+        prefs.FlushIfChanged();
+
+        Assert.Equal(before, File.ReadAllText(longName));
+        Assert.Contains(longName, Assert.Single(Warnings).Text);
+        Assert.Empty(Directory.GetFiles(folder.Path, "*.tmp-*"));
+        Assert.Equal(3, prefs.GetInt("Level"));
+    }
+
+    public enum Obstacle
+    {
+        FolderAsBackup,
+        FolderAsFile,
+    }
+
+    /// <summary>A folder where the file or its backup belongs is set aside and the save goes through.</summary>
+    [Theory]
+    [InlineData(Obstacle.FolderAsBackup)]
+    [InlineData(Obstacle.FolderAsFile)]
+    public void FolderInTheWayOfASave_IsSetAsideWithAWarningSayingSo_AndTheSaveSucceeds(Obstacle obstacle)
     {
         SaveTwoGenerations();
-        var before = File.ReadAllText(MainFile);
-        File.Delete(MainFile + ".bak");
-        Directory.CreateDirectory(MainFile + ".bak");     // the backup step will fail
+        var blocked = obstacle == Obstacle.FolderAsBackup ? MainFile + ".bak" : MainFile;
+        File.Delete(blocked);
+        Directory.CreateDirectory(Path.Combine(blocked, "inside"));
         var prefs = Open();
 
         prefs.SetInt("Level", 3);
         prefs.FlushIfChanged();
-        prefs.FlushIfChanged();
 
-        Assert.Equal(before, File.ReadAllText(MainFile));
-        Assert.Contains(MainFile, Assert.Single(Warnings).Text);
-        Assert.Empty(Directory.GetFiles(folder.Path, "*.tmp-*"));
-        Assert.Equal(3, prefs.GetInt("Level"));
+        Assert.Equal(3, Open().GetInt("Level"));
+        Assert.True(File.Exists(blocked));
+        var warning = Assert.Single(Warnings.Select(w => w.Text).Distinct());
+        Assert.Contains(blocked, warning);
+        Assert.Contains("is a folder", warning);
+        Assert.Single(Directory.GetDirectories(folder.Path, Path.GetFileName(blocked) + ".corrupt-*"));
+        if (obstacle == Obstacle.FolderAsBackup) Assert.Contains("\"Level\": 2", File.ReadAllText(MainFile + ".bak"));
+    }
 
-        Directory.Delete(MainFile + ".bak");
-        prefs.SetFloat("ExtraTime", 30f);
-        prefs.FlushIfChanged();
-        var again = Open();
-        Assert.Equal(3, again.GetInt("Level"));
-        Assert.Equal(30f, again.GetFloat("ExtraTime"));
+    [Fact]
+    public async Task FileThatIsAPipe_IsSetAsideAtOnce_NotWaitedOn()
+    {
+        SaveTwoGenerations();
+        File.Delete(MainFile);
+        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", MainFile)) await mkfifo.WaitForExitAsync();
+
+        var load = Task.Run(Open);
+        var finished = await Task.WhenAny(load, Task.Delay(TimeSpan.FromSeconds(10)));
+        Assert.True(finished == load, "opening the preferences waited on a pipe");
+
+        Assert.Equal(1, (await load).GetInt("Level"));
+        Assert.Contains("not a regular file", Assert.Single(Warnings).Text);
+    }
+
+    [Fact]
+    public void HugeFile_IsSetAsideWithOneWarning()
+    {
+        SaveTwoGenerations();
+        using (var huge = new StreamWriter(MainFile))
+        {
+            huge.Write("{\"version\":1,\"ints\":{");
+            for (int i = 0; i < 200_000; i++) huge.Write($"\"k{i}\":{i},");
+            huge.Write("\"last\":0}}");
+        }
+
+        var prefs = Open();
+
+        Assert.Equal(1, prefs.GetInt("Level"));
+        Assert.Contains("larger than", Assert.Single(Warnings).Text);
+    }
+
+    [Fact]
+    public void LeftoverTemporaryFiles_AreClearedAtStart_HoweverNew()
+    {
+        SaveTwoGenerations();
+        var leftover = folder.File(PreferencePaths.FileName + ".tmp-" + Guid.NewGuid().ToString("N"));
+        File.WriteAllText(leftover, "{\"ver");
+
+        Assert.Equal(2, Open().GetInt("Level"));
+        Assert.False(File.Exists(leftover));
     }
 
     [Fact]
