@@ -6,13 +6,10 @@ namespace Engine.Desktop;
 /// size and steps one engine frame per shown frame in real time, until the window closes,
 /// the game quits, --frames N or --seconds S have passed, or --screenshot was saved.
 /// F11 switches fullscreen, F3 the developer overlay; Esc is left to the game.
-/// Exit codes: 0 fine, 1 screenshot not saved, 4 no display.
+/// Ends with one of the <see cref="ExitCodes"/>.
 /// </summary>
 public static class WindowHost
 {
-    public const int NoDisplayExitCode = 4;
-    public const int ScreenshotFailedExitCode = 1;
-
     /// <summary>Seconds into the run at which --screenshot is taken when no time or frame is given.</summary>
     public const float DefaultScreenshotSeconds = 1f;
 
@@ -26,7 +23,7 @@ public static class WindowHost
         if (!DisplayCheck.CanOpenWindow(out var problem))
         {
             stderr.WriteLine(problem);
-            return NoDisplayExitCode;
+            return ExitCodes.NoWindow;
         }
         using var session = new WindowSession(engine, options, title);
         int prepared = prepare?.Invoke() ?? 0;

@@ -82,7 +82,7 @@ internal sealed class WindowSession : IDisposable
                 else
                 {
                     stderr.WriteLine(why);
-                    exitCode = WindowHost.ScreenshotFailedExitCode;
+                    exitCode = ExitCodes.ScreenshotNotSaved;
                 }
             }
             Raylib.EndDrawing();

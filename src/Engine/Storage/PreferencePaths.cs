@@ -9,6 +9,7 @@ public static class PreferencePaths
     /// <summary>
     /// $XDG_DATA_HOME/<paramref name="gameFolderName"/>, or ~/.local/share/<paramref name="gameFolderName"/>
     /// when that variable is unset or not an absolute path; the folder is created if missing.
+    /// A folder that cannot be used throws <see cref="DataFolderException"/>.
     /// </summary>
     public static string DefaultFolder(string gameFolderName) =>
         DefaultFolder(
@@ -22,20 +23,10 @@ public static class PreferencePaths
         if (gameFolderName is "." or ".." || gameFolderName.IndexOfAny(['/', '\\', '\0']) >= 0)
             throw new ArgumentException($"'{gameFolderName}' is not a plain folder name.", nameof(gameFolderName));
 
-        string root;
         if (!string.IsNullOrEmpty(xdgDataHome) && Path.IsPathRooted(xdgDataHome))
-        {
-            root = xdgDataHome;
-        }
-        else
-        {
-            if (string.IsNullOrEmpty(home))
-                throw new InvalidOperationException("Neither XDG_DATA_HOME nor a home folder is set, so there is nowhere to keep the game's data.");
-            root = Path.Combine(home, ".local", "share");
-        }
-
-        var folder = Path.Combine(root, gameFolderName);
-        Directory.CreateDirectory(folder);
-        return folder;
+            return DataFolder.Prepare(Path.Combine(xdgDataHome, gameFolderName), "from XDG_DATA_HOME");
+        if (string.IsNullOrEmpty(home))
+            throw new DataFolderException("Neither XDG_DATA_HOME nor HOME is set, so there is no folder for the game's data; set one of them or use --data-dir.");
+        return DataFolder.Prepare(Path.Combine(home, ".local", "share", gameFolderName), "under the home folder");
     }
 }

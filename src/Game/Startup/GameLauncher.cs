@@ -5,7 +5,7 @@ namespace Game;
 /// <summary>
 /// Starts the game from its command line: reads the options, opens the player's stored
 /// preferences and log, loads the first scene and runs it headless or in a window.
-/// Exit codes: 0 fine, 2 bad option, 3 bad scene file, 4 no display for a window.
+/// Every failure is one line on standard error and one of the <see cref="ExitCodes"/>.
 /// </summary>
 public static class GameLauncher
 {
@@ -28,16 +28,25 @@ public static class GameLauncher
         catch (ArgumentException ex)
         {
             stderr.WriteLine(ex.Message);
-            return 2;
+            return ExitCodes.BadOption;
         }
         if (options.Help)
         {
             stdout.WriteLine(HostOptions.Usage("Game"));
-            return 0;
+            return ExitCodes.Fine;
         }
 
         // The content is made while the window opens; the first scene waits for both.
-        var engine = CreateEngine(options, installContent: false);
+        EngineInstance engine;
+        try
+        {
+            engine = CreateEngine(options, installContent: false);
+        }
+        catch (DataFolderException ex)
+        {
+            stderr.WriteLine(ex.Message);
+            return ExitCodes.BadDataFolder;
+        }
         var content = Task.Run(() => GameContent.Install(engine));
         int LoadFirstScene()
         {
@@ -45,12 +54,12 @@ public static class GameLauncher
             try
             {
                 engine.Scenes.LoadNow(options.Scene ?? engine.Scenes.Catalog.NameOf(0));
-                return 0;
+                return ExitCodes.Fine;
             }
             catch (SceneFileException ex)
             {
                 stderr.WriteLine(ex.Message);
-                return 3;
+                return ExitCodes.SceneNotLoaded;
             }
         }
 
@@ -64,11 +73,13 @@ public static class GameLauncher
         return host(engine, options, stderr, LoadFirstScene);
     }
 
-    /// <summary>An engine with the game's services, content and scenes, not yet in a scene.</summary>
+    /// <summary>
+    /// An engine with the game's services, content and scenes, not yet in a scene. A data
+    /// folder that cannot be used throws <see cref="DataFolderException"/>.
+    /// </summary>
     public static EngineInstance CreateEngine(HostOptions options, bool installContent = true)
     {
-        var dataDir = options.DataDir ?? PreferencePaths.DefaultFolder(DataFolderName);
-        Directory.CreateDirectory(dataDir);
+        var dataDir = options.DataDir is { } chosen ? DataFolder.Prepare(chosen, "given by --data-dir") : PreferencePaths.DefaultFolder(DataFolderName);
         var log = new Log(toConsole: options.Headless);
         log.AttachFile(RotatedLogFile(dataDir));
         var prefs = new StoredPreferences(new FilePreferenceStore(Path.Combine(dataDir, "preferences.json"), log), log);

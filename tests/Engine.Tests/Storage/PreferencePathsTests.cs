@@ -22,6 +22,22 @@ public class PreferencePathsTests
         Assert.True(Directory.Exists(folder));
     }
 
+    [Fact]
+    public void DefaultFolder_ThatCannotBeUsed_SaysWhyInOneLine()
+    {
+        using var temp = new TempFolder();
+        var xdgFile = temp.File("xdg");
+        File.WriteAllText(xdgFile, "");
+
+        var underFile = Assert.Throws<DataFolderException>(() => PreferencePaths.DefaultFolder("Shooter", xdgFile, temp.Path));
+        var nowhere = Assert.Throws<DataFolderException>(() => PreferencePaths.DefaultFolder("Shooter", null, ""));
+
+        Assert.Contains("XDG_DATA_HOME", underFile.Message);
+        Assert.Contains($"'{xdgFile}' above it is a file", underFile.Message);
+        Assert.Contains("Neither XDG_DATA_HOME nor HOME", nowhere.Message);
+        Assert.DoesNotContain('\n', underFile.Message + nowhere.Message);
+    }
+
     [Theory]
     [InlineData("")]
     [InlineData("..")]

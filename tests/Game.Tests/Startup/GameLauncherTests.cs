@@ -60,6 +60,23 @@ public class GameLauncherTests : IDisposable
         Assert.Contains(args[0], err);
     }
 
+    [Theory]
+    [InlineData("data-as-file", "it is a file")]
+    [InlineData("data-as-file/below", "above it is a file")]
+    public void UnusableDataFolder_ExitsFiveWithOneLineNamingTheFolder(string folder, string why)
+    {
+        File.WriteAllText(Path.Combine(dataDir, "data-as-file"), "");
+        var bad = Path.Combine(dataDir, folder);
+
+        var e = new StringWriter();
+        int code = GameLauncher.Run(["--headless", "--frames", "1", "--data-dir", bad], new StringWriter(), e);
+
+        Assert.Equal(5, code);
+        var line = Assert.Single(e.ToString().Trim().Split('\n'));
+        Assert.Contains(bad, line);
+        Assert.Contains(why, line);
+    }
+
     [Fact]
     public void ALongLog_IsKeptOnceAndStartedAfresh()
     {
