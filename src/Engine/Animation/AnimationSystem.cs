@@ -66,7 +66,7 @@ public sealed class AnimationSystem : IEngineSystem
                 catch (Exception ex) when (m is Component c)
                 {
                     // One broken animation must not freeze the others.
-                    c.Log.Error($"{c.Name}: {c.GetType().Name} failed to animate: {ex.GetType().Name}: {ex.Message}");
+                    c.Log.Failure($"{c.Name}: {c.GetType().Name}'s animation", ex);
                 }
             }
         }

@@ -58,6 +58,24 @@ public sealed class Log : IDisposable
 
     public void Error(string text) => Write(LogLevel.Error, text);
 
+    /// <summary>
+    /// Something threw: one error line "<paramref name="what"/> failed: Type: message" (the
+    /// console's whole share), with the exception kept whole under it in the log file. An
+    /// exception thrown through reflection is reported as the one it wraps.
+    /// </summary>
+    public void Failure(string what, Exception exception)
+    {
+        ArgumentNullException.ThrowIfNull(exception);
+        var ex = Unwrapped(exception);
+        Write(LogLevel.Error, $"{what} failed: {ex.GetType().Name}: {ex.Message}", ex.ToString());
+    }
+
+    private static Exception Unwrapped(Exception ex)
+    {
+        while (ex is System.Reflection.TargetInvocationException { InnerException: { } inner }) ex = inner;
+        return ex;
+    }
+
     /// <summary>Whether any kept line contains <paramref name="text"/> (ordinal, case-sensitive).</summary>
     public bool Contains(string text) => Count(text) > 0;
 
@@ -103,10 +121,10 @@ public sealed class Log : IDisposable
         lock (gate) CloseFile();
     }
 
-    private void Write(LogLevel level, string? text)
+    private void Write(LogLevel level, string? text, string? detail = null)
     {
         // A log call must never be the thing that throws.
-        var line = new LogLine(level, text ?? string.Empty);
+        var line = new LogLine(level, text ?? string.Empty, detail);
         lock (gate)
         {
             Keep(line);
@@ -115,6 +133,7 @@ public sealed class Log : IDisposable
             try
             {
                 file.WriteLine(line.ToString());
+                if (line.Detail is { } whole) file.WriteLine(Indented(whole));
             }
             catch (Exception ex) when (IsFileProblem(ex))
             {
@@ -173,6 +192,9 @@ public sealed class Log : IDisposable
         file = null;
         filePath = null;
     }
+
+    /// <summary>Detail lines are indented so a reader (or a script) tells them from log lines.</summary>
+    private static string Indented(string text) => "    " + text.ReplaceLineEndings("\n    ");
 
     private LogLine At(int i) => ring[(first + i) % ring.Length];
 

@@ -58,7 +58,7 @@ internal sealed class CallbackList
             catch (Exception ex)
             {
                 var c = items[i];
-                log.Error($"{c?.Name}: {c?.GetType().Name}.{default(TStep).Name} failed: {ex.GetType().Name}: {ex.Message}");
+                log.Failure($"{c?.Name}: {c?.GetType().Name}.{default(TStep).Name}", ex);
                 i++;
             }
         }

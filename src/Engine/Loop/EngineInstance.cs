@@ -210,7 +210,7 @@ public sealed partial class EngineInstance
             }
             catch (Exception ex)
             {
-                Log.Error($"{s.GetType().Name}.{hook} failed: {ex.GetType().Name}: {ex.Message}");
+                Log.Failure($"{s.GetType().Name}.{hook}", ex);
             }
         }
     }
@@ -238,7 +238,7 @@ public sealed partial class EngineInstance
         }
         catch (Exception ex)
         {
-            Log.Error($"{c.Name}: {c.GetType().Name}.{what} failed: {ex.GetType().Name}: {ex.Message}");
+            Log.Failure($"{c.Name}: {c.GetType().Name}.{what}", ex);
         }
     }
 

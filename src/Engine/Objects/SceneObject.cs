@@ -231,7 +231,7 @@ public sealed class SceneObject : EngineObject
             }
             catch (TargetInvocationException ex) when (ex.InnerException is not null)
             {
-                Engine?.Log.Error($"{name}: {c.GetType().Name}.{methodName} failed: {ex.InnerException.Message}");
+                Engine?.Log.Failure($"{name}: {c.GetType().Name}.{methodName}", ex);
             }
             called++;
         }

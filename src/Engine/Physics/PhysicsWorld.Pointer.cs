@@ -59,7 +59,7 @@ public sealed partial class PhysicsWorld
             }
             catch (Exception ex)
             {
-                engine.Log.Error($"{comp.Name}: {comp.GetType().Name}.{nameof(Component.OnPointerPressed)} failed: {ex.GetType().Name}: {ex.Message}");
+                engine.Log.Failure($"{comp.Name}: {comp.GetType().Name}.{nameof(Component.OnPointerPressed)}", ex);
             }
             // A handler may remove components of the object it is on.
             if (i >= components.Count || !ReferenceEquals(components[i], comp)) i = IndexAfter(components, comp);

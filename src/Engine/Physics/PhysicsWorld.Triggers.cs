@@ -115,7 +115,7 @@ public sealed partial class PhysicsWorld
             }
             catch (Exception ex)
             {
-                engine.Log.Error($"{comp.Name}: {comp.GetType().Name}.{nameof(Component.OnTriggerEntered)} failed: {ex.GetType().Name}: {ex.Message}");
+                engine.Log.Failure($"{comp.Name}: {comp.GetType().Name}.{nameof(Component.OnTriggerEntered)}", ex);
             }
         }
         listeners.Clear();

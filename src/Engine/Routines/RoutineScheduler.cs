@@ -98,7 +98,7 @@ public sealed class RoutineScheduler
         }
         catch (System.Reflection.TargetInvocationException ex) when (ex.InnerException is not null)
         {
-            engine.Log.Error($"{owner.Name}: delayed call {method.Name} failed: {ex.InnerException.Message}");
+            engine.Log.Failure($"{owner.Name}: delayed call {method.Name}", ex);
         }
     }
 
@@ -151,7 +151,7 @@ public sealed class RoutineScheduler
         try { return r.Condition!(); }
         catch (Exception ex)
         {
-            engine.Log.Error($"{r.Owner.Name}: routine '{r.Name}' wait condition failed: {ex.Message}");
+            engine.Log.Failure($"{r.Owner.Name}: routine '{r.Name}' wait condition", ex);
             r.Finish();
             return false;
         }
@@ -171,7 +171,7 @@ public sealed class RoutineScheduler
             }
             catch (Exception ex)
             {
-                engine.Log.Error($"{r.Owner.Name}: routine '{r.Name ?? "?"}' failed: {ex.Message}");
+                engine.Log.Failure($"{r.Owner.Name}: routine '{r.Name ?? "?"}'", ex);
                 r.Finish();
                 return;
             }

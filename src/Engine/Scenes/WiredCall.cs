@@ -47,7 +47,7 @@ public sealed class WiredCall : ISceneDataCheck
         }
         catch (TargetInvocationException ex) when (ex.InnerException is not null)
         {
-            c.SceneObject.Engine?.Log.Error($"{target.Name}: {component}.{handler} failed: {ex.InnerException.Message}");
+            c.SceneObject.Engine?.Log.Failure($"{target.Name}: {component}.{handler}", ex);
         }
     }
 

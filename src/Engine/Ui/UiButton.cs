@@ -30,7 +30,7 @@ public sealed class UiButton : UiControl
         }
         catch (Exception ex)
         {
-            Log.Error($"{Name}: a click handler failed: {ex.GetType().Name}: {ex.Message}");
+            Log.Failure($"{Name}: a click handler", ex);
         }
     }
 }

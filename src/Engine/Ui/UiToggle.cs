@@ -78,7 +78,7 @@ public sealed class UiToggle : UiControl
         }
         catch (Exception ex)
         {
-            Log.Error($"{Name}: a toggle handler failed: {ex.GetType().Name}: {ex.Message}");
+            Log.Failure($"{Name}: a toggle handler", ex);
         }
     }
 
