@@ -5,16 +5,32 @@ namespace Engine.Desktop;
 /// <summary>
 /// The game's window: resizable, vsync unless uncapped, Esc not bound to closing (the game
 /// pauses with it), fullscreen as a borderless window over the whole monitor.
+/// A busy X server can refuse the window even when the display answered a moment before;
+/// the window is then asked for again a few times before <see cref="WindowNotReadyException"/>.
 /// </summary>
 internal sealed class GameWindow : IDisposable
 {
+    /// <summary>How often the window is asked for, and how long to wait before the first retry (doubling).</summary>
+    public const int Attempts = 5;
+    public static readonly TimeSpan FirstRetryDelay = TimeSpan.FromMilliseconds(250);
+
     public GameWindow(string title, int width, int height, bool vsync, bool fullscreen)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
         if (vsync) flags |= ConfigFlags.VSyncHint;
-        Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(width, height, title);
+        var delay = FirstRetryDelay;
+        for (int attempt = 1; ; attempt++)
+        {
+            Raylib.SetConfigFlags(flags);
+            Raylib.InitWindow(width, height, title);
+            // Any window call on a window that did not open kills the process in the native library.
+            if (Raylib.IsWindowReady()) break;
+            if (attempt == Attempts)
+                throw new WindowNotReadyException($"No window: the display '{Environment.GetEnvironmentVariable("DISPLAY")}' refused to open one {Attempts} times; try again when it is less busy, or use --headless.");
+            Thread.Sleep(delay);
+            delay *= 2;
+        }
         Raylib.SetWindowMinSize(320, 240);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(0);

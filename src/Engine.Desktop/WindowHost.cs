@@ -25,7 +25,17 @@ public static class WindowHost
             stderr.WriteLine(problem);
             return ExitCodes.NoWindow;
         }
-        using var session = new WindowSession(engine, options, title);
+        WindowSession opened;
+        try
+        {
+            opened = new WindowSession(engine, options, title);
+        }
+        catch (WindowNotReadyException ex)
+        {
+            stderr.WriteLine(ex.Message);
+            return ExitCodes.NoWindow;
+        }
+        using var session = opened;
         int prepared = prepare?.Invoke() ?? 0;
         return prepared != 0 ? prepared : session.Run(options, stderr);
     }

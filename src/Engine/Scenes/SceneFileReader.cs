@@ -211,7 +211,7 @@ public sealed class SceneFileReader
                 case "position": obj.Transform.LocalPosition = (Vector3)ReadValue(v, typeof(Vector3), path, "position", obj)!; break;
                 case "rotation": obj.Transform.LocalEulerAngles = (Vector3)ReadValue(v, typeof(Vector3), path, "rotation", obj)!; break;
                 case "scale":
-                    obj.Transform.LocalScale = v.ValueKind == JsonValueKind.Number ? new Vector3(v.GetSingle()) : (Vector3)ReadValue(v, typeof(Vector3), path, "scale", obj)!;
+                    obj.Transform.LocalScale = v.ValueKind == JsonValueKind.Number ? new Vector3(Finite(v, path, "scale")) : (Vector3)ReadValue(v, typeof(Vector3), path, "scale", obj)!;
                     break;
                 case "components":
                     if (v.ValueKind != JsonValueKind.Array) throw Fail(path, "components", "must be an array");
@@ -277,12 +277,14 @@ public sealed class SceneFileReader
             return v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out var i) ? i : throw Fail(path, field, "expected a whole number");
         if (t == typeof(long))
             return v.ValueKind == JsonValueKind.Number && v.TryGetInt64(out var l) ? l : throw Fail(path, field, "expected a whole number");
-        if (t == typeof(float)) return v.ValueKind == JsonValueKind.Number ? v.GetSingle() : throw Fail(path, field, "expected a number");
-        if (t == typeof(double)) return v.ValueKind == JsonValueKind.Number ? v.GetDouble() : throw Fail(path, field, "expected a number");
+        if (t == typeof(float)) return v.ValueKind == JsonValueKind.Number ? Finite(v, path, field) : throw Fail(path, field, "expected a number");
+        if (t == typeof(double))
+            return v.ValueKind == JsonValueKind.Number && double.IsFinite(v.GetDouble()) ? v.GetDouble() : throw Fail(path, field, "expected a number");
         if (t.IsEnum)
         {
             if (v.ValueKind == JsonValueKind.String && Enum.TryParse(t, v.GetString(), ignoreCase: true, out var ev) && Enum.IsDefined(t, ev!)) return ev;
-            if (v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out var en)) return Enum.ToObject(t, en);
+            // A number must name one of the values too: anything else fails on every later use.
+            if (v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out var en) && Enum.IsDefined(t, Enum.ToObject(t, en))) return Enum.ToObject(t, en);
             throw Fail(path, field, $"expected one of {string.Join(", ", Enum.GetNames(t))}");
         }
         if (t == typeof(Vector2)) { var f = Numbers(v, 2, 2, path, field); return new Vector2(f[0], f[1]); }
@@ -369,9 +371,16 @@ public sealed class SceneFileReader
         foreach (var item in v.EnumerateArray())
         {
             if (item.ValueKind != JsonValueKind.Number) throw Fail(path, field, "expected numbers only");
-            result[i++] = item.GetSingle();
+            result[i++] = Finite(item, path, field);
         }
         return result;
+    }
+
+    /// <summary>A float; a number too large for one would read as infinity, which nothing can use.</summary>
+    private float Finite(JsonElement v, string path, string field)
+    {
+        float f = v.GetSingle();
+        return float.IsFinite(f) ? f : throw Fail(path, field, $"{v.GetRawText()} is beyond the range of a float");
     }
 
     private void ResolvePending()

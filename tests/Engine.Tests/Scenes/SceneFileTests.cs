@@ -88,6 +88,9 @@ public class SceneFileTests : IDisposable
     [InlineData("""{ "objects": [ { "name": "A", "children": [ { "name": "B", "components": [ { "type": "Wiring", "panel": "Nowhere/Panel" } ] } ] } ] }""", "/A/B", "Wiring.panel", "names no object")]
     [InlineData("""{ "objects": [ { "name": "A", "components": [ { "type": "Wiring", "onClick": [ { "target": "/A", "component": "Wiring", "handler": "Nope" } ] } ] } ] }""", "/A", "Wiring.onClick[0]", "no public handler")]
     [InlineData("""{ "objects": [ { "name": "A", "layer": 40 } ] }""", "/A", "layer", "0 to 31")]
+    [InlineData("""{ "objects": [ { "name": "A", "components": [ { "type": "Wiring", "mode": -1 } ] } ] }""", "/A", "Wiring.mode", "expected one of Walk, Run")]
+    [InlineData("""{ "objects": [ { "name": "A", "components": [ { "type": "Wiring", "speed": 1e39 } ] } ] }""", "/A", "Wiring.speed", "beyond the range")]
+    [InlineData("""{ "objects": [ { "name": "A", "position": [0, 1e300, 0] } ] }""", "/A", "position", "beyond the range")]
     public void BadFile_FailsWithOneLineNamingFileObjectAndField(string json, string objectPath, string field, string problem)
     {
         var w = new TestWorld();
