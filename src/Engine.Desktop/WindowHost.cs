@@ -10,9 +10,6 @@ namespace Engine.Desktop;
 /// </summary>
 public static class WindowHost
 {
-    /// <summary>Seconds into the run at which --screenshot is taken when no time or frame is given.</summary>
-    public const float DefaultScreenshotSeconds = 1f;
-
     /// <summary>
     /// Opens the window, runs <paramref name="prepare"/> (the caller's start-up work that can
     /// overlap the window opening, such as loading the first scene; a non-zero result is the

@@ -53,7 +53,7 @@ internal sealed class WindowSession : IDisposable
         long frames = 0;
         var clock = Stopwatch.StartNew();
         double last = 0;
-        float shotAt = options.AtSeconds ?? WindowHost.DefaultScreenshotSeconds;
+        float shotAt = options.AtSeconds ?? HostOptions.DefaultScreenshotSeconds;
         // Times count from this run's start: the engine may have run before.
         double started = engine.Clock.UnscaledTimePrecise;
         while (!Raylib.WindowShouldClose() && !engine.QuitRequested)
@@ -88,11 +88,15 @@ internal sealed class WindowSession : IDisposable
             Raylib.EndDrawing();
 
             if (frames == 1) LogFirstFrame(engine.Log);
-            if (shoot) break;
+            if (shoot) return exitCode;
             if (options.Frames is { } max && frames >= max) break;
             if (options.Seconds is { } s && engine.Clock.UnscaledTimePrecise - started >= s) break;
         }
-        return exitCode;
+        if (options.Screenshot is null) return exitCode;
+        // The window closed, the game quit or the run's length came first.
+        var due = options.AtFrame is { } at ? $"frame {at}" : $"{shotAt} s";
+        stderr.WriteLine($"No screenshot saved to {options.Screenshot}: the run ended after {frames} frames, before {due}.");
+        return ExitCodes.ScreenshotNotSaved;
     }
 
     public void Dispose()

@@ -24,8 +24,14 @@ public sealed class HostOptions
     public int? AtFrame { get; private set; }
     public string? Ads { get; private set; }
 
+    /// <summary>Seconds into the run at which --screenshot is taken when no time or frame is given.</summary>
+    public const float DefaultScreenshotSeconds = 1f;
+
     /// <summary>Seconds per frame of a headless run (a fixed step, so runs repeat exactly).</summary>
     public float HeadlessStep { get; private set; } = 1f / 60f;
+
+    /// <summary>The shortest --step: below it the clock would barely move and a run would never end.</summary>
+    public const float MinStep = 0.0001f;
 
     public static string Usage(string program) => $"""
         Usage: {program} [options]
@@ -33,13 +39,13 @@ public sealed class HostOptions
           --window WxH        window size in pixels (default 1280x720)
           --fullscreen        start fullscreen (F11 toggles)
           --uncapped          do not wait for the display's refresh (vsync off)
-          --frames N          end after N frames
-          --seconds S         end after S seconds of game time
+          --frames N          end after N frames (not with --seconds)
+          --seconds S         end after S seconds of game time (not with --frames)
           --screenshot FILE   save a PNG of the window and exit (with --at-seconds or --at-frame)
           --at-seconds S      when to take the screenshot (default 1)
           --at-frame N        take the screenshot at frame N instead
           --headless          run without a window or sound (for scripts and tests)
-          --step S            seconds per frame of a headless run (default 1/60)
+          --step S            seconds per frame of a headless run (default 1/60, 0.0001 to 0.5)
           --data-dir DIR      where preferences and the log are kept
           --seed N            seed for random numbers (repeatable runs)
           --ads MODE          advertising: ready, none, fail or skip
@@ -88,7 +94,7 @@ public sealed class HostOptions
                 case "--at-frame": o.AtFrame = PositiveInt(a, Next()); break;
                 case "--step":
                     var step = PositiveFloat(a, Next());
-                    if (step > 0.5f) throw new ArgumentException("Option --step must be at most 0.5 seconds.");
+                    if (step < MinStep || step > 0.5f) throw new ArgumentException($"Option --step must be from {MinStep} to 0.5 seconds, not {step}.");
                     o.HeadlessStep = step;
                     break;
                 case "--ads":
@@ -100,8 +106,22 @@ public sealed class HostOptions
                     throw new ArgumentException($"Unknown option '{a}'. Try --help.");
             }
         }
-        if (o.Headless && o.Screenshot is not null) throw new ArgumentException("--screenshot needs a window; it cannot be used with --headless.");
+        o.CheckCombination();
         return o;
+    }
+
+    /// <summary>Options that contradict each other, or a screenshot the run would end before.</summary>
+    private void CheckCombination()
+    {
+        if (Headless && Screenshot is not null) throw new ArgumentException("--screenshot needs a window; it cannot be used with --headless.");
+        if (Frames is not null && Seconds is not null) throw new ArgumentException("--frames and --seconds both say when to stop; give one of them.");
+        if (AtFrame is not null && AtSeconds is not null) throw new ArgumentException("--at-frame and --at-seconds both say when to take the screenshot; give one of them.");
+        if (Screenshot is null && (AtFrame is not null || AtSeconds is not null)) throw new ArgumentException("--at-frame and --at-seconds say when to take a screenshot; add --screenshot FILE.png.");
+        if (AtFrame > Frames) throw new ArgumentException($"--at-frame {AtFrame} comes after the run ends (--frames {Frames}): the screenshot would never be taken.");
+        if (Screenshot is not null && Seconds is { } s && (AtSeconds ?? DefaultScreenshotSeconds) > s)
+            throw new ArgumentException(AtSeconds is { } at
+                ? $"--at-seconds {at} comes after the run ends (--seconds {s}): the screenshot would never be taken."
+                : $"--screenshot is taken at {DefaultScreenshotSeconds} s unless --at-seconds says otherwise, after the run ends (--seconds {s}).");
     }
 
     private static int PositiveInt(string option, string text) =>

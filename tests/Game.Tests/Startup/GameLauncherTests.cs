@@ -53,6 +53,11 @@ public class GameLauncherTests : IDisposable
     [InlineData("--window", "12")]
     [InlineData("--ads", "maybe")]
     [InlineData("--bogus")]
+    [InlineData("--step", "1e-45", "--seconds", "0.1")]
+    [InlineData("--frames", "5", "--seconds", "1")]
+    [InlineData("--at-frame", "50", "--screenshot", "a.png", "--frames", "10")]
+    [InlineData("--at-seconds", "5", "--screenshot", "a.png", "--seconds", "1")]
+    [InlineData("--at-frame", "5")]
     public void BadOption_ExitsTwoWithAMessageNamingIt(params string[] args)
     {
         var (code, _, err) = Run(args);
