@@ -29,6 +29,7 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput
     {
         if (!Raylib.IsAudioDeviceReady())
         {
+            SoundLibraryQuiet.Apply();
             Raylib.InitAudioDevice();
             ownsDevice = Raylib.IsAudioDeviceReady();
         }
