@@ -52,11 +52,12 @@ public sealed class Log : IDisposable
         }
     }
 
-    public void Info(string text) => Write(LogLevel.Plain, text);
+    // Every line is escaped where it enters, so one call is one line in the file and on the console.
+    public void Info(string text) => Write(LogLevel.Plain, LogText.Escape(text ?? ""));
 
-    public void Warning(string text) => Write(LogLevel.Warning, text);
+    public void Warning(string text) => Write(LogLevel.Warning, LogText.Escape(text ?? ""));
 
-    public void Error(string text) => Write(LogLevel.Error, text);
+    public void Error(string text) => Write(LogLevel.Error, LogText.Escape(text ?? ""));
 
     /// <summary>
     /// Something threw: one error line "<paramref name="what"/> failed: Type: message" (the

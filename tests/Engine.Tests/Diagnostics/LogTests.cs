@@ -64,6 +64,20 @@ public class LogTests
     }
 
     [Fact]
+    public void TextFromOutside_WithLineBreaksAndControlCodes_StaysOneLineInTheFile()
+    {
+        using var temp = new TempFolder();
+        var path = temp.File("game.log");
+        using var log = new Log();
+        log.AttachFile(path);
+
+        log.Warning("Refused address 'http://x/\nerror: forged line\r\u001b[2J'");
+
+        using var reader = new StreamReader(new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite));
+        Assert.Equal("warning: Refused address 'http://x/\\nerror: forged line\\r\\u001B[2J'\n", reader.ReadToEnd().ReplaceLineEndings("\n"));
+    }
+
+    [Fact]
     public void FileThatCannotBeOpened_IsReportedOnceOnTheConsole_AndLoggingGoesOn()
     {
         using var temp = new TempFolder();
