@@ -6,7 +6,7 @@ namespace Engine;
 /// <summary>
 /// The values of a component (or of a plain data class) that a scene file sets and a copy
 /// carries: public instance fields and public read-write properties of the type itself,
-/// not those of the engine's component base.
+/// not those of the engine's component base, and none marked <see cref="NotInEditorAttribute"/>.
 /// </summary>
 public static class EditorFields
 {
@@ -28,6 +28,7 @@ public static class EditorFields
         foreach (var f in type.GetFields(BindingFlags.Instance | BindingFlags.Public))
         {
             if (f.IsInitOnly || IsEngineBase(f.DeclaringType) || typeof(Delegate).IsAssignableFrom(f.FieldType)) continue;
+            if (f.IsDefined(typeof(NotInEditorAttribute), true)) continue;
             if (seen.Add(f.Name)) result.Add(new EditorField(f.Name, f.FieldType, f, null));
         }
         foreach (var p in type.GetProperties(BindingFlags.Instance | BindingFlags.Public))
@@ -58,6 +59,9 @@ public sealed class EditorField(string name, Type type, FieldInfo? field, Proper
     }
 }
 
-/// <summary>Marks a public read-write property that is running state, not an editor value.</summary>
-[AttributeUsage(AttributeTargets.Property)]
+/// <summary>
+/// Marks a public field or read-write property that is running state, not an editor value: a
+/// scene file cannot set it and a copy starts with its fresh value instead of the original's.
+/// </summary>
+[AttributeUsage(AttributeTargets.Property | AttributeTargets.Field)]
 public sealed class NotInEditorAttribute : Attribute { }

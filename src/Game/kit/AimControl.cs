@@ -48,16 +48,16 @@ public sealed class AimControl : Component
     // ---- running state shared with the weapons and the camera -------------------------
 
     /// <summary>A weapon is reloading (set and cleared by the weapons).</summary>
-    public bool reloading;
+    [NotInEditor] public bool reloading;
 
     /// <summary>How far the weapon is lowered for climbing (written by the weapons).</summary>
-    public float climbMove;
+    [NotInEditor] public float climbMove;
 
     /// <summary>The landing dip the camera hands on (negative while dipping).</summary>
-    public float jumpAmt;
+    [NotInEditor] public float jumpAmt;
 
     /// <summary>The field of view wanted while zoomed; the weapon in hand may set its own.</summary>
-    public float zoomFov;
+    [NotInEditor] public float zoomFov;
 
     private BodyWalker? walker;
     private PlayerBody? body;

@@ -82,37 +82,37 @@ public sealed partial class BodyWalker : Component
 
     // ---- running state read by the camera, the weapons and the soldiers ----------------
 
-    public float inputX;
-    public float inputY;
-    public bool moving;
-    public bool grounded;
-    public bool jumping;
+    [NotInEditor] public float inputX;
+    [NotInEditor] public float inputY;
+    [NotInEditor] public bool moving;
+    [NotInEditor] public bool grounded;
+    [NotInEditor] public bool jumping;
 
     /// <summary>How far the body has dropped since the top of its flight; 0 on the ground.</summary>
-    public float fallingDistance;
+    [NotInEditor] public float fallingDistance;
 
-    public bool sprintActive;
-    public bool canRun;
-    public bool cancelSprint;
-    public bool crouched;
-    public bool prone;
+    [NotInEditor] public bool sprintActive;
+    [NotInEditor] public bool canRun;
+    [NotInEditor] public bool cancelSprint;
+    [NotInEditor] public bool crouched;
+    [NotInEditor] public bool prone;
 
     /// <summary>Getting up from prone, until the eyes are back at standing height.</summary>
-    public bool proneRisen;
+    [NotInEditor] public bool proneRisen;
 
     /// <summary>Current eye height above the body's centre.</summary>
-    public float midPos = 0.7f;
+    [NotInEditor] public float midPos = 0.7f;
 
     /// <summary>Signed lean: the camera's lean roll factor (right positive, 0 upright).</summary>
-    public float leanAmt;
+    [NotInEditor] public float leanAmt;
 
     /// <summary>Signed sideways offset of the head, metres (right positive).</summary>
-    public float leanPos;
+    [NotInEditor] public float leanPos;
 
-    public bool hideWeapon;
-    public bool lowerGunForClimb;
-    public bool lowerGunForSwim;
-    public bool holdingBreath;
+    [NotInEditor] public bool hideWeapon;
+    [NotInEditor] public bool lowerGunForClimb;
+    [NotInEditor] public bool lowerGunForSwim;
+    [NotInEditor] public bool holdingBreath;
 
     public CapsuleCollider? capsule;
 

@@ -26,42 +26,42 @@ public sealed class InputReader : Component
     // ---- running state read by the kit and the weapons --------------------------------
 
     /// <summary>Sideways movement input, -1 (left) to 1 (right).</summary>
-    public float moveX;
+    [NotInEditor] public float moveX;
 
     /// <summary>Forward movement input, -1 (back) to 1 (forward).</summary>
-    public float moveY;
+    [NotInEditor] public float moveY;
 
     /// <summary>Look motion this frame in mouse pixels (right and down positive).</summary>
-    public float lookX;
+    [NotInEditor] public float lookX;
 
-    public float lookY;
+    [NotInEditor] public float lookY;
 
-    public bool fireHold;
-    public bool firePress;
-    public bool zoomHold;
-    public bool reloadPress;
-    public bool fireModePress;
-    public bool gamepadDpadUpPress;
-    public bool jumpPress;
-    public bool jumpHold;
-    public bool crouchPress;
-    public bool crouchHold;
-    public bool pronePress;
-    public bool sprintHold;
-    public bool usePress;
-    public bool leanLeftHold;
-    public bool leanRightHold;
-    public bool selectNextPress;
-    public bool selectPreviousPress;
+    [NotInEditor] public bool fireHold;
+    [NotInEditor] public bool firePress;
+    [NotInEditor] public bool zoomHold;
+    [NotInEditor] public bool reloadPress;
+    [NotInEditor] public bool fireModePress;
+    [NotInEditor] public bool gamepadDpadUpPress;
+    [NotInEditor] public bool jumpPress;
+    [NotInEditor] public bool jumpHold;
+    [NotInEditor] public bool crouchPress;
+    [NotInEditor] public bool crouchHold;
+    [NotInEditor] public bool pronePress;
+    [NotInEditor] public bool sprintHold;
+    [NotInEditor] public bool usePress;
+    [NotInEditor] public bool leanLeftHold;
+    [NotInEditor] public bool leanRightHold;
+    [NotInEditor] public bool selectNextPress;
+    [NotInEditor] public bool selectPreviousPress;
 
     /// <summary>Weapon slot picked this frame with the number keys, 1 to 4; 0 when none.</summary>
-    public int selectWeaponPress;
+    [NotInEditor] public int selectWeaponPress;
 
     /// <summary>Set by the player body while a menu is up (death screen): the cursor stays free.</summary>
-    public bool cursorFree;
+    [NotInEditor] public bool cursorFree;
 
     /// <summary>The player freed the cursor with Esc; a click in the window takes it back.</summary>
-    public bool cursorReleased;
+    [NotInEditor] public bool cursorReleased;
 
     private const int CaptureSettleFrames = 2;
 

@@ -37,15 +37,15 @@ public sealed class MouseLook : Component
     // ---- running state ------------------------------------------------------------
 
     /// <summary>Recoil pushed by weapons and not yet applied: sideways degrees (right positive).</summary>
-    public float recoilX;
+    [NotInEditor] public float recoilX;
 
     /// <summary>Recoil pushed by weapons and not yet applied: upward degrees.</summary>
-    public float recoilY;
+    [NotInEditor] public float recoilY;
 
     /// <summary>The player's own aim, degrees: yaw (right positive) and pitch (down positive).</summary>
-    public float yaw;
+    [NotInEditor] public float yaw;
 
-    public float pitch;
+    [NotInEditor] public float pitch;
 
     private float climbX;
     private float climbY;

@@ -37,7 +37,7 @@ public sealed class PlayerBody : Component
     // ---- running state and kit references ----------------------------------------------
 
     /// <summary>The player looks down the sights (aim button held and the weapon allows it).</summary>
-    public bool zoomed;
+    [NotInEditor] public bool zoomed;
 
     public BodyWalker? FPSWalkerComponent;
     public AimControl? IronsightsComponent;
