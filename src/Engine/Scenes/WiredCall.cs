@@ -3,8 +3,8 @@ using System.Reflection;
 namespace Engine;
 
 /// <summary>
-/// A handler wired in a scene file: a public method with no argument or one integer, on a
-/// component of a target object. Buttons hold a list of these and call them when clicked.
+/// A handler wired in a scene file: a public method with no argument, one integer or one
+/// bool, on a component of a target object. Buttons hold a list of these and call them when clicked.
 /// </summary>
 public sealed class WiredCall : ISceneDataCheck
 {
@@ -21,14 +21,20 @@ public sealed class WiredCall : ISceneDataCheck
 
     public int argument;
 
+    /// <summary>Pass <see cref="boolArgument"/> to a one-bool handler (a switch that shows or hides).</summary>
+    public bool hasBoolArgument;
+
+    public bool boolArgument;
+
     public string? Check()
     {
         if (target is null) return "the wired call has no target object";
+        if (hasArgument && hasBoolArgument) return "the wired call asks for both an integer and a bool argument; a handler takes one";
         var type = ComponentTypes.Find(component);
         if (type is null) return $"the wired call names an unknown component '{component}'";
         if (target.GetComponent(type) is null) return $"'{target.Name}' has no {component} for the wired call";
         if (FindMethod(type) is null)
-            return $"{component} has no public handler '{handler}' taking {(hasArgument ? "one integer" : "no arguments")}";
+            return $"{component} has no public handler '{handler}' taking {ArgumentKind}";
         return null;
     }
 
@@ -43,7 +49,7 @@ public sealed class WiredCall : ISceneDataCheck
         if (c is null || m is null) return;
         try
         {
-            m.Invoke(c, hasArgument ? new object[] { argument } : null);
+            m.Invoke(c, hasArgument ? new object[] { argument } : hasBoolArgument ? new object[] { boolArgument } : null);
         }
         catch (TargetInvocationException ex) when (ex.InnerException is not null)
         {
@@ -51,11 +57,14 @@ public sealed class WiredCall : ISceneDataCheck
         }
     }
 
+    private string ArgumentKind => hasArgument ? "one integer" : hasBoolArgument ? "one bool" : "no arguments";
+
     private MethodInfo? FindMethod(Type type)
     {
-        var m = MessageTable.FindExact(type, handler, hasArgument ? 1 : 0);
+        var wanted = hasArgument ? typeof(int) : hasBoolArgument ? typeof(bool) : null;
+        var m = MessageTable.FindExact(type, handler, wanted is null ? 0 : 1);
         if (m is null || !m.IsPublic) return null;
-        if (hasArgument && m.GetParameters()[0].ParameterType != typeof(int)) return null;
+        if (wanted is not null && m.GetParameters()[0].ParameterType != wanted) return null;
         return m;
     }
 }

@@ -15,6 +15,7 @@ public static class GameContent
             () => GameSounds.Install(engine),
             () => GameMaterials.Install(engine),
             () => MenuSprites.Install(engine),
-            () => GameplayContent.Install(engine));
+            () => GameplayContent.Install(engine),
+            () => WorldContent.Install(engine));
     }
 }

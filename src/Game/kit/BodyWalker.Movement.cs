@@ -198,7 +198,8 @@ public sealed partial class BodyWalker
     private void TrackFall()
     {
         float y = Transform.Position.Y;
-        if (grounded)
+        // A climber going down a wall is not falling.
+        if (grounded || climbing)
         {
             fallingDistance = 0f;
             airPeak = y;

@@ -213,7 +213,7 @@ public sealed partial class BodyWalker : Component
         CheckGround();
         UpdateStance(alive);
         UpdateSprint(alive);
-        Move(dt, alive);
+        if (!Climb(alive)) Move(dt, alive);
         TrackFall();
     }
 

@@ -12,6 +12,9 @@ namespace Game;
 /// </summary>
 public sealed class PlayerBody : Component
 {
+    /// <summary>The tag of the player's own object, which hazards look for.</summary>
+    public const string PlayerTag = "Player";
+
     public const string UsableTag = "Usable";
     public const string PickUpMessage = "PickUpItem";
 

@@ -119,7 +119,8 @@ internal static class SurfaceTextures
         return yellow ? new Color(0.86f - n, 0.68f - n, 0.1f) : new Color(0.1f + n, 0.1f + n, 0.1f + n);
     });
 
-    private static Texture Paint(string name, Func<float, float, Color> pixel)
+    /// <summary>A square tile painted pixel by pixel from texture coordinates 0..1.</summary>
+    internal static Texture Paint(string name, Func<float, float, Color> pixel)
     {
         var t = new Texture(name, Size, Size);
         for (int y = 0; y < Size; y++)
