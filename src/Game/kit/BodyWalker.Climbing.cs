@@ -13,7 +13,7 @@ public sealed partial class BodyWalker
     private const float SidewaysClimbShare = 0.6f;
 
     /// <summary>How hard the body is held against the wall while climbing up, m/s.</summary>
-    private const float WallHold = 0.6f;
+    private const float WallHold = 0.3f;
 
     /// <summary>The body is on a wall (read by the weapon to lower the gun).</summary>
     public bool climbing;

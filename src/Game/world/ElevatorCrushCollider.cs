@@ -34,6 +34,6 @@ public sealed class ElevatorCrushCollider : Component
             warnedNoSound = true;
             return;
         }
-        PlayAudioAtPos.PlayInWorld(squishSnd, body.Transform.Position);
+        PlayAudioAtPos.PlayInWorld(this, squishSnd, body.Transform.Position);
     }
 }

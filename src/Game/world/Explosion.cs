@@ -38,6 +38,7 @@ public sealed class Explosion : Component
     private readonly List<Collider> nearby = new();
     private readonly HashSet<RigidBody> pushed = new();
     private bool warnedNoPiece;
+    private bool warnedBadGrid;
 
     protected override void OnValidateValues()
     {
@@ -69,7 +70,8 @@ public sealed class Explosion : Component
         // switched off: a refused burst leaves the explosive standing instead of losing it.
         if (cubesInRow < 0 || cubesInRow > MaxCubesInRow || !(cubeSize > 0) || !float.IsFinite(cubeSize))
         {
-            Log.Warning($"{Name}: cannot burst into {cubesInRow} pieces a side of {cubeSize} m; it stays whole.");
+            if (!warnedBadGrid) Log.Warning($"{Name}: cannot burst into {cubesInRow} pieces a side of {cubeSize} m; it stays whole.");
+            warnedBadGrid = true;
             return;
         }
         FindPivot();

@@ -45,10 +45,10 @@ public sealed class HealthPickup : Component
         if (body.hitPoints < body.maximumHitPoints)
         {
             body.HealPlayer(healthToAdd);
-            if (pickupSound != null) PlayAudioAtPos.PlayInWorld(pickupSound, at);
+            if (pickupSound != null) PlayAudioAtPos.PlayInWorld(this, pickupSound, at);
             if (removeOnUse) Destroy(SceneObject);
             return;
         }
-        if (fullSound != null) PlayAudioAtPos.PlayInWorld(fullSound, at);
+        if (fullSound != null) PlayAudioAtPos.PlayInWorld(this, fullSound, at);
     }
 }

@@ -47,12 +47,15 @@ public sealed class PlayAudioAtPos : Component
     }
 
     /// <summary>
-    /// Plays a world sound through the player in use, as hazards and pickups do (three quarters
-    /// volume, fully positional, own pitch). No player in the scene: no sound, and the caller goes on.
+    /// Plays a world sound for <paramref name="caller"/> through the player in use (three quarters
+    /// volume, fully positional, own pitch), as hazards and pickups do. The player in use belongs
+    /// to one engine: a caller in another engine (engines run side by side in tests) uses the
+    /// player of its own scene. No player there: no sound, and the caller goes on.
     /// </summary>
-    public static void PlayInWorld(AudioClip? clip, Vector3 pos)
+    public static void PlayInWorld(Component caller, AudioClip? clip, Vector3 pos)
     {
         var player = instance;
+        if (player == null || !ReferenceEquals(player.Engine, caller.Engine)) player = caller.FindObjectOfType<PlayAudioAtPos>();
         if (player == null) return;
         player.PlayClipAt(clip, pos, 0.75f, 1f, 1f);
     }

@@ -14,7 +14,7 @@ public sealed class PressSwitch : Component
 
     protected override void OnPointerPressed()
     {
-        if (clickSound != null) PlayAudioAtPos.PlayInWorld(clickSound, Transform.Position);
+        if (clickSound != null) PlayAudioAtPos.PlayInWorld(this, clickSound, Transform.Position);
         foreach (var call in onPressed) call.Invoke();
     }
 }

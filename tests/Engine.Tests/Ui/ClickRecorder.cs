@@ -10,4 +10,6 @@ public sealed class ClickRecorder : Component
     public void Pressed() => Calls.Add(-1);
 
     public void PressedWith(int value) => Calls.Add(value);
+
+    public void Switched(bool on) => Calls.Add(on ? 1 : 0);
 }

@@ -2,7 +2,10 @@ using Xunit;
 
 namespace Game.Tests;
 
-/// <summary>Tests that run the start countdown touch the static countdown flag, so they run one at a time.</summary>
+/// <summary>
+/// Tests that touch the game's static state (the countdown flag the windows wait for, the
+/// positional sound player in use) run one at a time.
+/// </summary>
 [CollectionDefinition(Name)]
 public sealed class GameplayStatics
 {
