@@ -23,14 +23,10 @@ internal static class NavigationBaker
         settings = settings.Copy();
         if (!physics.StaticBounds(settings.layerMask, out var min, out var max)) return NavigationMesh.Empty(settings);
 
-        float cell = settings.cellSize;
-        float spanX = MathF.Max(max.X - min.X, cell), spanZ = MathF.Max(max.Z - min.Z, cell);
-        if (spanX / cell * (spanZ / cell) > MaxColumns)
-        {
-            cell = MathF.Sqrt(spanX * spanZ / MaxColumns) * 1.01f;
-            log.Warning($"Navigation: the level is {spanX:F0} × {spanZ:F0} m; cells widened from {settings.cellSize} to {cell:F2} m.");
-        }
-        int width = (int)MathF.Ceiling(spanX / cell), depth = (int)MathF.Ceiling(spanZ / cell);
+        if (!Grid(max.X - min.X, max.Z - min.Z, settings.cellSize, out float cell, out int width, out int depth))
+            throw new InvalidOperationException($"Navigation: the static colliders reach from {min} to {max}, too far to bake a mesh over.");
+        if (cell > settings.cellSize)
+            log.Warning($"Navigation: the static colliders span {max.X - min.X:G4} × {max.Z - min.Z:G4} m; cells widened from {settings.cellSize} to {cell:G4} m.");
         float originX = min.X, originZ = min.Z;
         float top = max.Y + 1f, drop = max.Y - min.Y + 2f;
         float minUp = MathF.Cos(settings.maxSlope * EulerMath.Deg2Rad) - 1e-4f;
@@ -74,6 +70,31 @@ internal static class NavigationBaker
         // 4: away from drops.
         var keep = AwayFromDrops(width, depth, columnStart, heights, nodeColumn, links, groundStart, ground, step, radius / cell);
         return Compact(settings, cell, originX, originZ, width, depth, columnStart, heights, nodeColumn, keep);
+    }
+
+    /// <summary>
+    /// The cell size and the columns across and along for a level of this extent, at most
+    /// <see cref="MaxColumns"/> in all: wider cells for a large level, and for a long narrow one
+    /// (a very distant object) cells wide enough that the long side alone fits. False when the
+    /// extent is not a finite size.
+    /// </summary>
+    internal static bool Grid(float spanX, float spanZ, float cellSize, out float cell, out int width, out int depth)
+    {
+        cell = cellSize;
+        width = depth = 0;
+        if (!float.IsFinite(spanX) || !float.IsFinite(spanZ)) return false;
+        double x = Math.Max(spanX, cellSize), z = Math.Max(spanZ, cellSize), c = cellSize;
+        if (x / c * (z / c) > MaxColumns)
+        {
+            c = Math.Sqrt(x * z / MaxColumns);
+            // When one side is shorter than that cell, it is one column and the other side alone counts.
+            if (Math.Min(x, z) < c) c = Math.Max(x, z) / MaxColumns;
+            c *= 1.01;
+        }
+        width = (int)Math.Ceiling(x / c);
+        depth = (int)Math.Ceiling(z / c);
+        cell = (float)c;
+        return float.IsFinite(cell) && (long)width * depth <= MaxColumns;
     }
 
     private static bool Clear(PhysicsWorld physics, float x, float z, float h, Vector3 normal, float radius, float height, float step, int mask)

@@ -1,13 +1,14 @@
 namespace Engine;
 
 /// <summary>
-/// A scene file that cannot be loaded. The message is one line naming the file, the object
-/// path and the field, so a player or designer sees at once what to fix.
+/// A scene file that cannot be loaded, or whose scene could not be set up once built. The
+/// message is one line naming the file, the object path and the field, so a player or
+/// designer sees at once what to fix; a failure while setting up carries its cause.
 /// </summary>
 public sealed class SceneFileException : Exception
 {
-    public SceneFileException(string file, string? objectPath, string? field, string problem)
-        : base(Format(file, objectPath, field, problem))
+    public SceneFileException(string file, string? objectPath, string? field, string problem, Exception? cause = null)
+        : base(Format(file, objectPath, field, problem), cause)
     {
         File = file;
         ObjectPath = objectPath;

@@ -18,6 +18,13 @@ public sealed class SceneManager
     /// <summary>Raised after a scene has been built and made live.</summary>
     public event Action<Scene>? SceneLoaded;
 
+    /// <summary>
+    /// The name of the scene whose last load failed after the scene it replaced was already
+    /// gone (a system could not set it up), until a load succeeds. The scene put back in its
+    /// place reads it to tell the player.
+    /// </summary>
+    public string? LastFailedLoad { get; private set; }
+
     /// <summary>Asks for a scene by name (or scene-file path); it replaces the current one at the end of the frame.</summary>
     public void Load(string nameOrPath)
     {
@@ -74,8 +81,13 @@ public sealed class SceneManager
         return Replace(name, path, index, doc);
     }
 
-    /// <summary>Builds a scene from a parsed file and makes it the current one.</summary>
-    private Scene Replace(string name, string path, int index, System.Text.Json.JsonDocument doc)
+    /// <summary>
+    /// Builds a scene from a parsed file and makes it the current one. When a system cannot
+    /// set the new scene up (a navigation bake, say), the load fails like a bad file: the new
+    /// scene is taken down, the previous one is built again from its file, and
+    /// <see cref="SceneFileException"/> carries the cause.
+    /// </summary>
+    private Scene Replace(string name, string path, int index, System.Text.Json.JsonDocument doc, bool restoring = false)
     {
         var next = new Scene(name, engine, index) { FilePath = path };
         // Build first: a bad file leaves the current scene untouched.
@@ -91,10 +103,51 @@ public sealed class SceneManager
         engine.Scene = next;
         engine.Clock.MarkLevelStart();
         foreach (var r in roots) r.FinishBuilding();
-        foreach (var s in engine.Systems) s.SceneLoaded(next);
+        foreach (var s in engine.Systems)
+        {
+            try
+            {
+                s.SceneLoaded(next);
+            }
+            catch (Exception ex) when (!restoring)
+            {
+                var failure = new SceneFileException(path, null, null, $"the scene could not be set up ({s.GetType().Name}: {ex.Message})", ex);
+                PutBack(old, next, name);
+                throw failure;
+            }
+        }
+        if (!restoring) LastFailedLoad = null;
         engine.Log.Info($"Loaded scene {name}");
         SceneLoaded?.Invoke(next);
         return next;
+    }
+
+    /// <summary>
+    /// Takes down a scene that failed to set up and builds the one it replaced again from its
+    /// file (or leaves an empty scene when that cannot be done), keeping the objects that
+    /// survive loads.
+    /// </summary>
+    private void PutBack(Scene previous, Scene failed, string failedName)
+    {
+        LastFailedLoad = failedName;
+        foreach (var s in engine.Systems) s.SceneUnloading(failed);
+        var keep = failed.Roots.Where(r => r.KeepAcrossLoads).ToList();
+        foreach (var r in failed.Roots.ToArray())
+            if (!r.KeepAcrossLoads) engine.DestroyNow(r);
+        var empty = new Scene("Empty", engine);
+        foreach (var k in keep) MoveToScene(k, empty);
+        engine.Scene = empty;
+        var known = previous.BuildIndex >= 0 ? previous.Name : previous.FilePath;
+        if (known is null || !Catalog.TryResolve(known, out var name, out var path, out int index)) return;
+        try
+        {
+            using var doc = SceneFileReader.Parse(path);
+            Replace(name, path, index, doc, restoring: true);
+        }
+        catch (Exception ex)
+        {
+            engine.Log.Error($"The previous scene {previous.Name} could not be put back either: {ex.Message}");
+        }
     }
 
     private static void MoveToScene(SceneObject o, Scene target)

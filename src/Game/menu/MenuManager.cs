@@ -48,7 +48,12 @@ public sealed class MenuManager : Component
     /// <summary>True while sound effects count as on for the effects switch.</summary>
     internal bool IsOnEffect => isOnEffect;
 
-    protected override void OnStarted() => sm = FindObjectOfType<SoundManager>();
+    protected override void OnStarted()
+    {
+        sm = FindObjectOfType<SoundManager>();
+        // A gameplay scene that failed while being set up brings this menu back in a fresh copy.
+        if (Engine.Scenes.LastFailedLoad == GameplayScene) LoadFailed();
+    }
 
     // ---- panels ---------------------------------------------------------------------------
 

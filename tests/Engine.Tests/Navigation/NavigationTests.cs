@@ -245,4 +245,26 @@ public class NavigationTests
         s.Host.Frames(2);
         Assert.NotEmpty(render.Frame.DebugLines);
     }
+
+    /// <summary>Levels stretched by a distant object: the grid stays within its bound however far it reaches.</summary>
+    [Theory]
+    [InlineData(20f, 20f)]
+    [InlineData(1e8f, 10f)]          // long and narrow: the long side alone must fit
+    [InlineData(10f, 1e30f)]
+    [InlineData(1e20f, 1e20f)]
+    [InlineData(3e38f, 3e38f)]
+    public void BakeGrid_ForAnyFiniteExtent_CoversItWithinTheColumnBound(float spanX, float spanZ)
+    {
+        Assert.True(NavigationBaker.Grid(spanX, spanZ, 0.5f, out float cell, out int width, out int depth));
+
+        Assert.InRange((long)width * depth, 1, 1 << 21);
+        Assert.True((double)width * cell >= spanX && (double)depth * cell >= spanZ, $"{width} x {depth} cells of {cell} m");
+        Assert.True(cell >= 0.5f);
+    }
+
+    [Fact]
+    public void BakeGrid_ForAnExtentBeyondAFloat_IsRefused()
+    {
+        Assert.False(NavigationBaker.Grid(float.PositiveInfinity, 10f, 0.5f, out _, out _, out _));
+    }
 }

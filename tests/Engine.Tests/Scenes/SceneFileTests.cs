@@ -195,4 +195,37 @@ public class SceneFileTests : IDisposable
         Assert.Equal("Menu", w.Engine.Scene.Name);
         Assert.Contains(w.Engine.Log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("bad2.json"));
     }
+
+    [Fact]
+    public void SceneThatASystemCannotSetUp_FailsTheLoadWithItsCause_AndThePreviousSceneIsBuiltAgain()
+    {
+        var w = new TestWorld();
+        w.Engine.Scenes.Catalog.Add("Menu", Write("menu", """{ "objects": [ { "name": "Menu" } ] }"""));
+        w.Engine.Scenes.Catalog.Add("Level", Write("level", """{ "objects": [ { "name": "Far" } ] }"""));
+        w.Engine.AddSystem(new SetUpThatFails("Level"));
+        w.Engine.Scenes.LoadNow("Menu");
+
+        var failure = Assert.Throws<SceneFileException>(() => w.Engine.Scenes.LoadNow("Level"));
+
+        Assert.Contains("level.json", failure.Message);
+        Assert.Contains("SetUpThatFails: cannot bake this level", failure.Message);
+        Assert.IsType<InvalidOperationException>(failure.InnerException);
+        Assert.Equal("Menu", w.Engine.Scene.Name);
+        Assert.Single(w.Engine.Scene.Roots, r => r.Name == "Menu");
+        Assert.Equal("Level", w.Engine.Scenes.LastFailedLoad);
+
+        var background = w.Engine.Scenes.LoadInBackground("Level")!;
+        w.Host.Frames(5);
+        Assert.True(background.IsDone);
+        Assert.Contains("cannot bake this level", background.Error);
+        Assert.Equal("Menu", w.Engine.Scene.Name);
+    }
+
+    private sealed class SetUpThatFails(string sceneName) : IEngineSystem
+    {
+        public void SceneLoaded(Scene scene)
+        {
+            if (scene.Name == sceneName) throw new InvalidOperationException("cannot bake this level");
+        }
+    }
 }

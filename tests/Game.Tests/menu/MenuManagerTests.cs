@@ -190,13 +190,19 @@ public sealed class MenuManagerTests : IDisposable
         Assert.False(menu.Engine.Log.Contains("did not load"));
     }
 
-    /// <summary>Both ways into the game, pressed while the gameplay scene's file is damaged.</summary>
+    /// <summary>
+    /// Both ways into the game, pressed while the gameplay scene's file is damaged or while a
+    /// system fails to set the built scene up (the menu is then built again from its file).
+    /// </summary>
     [Theory]
-    [InlineData(nameof(MenuManager.PlayGameNonLvl))]
-    [InlineData(nameof(MenuManager.Loadlevel))]
-    public void GameplaySceneThatFailsToLoad_LeavesTheMenuUsableWithoutTheLoadingPanel(string handler)
+    [InlineData(nameof(MenuManager.PlayGameNonLvl), false)]
+    [InlineData(nameof(MenuManager.Loadlevel), false)]
+    [InlineData(nameof(MenuManager.PlayGameNonLvl), true)]
+    [InlineData(nameof(MenuManager.Loadlevel), true)]
+    public void GameplaySceneThatFailsToLoad_LeavesTheMenuUsableWithoutTheLoadingPanel(string handler, bool failsInSetUp)
     {
-        File.WriteAllText(menu.Engine.Scenes.Catalog.PathOf(1), "{ not a scene");
+        if (failsInSetUp) menu.Engine.AddSystem(new SetUpThatFails("GamePlay"));
+        else File.WriteAllText(menu.Engine.Scenes.Catalog.PathOf(1), "{ not a scene");
 
         if (handler == nameof(MenuManager.Loadlevel)) menu.Menu.Loadlevel(2);
         else menu.Menu.PlayGameNonLvl();
@@ -256,5 +262,14 @@ public sealed class MenuManagerTests : IDisposable
         Assert.False(bare.Panel("Levels").ActiveSelf);
         Assert.False(bare.Panel("Crosshair").ActiveSelf);
         Assert.Equal(1, bare.Engine.Log.Count("no sound manager"));
+    }
+
+    /// <summary>A system that cannot set up one scene, as a navigation bake over a broken level would.</summary>
+    private sealed class SetUpThatFails(string sceneName) : IEngineSystem
+    {
+        public void SceneLoaded(Scene scene)
+        {
+            if (scene.Name == sceneName) throw new InvalidOperationException("cannot bake this level");
+        }
     }
 }
