@@ -19,6 +19,11 @@ internal sealed class FrameTimeOverlay
     private double outsideMean;
     private int next;
     private int filled;
+    private string statsLine = "";
+    private double statsShownAt = double.NegativeInfinity;
+
+    /// <summary>The run's frame costs (the same figures --stats prints at exit), shown over the last frames.</summary>
+    public FrameStats Stats { get; } = new();
 
     public bool Visible { get; set; }
 
@@ -48,7 +53,7 @@ internal sealed class FrameTimeOverlay
         float mean = sum / filled;
         const int x = 10, y = 10, graphH = 60;
         int w = Math.Min(History * 2, width - 20);
-        Raylib.DrawRectangle(x - 4, y - 4, w + 8, graphH + 78, new Raylib_cs.Color(0, 0, 0, 170));
+        Raylib.DrawRectangle(x - 4, y - 4, w + 8, graphH + 98, new Raylib_cs.Color(0, 0, 0, 170));
         // 16.7 ms (60 per second) sits at the middle line of the graph.
         float scale = graphH / (2f / 60f);
         Raylib.DrawLine(x, y + graphH / 2, x + w, y + graphH / 2, new Raylib_cs.Color(255, 255, 255, 60));
@@ -62,6 +67,7 @@ internal sealed class FrameTimeOverlay
         var white = new Raylib_cs.Color(255, 255, 255, 255);
         fonts.Draw($"{mean * 1000f:0.0} ms  {(mean > 0 ? 1f / mean : 0):0} fps  worst {worst * 1000f:0.0} ms", new Vector2(x, y + graphH + 6), 16, white);
         fonts.Draw($"meshes {frame.Opaque.Count}+{frame.Transparent.Count}  culled {frame.Culled}  lights {frame.PointLights.Count}{(frame.HasSun ? "+sun" : "")}  draws {renderer.DrawCalls}", new Vector2(x, y + graphH + 26), 16, white);
+        fonts.Draw(StatsLine(), new Vector2(x, y + graphH + 66), 16, white);
         fonts.Draw($"lines {frame.DebugLines.Count}  particles {frame.Particles.Sum(p => p.AliveCount)}  gpu meshes {renderer.Meshes.Count}  textures {renderer.Textures.Count}", new Vector2(x, y + graphH + 46), 16, white);
         PaintStages(fonts, x + w + 16, y);
     }
@@ -78,5 +84,17 @@ internal sealed class FrameTimeOverlay
             fonts.Draw(outside ? "swap and wait" : StageNames[i], new Vector2(x, y + i * lineH), 14, white);
             fonts.Draw($"{(outside ? outsideMean : stageMeans[i]) * 1000:0.00} ms", new Vector2(x + 130, y + i * lineH), 14, white);
         }
+    }
+
+    /// <summary>The last 600 frames' figures, worked out twice a second so the readout can be read.</summary>
+    private string StatsLine()
+    {
+        double now = System.Diagnostics.Stopwatch.GetTimestamp() / (double)System.Diagnostics.Stopwatch.Frequency;
+        if (now - statsShownAt < 0.5) return statsLine;
+        statsShownAt = now;
+        var f = Stats.Recent(600);
+        statsLine = string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"work median {f.Median * 1000:0.00} ms  p99 {f.P99 * 1000:0.00}  worst {f.Worst * 1000:0.0}  alloc {f.MedianBytes} B/frame  draws {f.DrawCalls:0}");
+        return statsLine;
     }
 }

@@ -46,13 +46,13 @@ internal sealed class SceneRenderer : IDisposable
 
         Begin3D(frame.WorldToView, ViewMath.Perspective(cam.fieldOfView, aspect, cam.nearClip, cam.farClip));
         shader.SetFrame(frame);
-        foreach (var item in frame.Opaque) DrawItem(item);
+        DrawAll(frame.Opaque);
         DrawCubeParticles(frame);
 
         if (frame.Transparent.Count > 0)
         {
             Rlgl.DisableDepthMask();
-            foreach (var item in frame.Transparent) DrawItem(item);
+            DrawAll(frame.Transparent);
             Rlgl.EnableDepthMask();
         }
 
@@ -101,7 +101,14 @@ internal sealed class SceneRenderer : IDisposable
         shader.Dispose();
     }
 
-    private void DrawItem(in DrawItem item) => DrawMesh(item.Mesh, item.Material, item.Color, item.World);
+    private void DrawAll(DrawList list)
+    {
+        for (int i = 0; i < list.Count; i++)
+        {
+            ref readonly var item = ref list.At(i);
+            DrawMesh(item.Mesh, item.Material, item.Color, item.World);
+        }
+    }
 
     private void DrawCubeParticles(RenderFrame frame)
     {

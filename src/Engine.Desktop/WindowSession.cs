@@ -71,7 +71,10 @@ internal sealed class WindowSession : IDisposable
             last = now;
 
             Raylib.BeginDrawing();
+            var stats = presenter.Overlay.Stats;
+            stats.BeginFrame();
             engine.RunFrame(step);
+            stats.EndFrame(Scene.DrawCalls, engine.Clock.FixedStepsThisFrame);
             frames++;
             presenter.Overlay.Record(step, engine.StageTimes);
 
@@ -92,6 +95,7 @@ internal sealed class WindowSession : IDisposable
             if (options.Frames is { } max && frames >= max) break;
             if (options.Seconds is { } s && engine.Clock.UnscaledTimePrecise - started >= s) break;
         }
+        if (options.Stats) Console.Out.WriteLine(presenter.Overlay.Stats.Summary());
         if (options.Screenshot is null) return exitCode;
         // The window closed, the game quit or the run's length came first.
         var due = options.AtFrame is { } at ? $"frame {at}" : $"{shotAt} s";

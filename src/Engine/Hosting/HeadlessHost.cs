@@ -17,18 +17,31 @@ public sealed class HeadlessHost
     /// <summary>Real seconds each frame takes.</summary>
     public float FrameStep { get; set; }
 
-    public void Frame() => Engine.RunFrame(FrameStep);
+    /// <summary>When set, every frame this host runs is timed into it.</summary>
+    public FrameStats? Stats { get; set; }
+
+    public void Frame()
+    {
+        if (Stats is not { } stats)
+        {
+            Engine.RunFrame(FrameStep);
+            return;
+        }
+        stats.BeginFrame();
+        Engine.RunFrame(FrameStep);
+        stats.EndFrame(RenderSystem.PlannedDrawCalls(Engine), Engine.Clock.FixedStepsThisFrame);
+    }
 
     public void Frames(int count)
     {
-        for (int i = 0; i < count && !Engine.QuitRequested; i++) Engine.RunFrame(FrameStep);
+        for (int i = 0; i < count && !Engine.QuitRequested; i++) Frame();
     }
 
     /// <summary>Runs frames until this many more real seconds have passed.</summary>
     public void Seconds(double seconds)
     {
         double end = Engine.Clock.UnscaledTimePrecise + seconds - 1e-9;
-        while (Engine.Clock.UnscaledTimePrecise < end && !Engine.QuitRequested) Engine.RunFrame(FrameStep);
+        while (Engine.Clock.UnscaledTimePrecise < end && !Engine.QuitRequested) Frame();
     }
 
     /// <summary>Runs frames until the condition holds; false if it did not within the limit.</summary>
@@ -38,7 +51,7 @@ public sealed class HeadlessHost
         while (!condition())
         {
             if (Engine.Clock.UnscaledTimePrecise >= end || Engine.QuitRequested) return false;
-            Engine.RunFrame(FrameStep);
+            Frame();
         }
         return true;
     }
@@ -48,7 +61,7 @@ public sealed class HeadlessHost
     {
         if (frames is { } n) Frames(n);
         else if (seconds is { } s) Seconds(s);
-        else while (!Engine.QuitRequested) Engine.RunFrame(FrameStep);
+        else while (!Engine.QuitRequested) Frame();
         return 0;
     }
 }

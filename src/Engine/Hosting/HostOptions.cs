@@ -27,6 +27,9 @@ public sealed class HostOptions
     /// <summary>Seconds into the run at which --screenshot is taken when no time or frame is given.</summary>
     public const float DefaultScreenshotSeconds = 1f;
 
+    /// <summary>Print one line of frame costs at exit (the timedemo).</summary>
+    public bool Stats { get; private set; }
+
     /// <summary>Seconds per frame of a headless run (a fixed step, so runs repeat exactly).</summary>
     public float HeadlessStep { get; private set; } = 1f / 60f;
 
@@ -49,6 +52,7 @@ public sealed class HostOptions
           --data-dir DIR      where preferences and the log are kept
           --seed N            seed for random numbers (repeatable runs)
           --ads MODE          advertising: ready, none, fail or skip
+          --stats             print frame times, allocations, draw calls and fixed steps at exit
           --help              show this text
         """;
 
@@ -84,6 +88,7 @@ public sealed class HostOptions
                     o.WindowHeight = h;
                     break;
                 case "--fullscreen": o.Fullscreen = true; break;
+                case "--stats": o.Stats = true; break;
                 case "--uncapped": o.Uncapped = true; break;
                 case "--screenshot":
                     var file = NonEmpty(a, Next());

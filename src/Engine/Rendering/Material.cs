@@ -25,8 +25,21 @@ public sealed class Material : Asset
         Mode = mode;
     }
 
+    private Color color;
+
     /// <summary>The main colour (the named colour "_Color").</summary>
-    public Color Color { get; set; }
+    public Color Color
+    {
+        get => color;
+        set
+        {
+            color = value;
+            ColorVersion++;
+        }
+    }
+
+    /// <summary>Bumped whenever a colour changes, so a renderer can keep its drawn colour until then.</summary>
+    internal int ColorVersion { get; private set; }
 
     public Texture? Texture { get; set; }
 
@@ -55,7 +68,11 @@ public sealed class Material : Asset
     {
         ArgumentException.ThrowIfNullOrEmpty(name);
         if (name == MainColorName) Color = color;
-        else colors[name] = color;
+        else
+        {
+            colors[name] = color;
+            ColorVersion++;
+        }
     }
 
     /// <summary>An independent copy (same texture), e.g. for one renderer's own fade.</summary>

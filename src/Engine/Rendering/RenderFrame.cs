@@ -34,14 +34,28 @@ public sealed class RenderFrame
 
     public bool HasSun { get; internal set; }
 
-    public List<DrawItem> Opaque { get; } = new();
+    /// <summary>Opaque meshes, nearest first.</summary>
+    public DrawList Opaque { get; } = new(farToNear: false);
 
-    public List<DrawItem> Transparent { get; } = new();
+    /// <summary>Transparent meshes, farthest first.</summary>
+    public DrawList Transparent { get; } = new(farToNear: true);
 
     public List<PointLightItem> PointLights { get; } = new();
 
     /// <summary>Particle bursts with particles alive.</summary>
     public List<ParticleBurst> Particles { get; } = new();
+
+    /// <summary>Draw calls the meshes and cube particles of this frame take, one each.</summary>
+    public int PlannedDrawCalls
+    {
+        get
+        {
+            int n = Opaque.Count + Transparent.Count;
+            foreach (var p in Particles)
+                if (p.look == ParticleLook.Cubes) n += p.AliveCount;
+            return n;
+        }
+    }
 
     /// <summary>Renderers outside the camera's view this frame.</summary>
     public int Culled { get; internal set; }

@@ -15,9 +15,6 @@ public sealed class RenderSystem : IEngineSystem
 
     SystemStage IEngineSystem.Stage => SystemStage.Rendering;
 
-    private static readonly Comparison<DrawItem> NearToFar = static (a, b) => a.Depth != b.Depth ? a.Depth.CompareTo(b.Depth) : a.Sequence.CompareTo(b.Sequence);
-    private static readonly Comparison<DrawItem> FarToNear = static (a, b) => a.Depth != b.Depth ? b.Depth.CompareTo(a.Depth) : a.Sequence.CompareTo(b.Sequence);
-
     private readonly EngineInstance engine;
     private readonly List<Camera> cameras = new();
     private readonly List<Renderer> renderers = new();
@@ -42,6 +39,12 @@ public sealed class RenderSystem : IEngineSystem
     public long FramesGathered { get; private set; }
 
     void IEngineSystem.Draw() => Gather();
+
+    /// <summary>
+    /// Draw calls a window would make for the engine's last gathered frame (a headless run has
+    /// no window to count them); zero without a render system.
+    /// </summary>
+    public static int PlannedDrawCalls(EngineInstance engine) => engine.GetSystem<RenderSystem>()?.Frame.PlannedDrawCalls ?? 0;
 
     /// <summary>Fills <see cref="Frame"/> from the scene as it stands.</summary>
     public void Gather()
@@ -144,8 +147,7 @@ public sealed class RenderSystem : IEngineSystem
             if (r is not MeshRenderer mr || mr.DrawnMesh is not { } mesh || mesh.TriangleCount == 0) continue;
             var world = r.Transform.LocalToWorld;
             var centre = Vector3.Transform(mesh.BoundsCenter, world);
-            var scale = r.Transform.LossyScale;
-            float radius = mesh.BoundsRadius * MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
+            float radius = r.BoundsRadius(mesh);
             var v = Vector3.Transform(centre, view);
             if (v.Z + radius < camera.nearClip || v.Z - radius > camera.farClip
                 || side.X * MathF.Abs(v.X) - side.Y * v.Z > radius
@@ -159,7 +161,7 @@ public sealed class RenderSystem : IEngineSystem
             else f.Opaque.Add(item);
         }
         f.Culled = culled;
-        f.Opaque.Sort(NearToFar);
-        f.Transparent.Sort(FarToNear);
+        f.Opaque.Sort();
+        f.Transparent.Sort();
     }
 }

@@ -34,14 +34,55 @@ public abstract class Renderer : Component
         }
     }
 
+    // The drawn colour and the view bounds are asked for every frame but change rarely: kept
+    // until the material's colours, this renderer's colour, its mesh or its transform change.
+    private bool colorKnown;
+    private Material? colorOf;
+    private int colorVersion;
+    private Color? colorFor;
+    private Color drawColor;
+    private Mesh? boundsOf;
+    private int boundsVersion = -1;
+    private float boundsRadius;
+    private float boundsMeshRadius;
+
     /// <summary>The colour this renderer is drawn with.</summary>
     public Color DrawColor
     {
         get
         {
-            if (material is null) return color ?? Color.White;
-            if (color is not { } c) return material.DrawColor;
-            return material.HasColor(Material.TintColorName) ? c * material.GetColor(Material.TintColorName) : c;
+            var m = material;
+            if (!colorKnown || !ReferenceEquals(m, colorOf) || (m is not null && m.ColorVersion != colorVersion) || colorFor != color)
+            {
+                colorKnown = true;
+                drawColor = ColorOf(m, color);
+                colorOf = m;
+                colorVersion = m?.ColorVersion ?? 0;
+                colorFor = color;
+            }
+            return drawColor;
         }
+    }
+
+    private static Color ColorOf(Material? m, Color? own)
+    {
+        if (m is null) return own ?? Color.White;
+        if (own is not { } c) return m.DrawColor;
+        return m.HasColor(Material.TintColorName) ? c * m.GetColor(Material.TintColorName) : c;
+    }
+
+    /// <summary>Radius around the mesh's centre that holds the drawn mesh, at the object's scale.</summary>
+    internal float BoundsRadius(Mesh mesh)
+    {
+        int version = Transform.Version;
+        if (!ReferenceEquals(mesh, boundsOf) || version != boundsVersion || mesh.BoundsRadius != boundsMeshRadius)
+        {
+            var scale = Transform.LossyScale;
+            boundsRadius = mesh.BoundsRadius * MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
+            boundsOf = mesh;
+            boundsVersion = version;
+            boundsMeshRadius = mesh.BoundsRadius;
+        }
+        return boundsRadius;
     }
 }

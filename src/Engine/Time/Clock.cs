@@ -77,6 +77,9 @@ public sealed class Clock
 
     private int fixedStepsThisFrame;
 
+    /// <summary>Fixed steps the current frame has taken so far.</summary>
+    public int FixedStepsThisFrame => fixedStepsThisFrame;
+
     /// <summary>Takes one fixed step if scaled time has room for it.</summary>
     internal bool TryTakeFixedStep()
     {

@@ -66,7 +66,11 @@ public static class GameLauncher
         if (options.Headless)
         {
             int loaded = LoadFirstScene();
-            return loaded != 0 ? loaded : new HeadlessHost(engine, options.HeadlessStep).Run(options.Frames, options.Seconds);
+            if (loaded != 0) return loaded;
+            var headless = new HeadlessHost(engine, options.HeadlessStep) { Stats = options.Stats ? new FrameStats() : null };
+            int code = headless.Run(options.Frames, options.Seconds);
+            if (headless.Stats is { } stats) stdout.WriteLine(stats.Summary());
+            return code;
         }
 
         var host = WindowHost ?? DesktopWindow.Host;

@@ -46,7 +46,8 @@ public sealed class TargetObj : Component
 
     protected override void OnFrame()
     {
-        gameManager = FindObjectOfType<GameManager>();
+        // The wave manager is looked up again only when the one known has gone or gone inactive.
+        if (gameManager == null || !gameManager.SceneObject.ActiveInHierarchy) gameManager = FindObjectOfType<GameManager>();
         if (gameManager == null) return;
         switch (gameManager.IsMoveTarget)
         {

@@ -55,6 +55,25 @@ public class MaterialTests
     }
 
     [Fact]
+    public void DrawColour_FollowsEveryLaterChange_OfTheRenderersColourOrMaterial()
+    {
+        var w = new TestWorld();
+        var r = w.Add<MeshRenderer>("A");
+        var first = new Material("First", Color.Gray);
+        r.material = first;
+        Assert.Equal(Color.Gray, r.DrawColor);
+        first.Color = Color.Blue;
+        Assert.Equal(Color.Blue, r.DrawColor);
+        r.color = Color.Red;
+        Assert.Equal(Color.Red, r.DrawColor);
+        r.color = null;
+        r.material = new Material("Second", Color.Green);
+        Assert.Equal(Color.Green, r.DrawColor);
+        r.material = null;
+        Assert.Equal(Color.White, r.DrawColor);
+    }
+
+    [Fact]
     public void OwnMaterial_OfATemplateCopy_LeavesTheTemplatesMaterialAlone()
     {
         var w = new TestWorld();

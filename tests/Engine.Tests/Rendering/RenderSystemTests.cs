@@ -30,7 +30,7 @@ public class RenderSystemTests
         return r;
     }
 
-    private static string[] Names(List<DrawItem> items) => items.Select(i => i.Renderer.Name).ToArray();
+    private static string[] Names(DrawList items) => items.Select(i => i.Renderer.Name).ToArray();
 
     [Fact]
     public void Opaque_NearToFar_ThenTransparent_FarToNear()
@@ -88,6 +88,22 @@ public class RenderSystemTests
 
         Assert.Equal(new[] { "edge", "ahead" }, Names(Renders.Frame.Opaque));   // same depth: found order
         Assert.Equal(3, Renders.Frame.Culled);
+    }
+
+    [Fact]
+    public void ABoxJustOutsideTheView_ComesIntoItWhenItsParentGrows()
+    {
+        AddCamera(Vector3.Zero);
+        var parent = world.Create("Holder");
+        parent.Transform.Position = new Vector3(7, 0, 5);
+        var edge = AddBox("edge", new(7, 0, 5));
+        edge.Transform.SetParent(parent.Transform, keepWorld: true);
+        world.Host.Frame();
+        Assert.Empty(Renders.Frame.Opaque);
+
+        parent.Transform.LocalScale = new Vector3(3);     // a 3 m box at the same place reaches into the view
+        world.Host.Frame();
+        Assert.Equal(new[] { "edge" }, Names(Renders.Frame.Opaque));
     }
 
     [Fact]

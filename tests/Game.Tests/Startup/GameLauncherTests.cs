@@ -35,6 +35,15 @@ public class GameLauncherTests : IDisposable
     }
 
     [Fact]
+    public void HeadlessRunWithStats_PrintsOneLineOfFrameCostsAtExit()
+    {
+        var (code, output, err) = Run("--headless", "--frames", "30", "--stats");
+        Assert.True(code == 0, err);
+        var line = output.Split('\n').Single(l => l.StartsWith("Stats:", StringComparison.Ordinal));
+        Assert.Matches(@"^Stats: 30 frames, median \d+\.\d{3} ms, p99 \d+\.\d{3} ms, worst \d+\.\d ms \(frame \d+\), allocated \d+ B/frame median \(\d+ mean\), \d+\.\d draw calls/frame, \d+ fixed steps\s*$", line);
+    }
+
+    [Fact]
     public void SceneWithAnUnknownComponent_ExitsNonZeroWithOneLineNamingFileObjectAndField()
     {
         var scene = Path.Combine(dataDir, "broken.json");

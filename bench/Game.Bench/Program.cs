@@ -1,0 +1,30 @@
+using Game.Bench;
+
+// Headless benchmarks of the game itself, run by hand:
+//   dotnet run -c Release --project bench/Game.Bench -- [timedemo [SECONDS [REPEATS]]] [range] [load]
+// timedemo: the built game's `--stats` run of the range under several runtime settings, the
+//   settings taking turns so that a busy machine weighs on them alike; medians and ratios.
+// range: frames of the range in this process, with its targets and with ten times as many.
+// load: how long loading each scene of the build list takes, and the navigation bake in it.
+var wanted = args.Length == 0 ? ["timedemo", "range", "load"] : args;
+for (int i = 0; i < wanted.Length; i++)
+{
+    switch (wanted[i])
+    {
+        case "timedemo":
+            int seconds = NumberAt(i + 1) ?? 60;
+            if (NumberAt(i + 1) is not null) i++;
+            int repeats = NumberAt(i + 1) ?? 3;
+            if (NumberAt(i + 1) is not null) i++;
+            Timedemo.Run(seconds, repeats);
+            break;
+        case "range": RangeFrames.Run(); break;
+        case "load": SceneLoads.Run(); break;
+        default:
+            Console.Error.WriteLine($"Unknown benchmark '{wanted[i]}'. Known: timedemo [SECONDS [REPEATS]], range, load");
+            return 2;
+    }
+}
+return 0;
+
+int? NumberAt(int index) => index < wanted.Length && int.TryParse(wanted[index], out int n) ? n : null;

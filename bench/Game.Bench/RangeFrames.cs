@@ -1,0 +1,69 @@
+using System.Diagnostics;
+using System.Numerics;
+using Engine;
+
+namespace Game.Bench;
+
+/// <summary>
+/// A minute of the range in this process (after a minute to warm up), as the timedemo sees
+/// it, then the same with every group holding ten times its figures; also the render gather
+/// alone, since it grows with what is on screen.
+/// </summary>
+internal static class RangeFrames
+{
+    public static void Run()
+    {
+        // A first game only warms the runtime up, so the timed minutes are the steady state a player sees later on.
+        Measure(copies: 1, quiet: true);
+        var normal = Measure(copies: 1);
+        var tenfold = Measure(copies: 10);
+        Console.WriteLine($"ten times the targets / normal: frame {tenfold.Median / normal.Median:0.00}×");
+    }
+
+    private static FrameFigures Measure(int copies, bool quiet = false)
+    {
+        var dataDir = Directory.CreateTempSubdirectory("bench-range").FullName;
+        try
+        {
+            PlayerController.IsDestroy = false;
+            var engine = GameLauncher.CreateEngine(HostOptions.Parse(["--headless", "--data-dir", dataDir, "--seed", "1"]));
+            engine.Scenes.LoadNow("GamePlay");
+            if (copies > 1) MultiplyFigures(engine, copies);
+            var host = new HeadlessHost(engine) { Stats = new FrameStats() };
+            host.Seconds(60);
+            var f = host.Stats.Figures();
+            if (quiet) return f;
+            Console.WriteLine($"range, {copies}× figures ({engine.FindObjectsOfType<TargetObj>().Length} out now, {RenderSystem.Of(engine).Frame.Opaque.Count} meshes drawn): {f}");
+
+            var render = RenderSystem.Of(engine);
+            const int gathers = 2000;
+            var sw = Stopwatch.StartNew();
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < gathers; i++) render.Gather();
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            Console.WriteLine($"  render gather alone: {sw.Elapsed.TotalMilliseconds * 1000 / gathers:0.0} µs, {bytes / gathers} B per gather ({render.Frame.Opaque.Count + render.Frame.Transparent.Count} items)");
+            return f;
+        }
+        finally
+        {
+            Directory.Delete(dataDir, recursive: true);
+        }
+    }
+
+    /// <summary>Every figure of every group gets copies beside it, a metre and a half apart.</summary>
+    private static void MultiplyFigures(EngineInstance engine, int copies)
+    {
+        var manager = engine.FindObjectOfType<GameManager>()!;
+        foreach (var group in manager.Targets)
+        {
+            if (group == null) continue;
+            var figures = group.Transform.Children.ToArray();
+            foreach (var figure in figures)
+                for (int k = 1; k < copies; k++)
+                {
+                    var copy = engine.Instantiate(figure.SceneObject, figure.Position + new Vector3(1.5f * k, 0, 0), figure.Rotation, group.Transform);
+                    copy.Name = figure.SceneObject.Name;
+                }
+        }
+    }
+}
