@@ -14,11 +14,10 @@ internal static partial class Timedemo
     private static readonly (string Name, string[] Env)[] Settings =
     [
         ("as built", []),
-        ("runtime defaults", ["DOTNET_TieredCompilation=1", "DOTNET_TC_CallCountingDelayMs=100", "DOTNET_TieredPGO=1", "DOTNET_TC_QuickJitForLoops=1", "DOTNET_ReadyToRun=1"]),
-        ("no call-counting delay", ["DOTNET_TieredCompilation=1", "DOTNET_TC_CallCountingDelayMs=0", "DOTNET_TieredPGO=1", "DOTNET_TC_QuickJitForLoops=1"]),
-        ("no delay, loops at once", ["DOTNET_TieredCompilation=1", "DOTNET_TC_CallCountingDelayMs=0", "DOTNET_TieredPGO=1", "DOTNET_TC_QuickJitForLoops=0"]),
-        ("no delay, no PGO", ["DOTNET_TieredCompilation=1", "DOTNET_TC_CallCountingDelayMs=0", "DOTNET_TieredPGO=0", "DOTNET_TC_QuickJitForLoops=1"]),
-        ("quick JIT off", ["DOTNET_TieredCompilation=1", "DOTNET_TC_QuickJit=0", "DOTNET_TieredPGO=1"]),
+        ("runtime defaults", ["DOTNET_TieredCompilation=1", "DOTNET_TC_CallCountingDelayMs=100", "DOTNET_TieredPGO=1", "DOTNET_TC_QuickJitForLoops=1"]),
+        ("as built, loops at once", ["DOTNET_TC_QuickJitForLoops=0"]),
+        ("as built, no PGO", ["DOTNET_TieredPGO=0"]),
+        ("as built, no PGO, loops at once", ["DOTNET_TieredPGO=0", "DOTNET_TC_QuickJitForLoops=0"]),
         ("tiering off", ["DOTNET_TieredCompilation=0"]),
     ];
 
@@ -33,7 +32,7 @@ internal static partial class Timedemo
                 var f = RunOnce(game, seconds, Settings[k].Env);
                 if (f is null) continue;
                 results[k].Add(f.Value);
-                Console.WriteLine($"  round {round + 1} {Settings[k].Name,-24} {f.Value.Line}");
+                Console.WriteLine($"  round {round + 1} {Settings[k].Name,-32} {f.Value.Line}");
             }
         }
         double baseMedian = 0;
@@ -45,7 +44,7 @@ internal static partial class Timedemo
             double p99 = MedianOf(list.Select(x => x.P99));
             double worst = list.Max(x => x.Worst);
             if (k == 0) baseMedian = median;
-            Console.WriteLine($"{Settings[k].Name,-24} median {median:0.000} ms  p99 {p99:0.000} ms  worst {worst:0.0} ms  ratio to '{Settings[0].Name}' {median / baseMedian:0.00}");
+            Console.WriteLine($"{Settings[k].Name,-32} median {median:0.000} ms  p99 {p99:0.000} ms  worst {worst:0.0} ms  ratio to '{Settings[0].Name}' {median / baseMedian:0.00}");
         }
     }
 

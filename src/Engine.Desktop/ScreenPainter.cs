@@ -24,8 +24,9 @@ internal sealed class ScreenPainter : IDisposable
     public void PaintAll(EngineInstance engine, ImmediateGui gui)
     {
         layers.Clear();
-        foreach (var s in engine.Systems)
-            if (s is IScreenLayer layer) layers.Add(layer);
+        var systems = engine.Systems;
+        for (int i = 0; i < systems.Count; i++)   // indexed: a foreach over the interface would box its enumerator every frame
+            if (systems[i] is IScreenLayer layer) layers.Add(layer);
         // Stable: layers of the same order keep the order they were added in.
         for (int i = 1; i < layers.Count; i++)
         {

@@ -16,7 +16,10 @@ public sealed class UiSystem : IEngineSystem, IScreenLayer
 {
     private readonly EngineInstance engine;
     private readonly List<UiCanvas> found = new();
-    private readonly List<(UiCanvas Canvas, int[] Path)> canvases = new();
+    private readonly List<UiCanvas> canvases = new();
+    private readonly List<Transform> pathA = new();
+    private readonly List<Transform> pathB = new();
+    private readonly Comparison<UiCanvas> compareCanvases;
     private readonly List<(UiGraphic Graphic, Rect Screen, float Scale)> graphics = new();
     private readonly List<(UiControl Control, Rect Screen, int Canvas)> controls = new();
     private readonly List<GuiCommand> commands = new();
@@ -27,7 +30,11 @@ public sealed class UiSystem : IEngineSystem, IScreenLayer
 
     SystemStage IEngineSystem.Stage => SystemStage.Interface;
 
-    public UiSystem(EngineInstance engine) => this.engine = engine;
+    public UiSystem(EngineInstance engine)
+    {
+        this.engine = engine;
+        compareCanvases = CompareCanvases;
+    }
 
     /// <summary>The engine's interface system, added on first use.</summary>
     public static UiSystem Of(EngineInstance engine) => engine.GetSystem<UiSystem>() ?? engine.AddSystem(new UiSystem(engine));
@@ -50,8 +57,9 @@ public sealed class UiSystem : IEngineSystem, IScreenLayer
     /// <summary>True while a system covers the screen and holds the pointer (see <see cref="IModalScreen"/>).</summary>
     public bool ModalShown()
     {
-        foreach (var s in engine.Systems)
-            if (s is IModalScreen { HoldsPointer: true }) return true;
+        var systems = engine.Systems;
+        for (int i = 0; i < systems.Count; i++)   // indexed: a foreach over the interface would box its enumerator every frame
+            if (systems[i] is IModalScreen { HoldsPointer: true }) return true;
         return false;
     }
 
@@ -238,7 +246,7 @@ public sealed class UiSystem : IEngineSystem, IScreenLayer
         var screen = engine.ScreenSize;
         for (int i = 0; i < canvases.Count; i++)
         {
-            var canvas = canvases[i].Canvas;
+            var canvas = canvases[i];
             float scale = canvas.ScaleFor(screen);
             var rect = canvas.CanvasRectFor(screen);
             Walk(canvas.SceneObject, rect, scale, i, isCanvas: true);
@@ -273,18 +281,21 @@ public sealed class UiSystem : IEngineSystem, IScreenLayer
         foreach (var c in found)
         {
             if (!c.IsActiveAndEnabled || HasCanvasAbove(c)) continue;
-            canvases.Add((c, PathOf(c.Transform)));
+            canvases.Add(c);
         }
-        if (canvases.Count > 1) canvases.Sort(CompareCanvases);
+        if (canvases.Count > 1) canvases.Sort(compareCanvases);
     }
 
-    private static int CompareCanvases((UiCanvas Canvas, int[] Path) a, (UiCanvas Canvas, int[] Path) b)
+    /// <summary>By sort order, then by place in the hierarchy (a parent before its children, siblings in order).</summary>
+    private int CompareCanvases(UiCanvas a, UiCanvas b)
     {
-        int bySort = a.Canvas.sortOrder.CompareTo(b.Canvas.sortOrder);
+        int bySort = a.sortOrder.CompareTo(b.sortOrder);
         if (bySort != 0) return bySort;
-        for (int i = 0; i < Math.Min(a.Path.Length, b.Path.Length); i++)
-            if (a.Path[i] != b.Path[i]) return a.Path[i].CompareTo(b.Path[i]);
-        return a.Path.Length.CompareTo(b.Path.Length);
+        PathOf(a.Transform, pathA);
+        PathOf(b.Transform, pathB);
+        for (int i = 0; i < Math.Min(pathA.Count, pathB.Count); i++)
+            if (!ReferenceEquals(pathA[i], pathB[i])) return pathA[i].SiblingIndex.CompareTo(pathB[i].SiblingIndex);
+        return pathA.Count.CompareTo(pathB.Count);
     }
 
     private static bool HasCanvasAbove(UiCanvas c)
@@ -294,12 +305,12 @@ public sealed class UiSystem : IEngineSystem, IScreenLayer
         return false;
     }
 
-    private static int[] PathOf(Transform t)
+    /// <summary>The transforms from the root down to this one.</summary>
+    private static void PathOf(Transform t, List<Transform> path)
     {
-        var path = new List<int>();
-        for (var x = t; x is not null; x = x.Parent) path.Add(x.SiblingIndex);
+        path.Clear();
+        for (var x = t; x is not null; x = x.Parent) path.Add(x);
         path.Reverse();
-        return path.ToArray();
     }
 
     private UiGraphic? HitTest(Vector2 p)

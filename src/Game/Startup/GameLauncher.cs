@@ -48,9 +48,12 @@ public static class GameLauncher
             return ExitCodes.BadDataFolder;
         }
         var content = Task.Run(() => GameContent.Install(engine));
+        // Compiles the frame's code while the content is made and the window opens.
+        var warmUp = Task.Run(() => FrameWarmUp.Run());
         int LoadFirstScene()
         {
             content.GetAwaiter().GetResult();
+            warmUp.GetAwaiter().GetResult();
             try
             {
                 engine.Scenes.LoadNow(options.Scene ?? engine.Scenes.Catalog.NameOf(0));

@@ -144,17 +144,29 @@ public sealed partial class PlayerController : Component
     public void Timer()
     {
         if (txtTimeleftGameplay == null) return;
-        txtTimeleftGameplay.text = ClockText(timeLeft);
+        // The text changes once a second: it is written again only then (or when someone else wrote it).
+        var (minutes, rest) = ClockParts(timeLeft);
+        int shown = minutes * 60 + rest;
+        if (shown != shownClock || !ReferenceEquals(txtTimeleftGameplay.text, shownClockText))
+        {
+            shownClockText = ClockText(timeLeft);
+            shownClock = shown;
+            txtTimeleftGameplay.text = shownClockText;
+        }
         txtTimeleftGameplay.color = Color.Red;
     }
+
+    private int shownClock = int.MinValue;
+    private string? shownClockText;
 
     /// <summary>The clock text for a number of seconds: a blank, then minutes and seconds with two digits each.</summary>
     public static string ClockText(float seconds)
     {
-        int minutes = (int)(seconds / 60f) % 60;
-        int rest = (int)(seconds % 60f);
-        return string.Format(CultureInfo.InvariantCulture, " {0:00}:{1:00}", minutes, rest);
+        var (minutes, rest) = ClockParts(seconds);
+        return string.Create(CultureInfo.InvariantCulture, $" {minutes:00}:{rest:00}");
     }
+
+    private static (int Minutes, int Seconds) ClockParts(float seconds) => ((int)(seconds / 60f) % 60, (int)(seconds % 60f));
 
     /// <summary>Freezes the game and shows the game-over panel, once.</summary>
     public void IsGameOver() => EnterGameOver();

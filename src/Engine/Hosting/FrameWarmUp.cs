@@ -1,0 +1,65 @@
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>
+/// Plays a tiny scene of its own for a few frames, on whatever thread calls it, so the
+/// runtime compiles the code every frame needs (physics contacts and triggers, the frame
+/// loop, the render gather, the UI layout) before the player's first frames need it; the
+/// first physics step of a run otherwise spends tens of milliseconds compiling. Start it
+/// beside the other start-up work; it touches nothing outside its own engine.
+/// </summary>
+public static class FrameWarmUp
+{
+    public static void Run(int frames = 90)
+    {
+        var engine = new EngineInstance(log: new Log(capacity: 16), seed: 1);
+        StandardSystems.Install(engine);
+
+        var floor = engine.CreateObject("Floor");
+        floor.Transform.Position = new Vector3(0, -0.5f, 0);
+        floor.AddComponent<BoxCollider>().size = new Vector3(20, 1, 20);
+        floor.AddComponent<MeshRenderer>().shape = PrimitiveShape.Box;
+
+        var zone = engine.CreateObject("Zone");
+        zone.Transform.Position = new Vector3(0, 0.5f, 0);
+        var trigger = zone.AddComponent<SphereCollider>();
+        trigger.radius = 1.5f;
+        trigger.isTrigger = true;
+
+        AddBody(engine, "Crate", new Vector3(0.3f, 1.5f, 0)).AddComponent<BoxCollider>();
+        var walker = AddBody(engine, "Walker", new Vector3(-0.4f, 2.5f, 0.2f));
+        walker.AddComponent<CapsuleCollider>();
+        walker.GetComponent<RigidBody>()!.freezeRotation = true;
+        AddBody(engine, "Ball", new Vector3(0.2f, 3.5f, -0.3f)).AddComponent<SphereCollider>().radius = 0.3f;
+
+        var eye = engine.CreateObject("Eye");
+        eye.Tag = Camera.MainCameraTag;
+        eye.Transform.Position = new Vector3(0, 2, -6);
+        eye.AddComponent<Camera>();
+
+        var canvas = engine.CreateObject("Canvas");
+        canvas.AddComponent<UiCanvas>();
+        var label = engine.CreateObject("Label");
+        label.Transform.SetParent(canvas.Transform, keepWorld: false);
+        label.AddComponent<UiRect>();
+        label.AddComponent<UiText>().text = "0";
+
+        engine.Physics.SyncTransforms();
+        var host = new HeadlessHost(engine, 1f / 60f);
+        for (int i = 0; i < frames; i++)
+        {
+            host.Frame();
+            engine.Physics.RayCast(eye.Transform.Position, WorldAxes.Forward, out _, 50f);
+        }
+    }
+
+    private static SceneObject AddBody(EngineInstance engine, string name, Vector3 at)
+    {
+        var o = engine.CreateObject(name);
+        o.Transform.Position = at;
+        o.AddComponent<MeshRenderer>().shape = PrimitiveShape.Box;
+        o.AddComponent<RigidBody>();
+        return o;
+    }
+}
