@@ -1,13 +1,21 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 
 namespace Game.Tests.Smoke;
 
 /// <summary>
 /// An Xvfb server on a display number it picks itself, for as long as the object lives.
-/// The server says which number it took (on its standard output, through -displayfd) only
-/// once it takes connections, and it is stopped politely so it removes its lock and socket.
+/// The server says which number it took (on its standard output, through -displayfd); it is
+/// handed out only once a client has really connected, and it is stopped politely so it
+/// removes its lock and socket.
 /// </summary>
-public sealed class VirtualDisplay : IDisposable
+/// <remarks>
+/// The server runs with -noreset. Without it Xvfb resets itself each time its last client
+/// leaves, and a client that connects during the reset is turned away: the game's own
+/// display check, or the previous game's exit, left the next window to open into a reset,
+/// and under load it failed with "Failed to open display" now and then.
+/// </remarks>
+public sealed partial class VirtualDisplay : IDisposable
 {
     private readonly Process server;
 
@@ -36,7 +44,7 @@ public sealed class VirtualDisplay : IDisposable
     public static VirtualDisplay Start(int width, int height)
     {
         var xvfb = FindXvfb() ?? throw new InvalidOperationException("Xvfb is not installed.");
-        var psi = new ProcessStartInfo(xvfb, ["-displayfd", "1", "-screen", "0", $"{width}x{height}x24", "-nolisten", "tcp"])
+        var psi = new ProcessStartInfo(xvfb, ["-displayfd", "1", "-noreset", "-screen", "0", $"{width}x{height}x24", "-nolisten", "tcp"])
         {
             RedirectStandardError = true,
             RedirectStandardOutput = true,
@@ -50,8 +58,36 @@ public sealed class VirtualDisplay : IDisposable
             Stop(p);
             throw new InvalidOperationException("Xvfb did not start (no display number within 15 s).");
         }
+        if (!TakesConnections($":{number}", TimeSpan.FromSeconds(15)))
+        {
+            Stop(p);
+            throw new InvalidOperationException($"Xvfb on :{number} took no connection within 15 s.");
+        }
         return new VirtualDisplay(p, number);
     }
+
+    /// <summary>Connects to the display and leaves again, trying until it works or time runs out.</summary>
+    private static bool TakesConnections(string name, TimeSpan patience)
+    {
+        var clock = Stopwatch.StartNew();
+        while (true)
+        {
+            var connection = XOpenDisplay(name);
+            if (connection != IntPtr.Zero)
+            {
+                XCloseDisplay(connection);
+                return true;
+            }
+            if (clock.Elapsed > patience) return false;
+            Thread.Sleep(50);
+        }
+    }
+
+    [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial IntPtr XOpenDisplay(string name);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XCloseDisplay(IntPtr display);
 
     public void Dispose() => Stop(server);
 
