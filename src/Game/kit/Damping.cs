@@ -28,8 +28,9 @@ public static class Damping
         float temp = (velocity + omega * change) * step;
         velocity = (velocity - omega * temp) * decay;
         float result = goal + (change + temp) * decay;
-        // Never pass the real target: stop on it instead of swinging back.
-        if ((target - current > 0f) == (result > target))
+        // Never pass the real target: stop on it instead of swinging back. Landing exactly on
+        // it counts too, or the speed left over would carry the next step past it.
+        if ((target - current) * (result - target) >= 0f)
         {
             result = target;
             velocity = 0f;
@@ -56,7 +57,7 @@ public static class Damping
         var temp = (velocity + omega * change) * step;
         velocity = (velocity - omega * temp) * decay;
         var result = goal + (change + temp) * decay;
-        if (Vector3.Dot(target - current, result - target) > 0f)
+        if (Vector3.Dot(target - current, result - target) >= 0f)
         {
             result = target;
             velocity = Vector3.Zero;
