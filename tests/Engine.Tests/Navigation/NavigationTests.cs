@@ -163,6 +163,36 @@ public class NavigationTests
         Assert.InRange(Vector3.Distance(end, new Vector3(6, 0, 0)), 3.3f, 3.8f);
     }
 
+    /// <summary>
+    /// A slanted wall with one way round each end: round the south end is about 38 m, round the
+    /// north end over 42 m, but the north way is almost all diagonal steps and the south way
+    /// almost all straight ones. A search that prices the two kinds of step wrongly takes the
+    /// long way, and string pulling cannot undo that choice.
+    /// </summary>
+    [Fact]
+    public void FindPath_RoundASlantedWall_TakesTheShorterWay()
+    {
+        var s = new PhysicsScene();
+        s.Box("Floor", new Vector3(0, -0.5f, 0), new Vector3(40, 1, 40));
+        Vector3 south = new(-14.25f, 0, -7.5f), north = new(0, 0, 15);
+        var wall = s.Box("Wall", (south + north) / 2 + new Vector3(0, 1.5f, 0), new Vector3(0.4f, 3, Vector3.Distance(south, north)));
+        var along = Vector3.Normalize(north - south);
+        wall.Transform.Rotation = Quaternion.CreateFromAxisAngle(WorldAxes.Up, MathF.Atan2(along.X, along.Z));
+        s.Physics.SyncTransforms();
+        s.Engine.Navigation.Bake();
+        Vector3 from = new(-15, 0, 0), to = new(15, 0, 0);
+        var corners = new List<Vector3>();
+
+        Assert.Equal(NavigationPathStatus.Complete, s.Engine.Navigation.FindPath(from, to, corners));
+
+        float length = 0;
+        for (int i = 1; i < corners.Count; i++) length += Vector3.Distance(corners[i - 1], corners[i]);
+        // The shortest walk passes the south end half a wall and one agent radius beyond it.
+        var pastTheEnd = south - along * 0.7f;
+        float shortest = Vector3.Distance(from, pastTheEnd) + Vector3.Distance(pastTheEnd, to);
+        Assert.True(length < shortest * 1.04f, $"the path is {length:0.0} m ({string.Join(" ", corners)}); the shortest is {shortest:0.0} m");
+    }
+
     [Theory]
     [InlineData(0.3f, true)]
     [InlineData(0.6f, false)]
