@@ -27,6 +27,7 @@ public sealed class SocialPageTests : IDisposable
     [Theory]
     [InlineData("ftp://example.org/file")]
     [InlineData("file:///etc/passwd")]
+    [InlineData("file://example.org/share/studio.html")]
     [InlineData("javascript:alert(1)")]
     [InlineData("mailto:studio@example.org")]
     [InlineData("example.org/studio")]
@@ -39,10 +40,12 @@ public sealed class SocialPageTests : IDisposable
         Assert.Contains(log.Lines, l => l.Level == LogLevel.Warning && l.Text == problem);
     }
 
-    [Fact]
-    public void NonWebScheme_SaysOnlyHttpAndHttpsAreOpened()
+    [Theory]
+    [InlineData("ftp://example.org")]
+    [InlineData("file://example.org/share/studio.html")]
+    public void NonWebScheme_SaysOnlyHttpAndHttpsAreOpened(string address)
     {
-        Assert.Contains("only http and https", PageAt("ftp://example.org").TryOpen(log));
+        Assert.Contains("only http and https", PageAt(address).TryOpen(log));
     }
 
     [Theory]
