@@ -91,6 +91,7 @@ public class SceneFileTests : IDisposable
     [InlineData("""{ "objects": [ { "name": "A", "components": [ { "type": "Wiring", "mode": -1 } ] } ] }""", "/A", "Wiring.mode", "expected one of Walk, Run")]
     [InlineData("""{ "objects": [ { "name": "A", "components": [ { "type": "Wiring", "speed": 1e39 } ] } ] }""", "/A", "Wiring.speed", "beyond the range")]
     [InlineData("""{ "objects": [ { "name": "A", "position": [0, 1e300, 0] } ] }""", "/A", "position", "beyond the range")]
+    [InlineData("""{ "objects": [ { "name": "A", "children": [ { "name": "B", "postion": [1, 2, 3] } ] } ] }""", "/A/B", "postion", "not an object entry")]
     public void BadFile_FailsWithOneLineNamingFileObjectAndField(string json, string objectPath, string field, string problem)
     {
         var w = new TestWorld();
