@@ -34,6 +34,49 @@ public class FixedStepTests
         Assert.InRange(c.Fixed, 16, 17);
     }
 
+    /// <summary>
+    /// A one-second stall (not cut by the frame cap here) owes fifty steps: the frame runs the
+    /// most it may, says it ran slowly, and drops the rest, so the next frame is normal again.
+    /// </summary>
+    [Fact]
+    public void Stall_RunsTheMostStepsAFrameMay_ThenDropsTheBacklog()
+    {
+        var w = new TestWorld(0.02f);
+        var c = w.Add<Counter>();
+        var clock = w.Engine.Clock;
+        clock.MaxFrameStep = 2f;
+        w.Host.Frame();
+        int before = c.Fixed;
+
+        w.Engine.RunFrame(1f);
+        Assert.Equal(clock.MaxFixedStepsPerFrame, c.Fixed - before);
+        Assert.True(clock.RunningSlowly);
+
+        before = c.Fixed;
+        w.Engine.RunFrame(0.02f);
+        Assert.InRange(c.Fixed - before, 0, 1);
+        Assert.False(clock.RunningSlowly);
+    }
+
+    public class Writer : Component
+    {
+        protected internal override void OnFrame() => Engine.Preferences.SetInt("LevelNum", (int)Engine.Clock.FrameCount);
+    }
+
+    [Fact]
+    public void APreferenceChangedDuringAFrame_IsWrittenAtItsEnd_WithoutASave()
+    {
+        var store = new MemoryPreferenceStore();
+        var engine = new EngineInstance(new StoredPreferences(store, new Log()), seed: 1);
+        engine.CreateObject("Writer").AddComponent<Writer>();
+
+        engine.RunFrame(0.02f);
+        Assert.Equal(PreferenceValue.FromInt(1), store.Stored["LevelNum"]);
+        engine.RunFrame(0.02f);
+        Assert.Equal(PreferenceValue.FromInt(2), store.Stored["LevelNum"]);
+        Assert.Equal(2, store.Writes);
+    }
+
     [Fact]
     public void TimeScale_ScalesFrameStepAndLevelTimeButNotUnscaledTime()
     {
