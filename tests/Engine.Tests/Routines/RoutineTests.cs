@@ -88,6 +88,35 @@ public class RoutineTests
         Assert.Contains("blink-end", r.Steps);
     }
 
+    /// <summary>
+    /// At half speed, with game time already behind real time, a wait of one game second
+    /// takes two real seconds and a wait of one real second takes one.
+    /// </summary>
+    [Fact]
+    public void WaitsInGameAndRealSeconds_EachFollowTheirOwnClock()
+    {
+        var (w, r) = Make(0.1f);
+        w.Engine.Clock.TimeScale = 0.5f;
+        w.Host.Frames(10);
+        r.StartRoutine(WaitThen(Wait.ForSeconds(1f), "game", r.Steps));
+        r.StartRoutine(WaitThen(Wait.ForRealSeconds(1f), "real", r.Steps));
+
+        w.Host.Frames(9);
+        Assert.Empty(r.Steps);
+        w.Host.Frames(2);
+        Assert.Equal(["real"], r.Steps);
+        w.Host.Frames(8);
+        Assert.Equal(["real"], r.Steps);
+        w.Host.Frames(2);
+        Assert.Equal(["real", "game"], r.Steps);
+    }
+
+    private static IEnumerator WaitThen(Wait wait, string tag, List<string> steps)
+    {
+        yield return wait;
+        steps.Add(tag);
+    }
+
     [Fact]
     public void WaitingForAnotherRoutine_ResumesAfterItEnds()
     {
