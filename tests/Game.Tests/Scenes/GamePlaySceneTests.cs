@@ -182,6 +182,22 @@ public sealed class GamePlaySceneTests : IDisposable
         Assert.False(first.SceneObject.ActiveSelf);
     }
 
+    /// <summary>The first group's three seconds count from the range's load, also when it is loaded again later.</summary>
+    [Fact]
+    public void RangeLoadedAgainAfterPlay_HoldsTheFirstGroupBackForThreeSecondsFromThatLoad()
+    {
+        run.Host.Seconds(3.5);
+        Assert.True(run.Manager.Targets[0]!.ActiveSelf);
+
+        run.Engine.Scenes.LoadNow("GamePlay");
+        var again = run.Engine.FindObjectOfType<GameManager>()!;
+        Assert.NotSame(run.Manager, again);
+        run.Host.Seconds(2.8);
+        Assert.False(again.Targets[0]!.ActiveSelf, "the first group came out before three seconds of the new load");
+        run.Host.Seconds(0.3);
+        Assert.True(again.Targets[0]!.ActiveSelf);
+    }
+
     [Fact]
     public void AWindowShotFromTheLane_RingsTheGlassSound()
     {

@@ -85,6 +85,21 @@ public sealed class GameManagerTests
         }
     }
 
+    /// <summary>The "more than" rows, one kill short: the rows below them act, they do not.</summary>
+    [Theory]
+    [InlineData(25, 7)]
+    [InlineData(40, 10)]
+    [InlineData(55, 13)]
+    public void GreaterThanRows_DoNotActAtTheirOwnCount(int count, int group)
+    {
+        using var w = new GameplayWorld();
+        w.PlayToStart();
+        w.Count = count;
+        w.Host.Frames(6);
+        Assert.False(w.Group(group).ActiveSelf, $"group {group} came out at {count} kills");
+        if (count == 55) Assert.False(w.WavePanel.ActiveSelf, "no break at 55");
+    }
+
     [Fact]
     public void TwoKillsBetweenTwoSteps_SkipTheRowBetweenForGood()
     {
@@ -160,6 +175,18 @@ public sealed class GameManagerTests
         Assert.True(w.Group(3).ActiveSelf);
         Assert.Equal(3, w.Waves.IsMoveTarget);
         Assert.True(w.WavePanel.ActiveSelf, "row 3 starts the break in the same step");
+    }
+
+    [Fact]
+    public void MarkerFour_PastCountNine_NeverActs()
+    {
+        using var w = new GameplayWorld();
+        w.PlayToStart();
+        w.Count = 10;
+        w.Relay.TriggerNm = "4";
+        w.Host.Seconds(1);
+        Assert.False(w.Group(3).ActiveSelf);
+        Assert.Equal(0, w.Waves.IsMoveTarget);
     }
 
     [Fact]
