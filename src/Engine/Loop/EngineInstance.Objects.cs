@@ -102,10 +102,19 @@ public sealed partial class EngineInstance
     /// rotation, optionally under a parent. Components are copied with their editor values;
     /// references that point inside the copied tree are pointed at the copies.
     /// </summary>
-    public SceneObject Instantiate(SceneObject template, Vector3 position, Quaternion rotation, Transform? parent = null)
+    public SceneObject Instantiate(SceneObject template, Vector3 position, Quaternion rotation, Transform? parent = null) =>
+        Instantiate(template, position, rotation, parent, active: true);
+
+    /// <summary>
+    /// As <see cref="Instantiate(SceneObject, Vector3, Quaternion, Transform?)"/>; with
+    /// <paramref name="active"/> false the copy is left switched off, so whoever made it can
+    /// set its values before its components are enabled and started (by <c>SetActive(true)</c>).
+    /// </summary>
+    public SceneObject Instantiate(SceneObject template, Vector3 position, Quaternion rotation, Transform? parent, bool active)
     {
         if (template is null || template.IsDestroyed) throw new ArgumentNullException(nameof(template), "Cannot copy an object that no longer exists.");
         var copy = ObjectCopier.Copy(template, Scene);
+        if (!active) copy.SetActive(false);
         copy.Transform.LocalScale = template.Transform.LocalScale;
         if (parent is not null) copy.Transform.SetParent(parent, keepWorld: false);
         copy.Transform.Position = position;

@@ -257,6 +257,29 @@ public sealed class NavigationAgent : Component
         if (updateRotation) Turn(heading, dt);
     }
 
+    /// <summary>Pushed aside by a neighbour: moves by the offset as far as the mesh allows.</summary>
+    internal void Nudge(NavigationMesh mesh, Vector3 offset)
+    {
+        if (node < 0) return;
+        var feet = Feet;
+        var (next, at) = KeepToMesh(mesh, feet, feet + offset);
+        node = next;
+        at.Y = mesh.SurfaceHeight(node, at.X, at.Z);
+        Place(at);
+    }
+
+    /// <summary>
+    /// On the last stretch to a point that another agent already stands on (nearer to it than
+    /// this one, within the given reach): this one has got as close as it can and stops.
+    /// </summary>
+    internal void GiveUpEndHeldBy(NavigationAgent other, float reach)
+    {
+        if (!hasPath || corner != corners.Count - 1) return;
+        var end = corners[^1];
+        float theirs = FlatDistance(other.Feet, end);
+        if (theirs < reach && theirs <= FlatDistance(Feet, end)) corners.Clear();
+    }
+
     /// <summary>Moves as far toward the wanted point as the mesh allows, sliding along its edge.</summary>
     private (int Node, Vector3 At) KeepToMesh(NavigationMesh mesh, Vector3 from, Vector3 wanted)
     {

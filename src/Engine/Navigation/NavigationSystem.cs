@@ -5,12 +5,15 @@ namespace Engine;
 /// <summary>
 /// Navigation for one engine: the mesh baked from the loaded scene's static colliders (at
 /// each scene load, or on first need), path finding on it, and the navigation agents, which
-/// move along their paths in the fixed step after physics. Reach it as <c>engine.Navigation</c>.
+/// move along their paths in the fixed step after physics and are then kept their radii apart
+/// (<see cref="AgentCrowd"/>). Reach it as <c>engine.Navigation</c>.
 /// </summary>
 public sealed class NavigationSystem : IEngineSystem
 {
     private readonly EngineInstance engine;
     private readonly List<NavigationAgent> agents = new();
+    private readonly AgentCrowd crowd = new();
+    private int membership;
     private readonly List<(Vector3 From, Vector3 To)> outline = new();
     private NavigationMesh? mesh;
     private bool outlineReady;
@@ -59,10 +62,29 @@ public sealed class NavigationSystem : IEngineSystem
         var physics = engine.PhysicsIfMade;
         if (physics is null) return NavigationMesh.Empty(Settings.Copy());
         var started = System.Diagnostics.Stopwatch.GetTimestamp();
-        var baked = NavigationBaker.Bake(physics, Settings, engine.Log);
+        NavigationMesh baked;
+        physics.LeaveOutOfStaticQueries(AgentColliders());
+        try
+        {
+            baked = NavigationBaker.Bake(physics, Settings, engine.Log);
+        }
+        finally
+        {
+            physics.LeaveOutOfStaticQueries(null);
+        }
         var ms = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
         engine.Log.Info($"Navigation mesh baked: {baked.NodeCount} walkable cells of {baked.CellSize:0.##} m in {ms:F0} ms.");
         return baked;
+    }
+
+    /// <summary>The colliders of the objects that walk on the mesh: ground for nobody, walls for nobody.</summary>
+    private HashSet<Collider>? AgentColliders()
+    {
+        if (agents.Count == 0) return null;
+        var set = new HashSet<Collider>();
+        foreach (var agent in agents)
+            foreach (var c in agent.SceneObject.GetComponentsInChildren<Collider>(includeInactive: true)) set.Add(c);
+        return set;
     }
 
     void IEngineSystem.SceneLoaded(Scene scene) => Bake();
@@ -78,6 +100,7 @@ public sealed class NavigationSystem : IEngineSystem
         if (agents.Count == 0) return;
         var m = Mesh;
         for (int i = 0; i < agents.Count; i++) agents[i].Move(m, step);
+        if (agents.Count > 1) crowd.Separate(agents, membership, m);
     }
 
     void IEngineSystem.LateFrame(float frameStep)
@@ -102,6 +125,7 @@ public sealed class NavigationSystem : IEngineSystem
         if (agent.Slot >= 0) return;
         agent.Slot = agents.Count;
         agents.Add(agent);
+        membership++;
         // While a scene is being built its mesh is baked when it has loaded; the agent is placed then.
         if (mesh is not null) agent.Replace();
     }
@@ -115,5 +139,6 @@ public sealed class NavigationSystem : IEngineSystem
         agents[slot].Slot = slot;
         agents.RemoveAt(last);
         agent.Slot = -1;
+        membership++;
     }
 }

@@ -121,6 +121,10 @@ public abstract partial class Component : EngineObject
 
     public SceneObject Instantiate(SceneObject template) => Engine.Instantiate(template);
 
+    /// <summary>A copy left inactive when <paramref name="active"/> is false: set it up, then <c>SetActive(true)</c>.</summary>
+    public SceneObject Instantiate(SceneObject template, Vector3 position, Quaternion rotation, Transform? parent, bool active) =>
+        Engine.Instantiate(template, position, rotation, parent, active);
+
     public void Destroy(EngineObject? target, float delaySeconds = 0f) => Engine.Destroy(target, delaySeconds);
 
     // ---- timed routines ------------------------------------------------------------------

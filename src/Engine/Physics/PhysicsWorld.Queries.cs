@@ -23,6 +23,9 @@ public sealed partial class PhysicsWorld
     private int queryMask;
     private bool queryTriggers;
     private bool queryStaticOnly;
+
+    /// <summary>Static colliders the navigation bake does not see (the walking figures' own bodies).</summary>
+    private IReadOnlySet<Collider>? bakeLeavesOut;
     private Vector3 queryOrigin;
     private Vector3 queryDirection;
     private List<RayHit>? queryInto;
@@ -212,6 +215,12 @@ public sealed partial class PhysicsWorld
 
     // ---- for the navigation baker -----------------------------------------------------------
 
+    /// <summary>
+    /// Until the next call, the static-only queries below pass over these colliders, so a
+    /// figure standing in the level is not baked as a wall around itself. Null sees them all.
+    /// </summary>
+    internal void LeaveOutOfStaticQueries(IReadOnlySet<Collider>? colliders) => bakeLeavesOut = colliders;
+
     /// <summary>Every static, solid collider a ray enters, nearest first.</summary>
     internal int RayCastAllStatic(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, List<RayHit> into)
     {
@@ -268,7 +277,7 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < staticColliders.Count; i++)
         {
             var c = staticColliders[i];
-            if (c.BuiltRecipe.Trigger || (layerMask & (1 << c.SceneObject.Layer)) == 0) continue;
+            if (c.BuiltRecipe.Trigger || (layerMask & (1 << c.SceneObject.Layer)) == 0 || bakeLeavesOut?.Contains(c) == true) continue;
             var box = c.Shape!.WorldBoundingBox;
             min = Vector3.Min(min, box.Min);
             max = Vector3.Max(max, box.Max);
@@ -311,7 +320,7 @@ public sealed partial class PhysicsWorld
         if (proxy is not ColliderShape shape) return false;
         if (shape.IsTrigger && !queryTriggers) return false;
         var owner = shape.Owner;
-        if (queryStaticOnly && owner.Body is not null) return false;
+        if (queryStaticOnly && (owner.Body is not null || bakeLeavesOut?.Contains(owner) == true)) return false;
         return (queryMask & (1 << owner.SceneObject.Layer)) != 0;
     }
 

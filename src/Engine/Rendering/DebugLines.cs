@@ -37,6 +37,33 @@ public sealed class DebugLines
         Line(at - new Vector3(0, 0, h), at + new Vector3(0, 0, h), color, seconds);
     }
 
+    /// <summary>A flat circle around a point, in the plane across the given axis (world up when none).</summary>
+    public void Ring(Vector3 center, float radius, Color color, Vector3? axis = null, int segments = 32, float seconds = 0f)
+    {
+        var n = axis is { } a && a.LengthSquared() > 1e-12f ? Vector3.Normalize(a) : WorldAxes.Up;
+        // Two directions across the axis span the circle's plane.
+        var helper = MathF.Abs(n.Y) < 0.9f ? WorldAxes.Up : WorldAxes.Right;
+        var u = Vector3.Normalize(Vector3.Cross(n, helper)) * radius;
+        var v = Vector3.Cross(n, u);
+        segments = Math.Max(3, segments);
+        var last = center + u;
+        for (int i = 1; i <= segments; i++)
+        {
+            float t = i * MathF.Tau / segments;
+            var next = center + u * MathF.Cos(t) + v * MathF.Sin(t);
+            Line(last, next, color, seconds);
+            last = next;
+        }
+    }
+
+    /// <summary>A ball drawn as three rings round its centre, one across each world axis.</summary>
+    public void Sphere(Vector3 center, float radius, Color color, int segments = 24, float seconds = 0f)
+    {
+        Ring(center, radius, color, WorldAxes.Up, segments, seconds);
+        Ring(center, radius, color, WorldAxes.Right, segments, seconds);
+        Ring(center, radius, color, WorldAxes.Forward, segments, seconds);
+    }
+
     /// <summary>Moves what was given into <see cref="Shown"/> and keeps the lines that have time left.</summary>
     internal void EndFrame(double now)
     {

@@ -225,6 +225,75 @@ public class NavigationTests
     }
 
     [Fact]
+    public void Bake_LeavesOutTheBodiesOfTheFiguresThatWalkOnIt()
+    {
+        var s = new PhysicsScene();
+        s.Box("Floor", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20));
+        var soldier = s.World.Create("Soldier");
+        soldier.Transform.Position = new Vector3(2, 0, 2);
+        var body = soldier.AddComponent<CapsuleCollider>();
+        body.radius = 0.4f;
+        body.center = new Vector3(0, 0.9f, 0);
+        var agent = soldier.AddComponent<NavigationAgent>();
+        var crate = s.Box("Crate", new Vector3(-2, 0.5f, -2), new Vector3(1, 1, 1));
+        s.Engine.Navigation.Bake();
+        s.Steps(1);
+
+        var mesh = s.Engine.Navigation.Mesh;
+        Assert.True(mesh.SamplePosition(new Vector3(2, 0, 2), 0.05f, out _), "the soldier's own capsule is no wall");
+        Assert.False(mesh.SamplePosition(new Vector3(-2, 0, -2), 0.3f, out _), "a crate is still a wall");
+        Assert.True(agent.isOnNavMesh);
+        Assert.True(Vector3.Distance(new Vector3(2, 0, 2), agent.Transform.Position) < 0.05f, $"stands at {agent.Transform.Position}");
+        Assert.NotNull(crate);
+    }
+
+    [Theory]
+    [InlineData(0.4f, 0.4f)]
+    [InlineData(0.3f, 0.6f)]
+    public void Agents_SentToOnePoint_StandTheirRadiiApart_AndBothStop(float radiusA, float radiusB)
+    {
+        var s = new PhysicsScene();
+        s.Box("Floor", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20));
+        s.Engine.Navigation.Bake();
+        var a = Agent(s, new Vector3(-4, 0, 0));
+        var b = Agent(s, new Vector3(4, 0, 0.5f));
+        a.radius = radiusA;
+        b.radius = radiusB;
+        var point = new Vector3(0, 0, 3);
+        a.SetDestination(point);
+        b.SetDestination(point);
+
+        float closest = float.MaxValue;
+        for (int i = 0; i < 600; i++)
+        {
+            s.Steps(1);
+            if (i > 5) closest = MathF.Min(closest, Flat(a.Transform.Position - b.Transform.Position));
+        }
+        Assert.True(closest >= (radiusA + radiusB) * 0.95f, $"they came {closest:F2} m close");
+        Assert.False(a.hasPath || b.hasPath, "both should have given up the shared point");
+        Assert.True(a.velocity.Length() < 0.01f && b.velocity.Length() < 0.01f, "both should stand still");
+        Assert.True(Flat(a.Transform.Position - point) < 1.5f && Flat(b.Transform.Position - point) < 1.5f, "both should stand by the point");
+    }
+
+    [Fact]
+    public void Agent_PushedByANeighbour_NeverLeavesTheMesh()
+    {
+        var s = WalledFloor();
+        // Both near the wall's west face: the walker shoves the one standing there along it, not into it.
+        var standing = Agent(s, new Vector3(-0.8f, 0, -4));
+        var walker = Agent(s, new Vector3(-0.8f, 0, -8));
+        walker.SetDestination(new Vector3(-0.8f, 0, 0));
+        for (int i = 0; i < 300; i++)
+        {
+            s.Steps(1);
+            Assert.True(standing.Transform.Position.X <= -0.69f, $"pushed into the wall at {standing.Transform.Position}");
+        }
+        Assert.True(s.Engine.Navigation.Mesh.SamplePosition(standing.Transform.Position, 0.05f, out _));
+    }
+
+    private static float Flat(Vector3 v) => MathF.Sqrt(v.X * v.X + v.Z * v.Z);
+
+    [Fact]
     public void Bake_AtSceneLoad_PlacesTheScenesAgents()
     {
         var s = new PhysicsScene();

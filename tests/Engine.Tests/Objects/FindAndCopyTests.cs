@@ -101,6 +101,23 @@ public class FindAndCopyTests
         Assert.Equal(new[] { "R.created", "R.enabled" }, copy.GetComponent<Recorder>()!.Journal);
     }
 
+    [Fact]
+    public void Instantiate_Inactive_LetsTheMakerWriteValuesBeforeTheCopyIsEnabled()
+    {
+        var w = new TestWorld();
+        var template = w.Create("T");
+        template.AddComponent<Recorder>();
+        var copy = w.Engine.Instantiate(template, new Vector3(1, 0, 0), Quaternion.Identity, null, active: false);
+        var recorder = copy.GetComponent<Recorder>()!;
+        recorder.Journal.Clear();
+        recorder.label = "set by the maker";
+        Assert.False(copy.ActiveSelf);
+
+        copy.SetActive(true);
+        Assert.Equal(new[] { "set by the maker.created", "set by the maker.enabled" }, recorder.Journal);
+        Assert.Equal(new Vector3(1, 0, 0), copy.Transform.Position);
+    }
+
     [Theory]
     [InlineData(0, 90, 0)]
     [InlineData(30, 45, 10)]
