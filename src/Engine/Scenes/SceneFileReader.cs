@@ -15,7 +15,7 @@ namespace Engine;
 /// "objects": [ object ] }. A template file holds { "templates": ... } (and may list template files
 /// of its own); it is named relative to the scene's folder and must stay inside it, so one
 /// library of templates (a soldier, the player's weapons) serves several scenes. An object is
-/// { "name", "tag", "layer", "active", "position": [x,y,z], "rotation": [x,y,z] degrees,
+/// { "name", "tag", "layer" (number or name), "active", "position": [x,y,z], "rotation": [x,y,z] degrees,
 ///   "scale": [x,y,z] | n, "components": [ { "type": "Class", field: value } ],
 ///   "children": [ object ], "template": "Name", "overrides": { "Child/Path": object } }.
 /// References: "Canvas/Panel" from the scene root (a leading "/" is allowed), "./Child" or
@@ -201,8 +201,7 @@ public sealed class SceneFileReader
                 case "name": case "template": case "comment": break;
                 case "tag": obj.Tag = v.ValueKind == JsonValueKind.String ? v.GetString()! : throw Fail(path, "tag", "must be a string"); break;
                 case "layer":
-                    if (v.ValueKind != JsonValueKind.Number || !v.TryGetInt32(out int layer) || layer is < 0 or > 31) throw Fail(path, "layer", "must be a whole number from 0 to 31");
-                    obj.Layer = layer;
+                    obj.Layer = ReadLayer(v, path);
                     break;
                 case "active":
                     if (v.ValueKind is not (JsonValueKind.True or JsonValueKind.False)) throw Fail(path, "active", "must be true or false");
@@ -460,6 +459,18 @@ public sealed class SceneFileReader
         var t = o.Transform;
         while (t.Parent is not null) t = t.Parent;
         return t.SceneObject;
+    }
+
+    /// <summary>A layer by number (0 to 31) or by the name the game gave it.</summary>
+    private int ReadLayer(JsonElement v, string path)
+    {
+        if (v.ValueKind == JsonValueKind.String)
+        {
+            int named = Layers.Find(v.GetString()!);
+            return named >= 0 ? named : throw Fail(path, "layer", $"names no layer: '{v.GetString()}'");
+        }
+        if (v.ValueKind != JsonValueKind.Number || !v.TryGetInt32(out int layer) || layer is < 0 or > 31) throw Fail(path, "layer", "must be a whole number from 0 to 31 or a layer's name");
+        return layer;
     }
 
     private SceneFileException Fail(string? path, string? field, string problem) =>

@@ -16,6 +16,7 @@ public static class GameContent
             () => GameMaterials.Install(engine),
             () => MenuSprites.Install(engine),
             () => GameplayContent.Install(engine),
-            () => WorldContent.Install(engine));
+            () => WorldContent.Install(engine),
+            () => SoldierMaterials.Install(engine));
     }
 }

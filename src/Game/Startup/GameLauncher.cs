@@ -92,6 +92,7 @@ public static class GameLauncher
         var prefs = new StoredPreferences(new FilePreferenceStore(Path.Combine(dataDir, "preferences.json"), log), log);
         var engine = new EngineInstance(prefs, log, options.Seed);
         StandardSystems.Install(engine);
+        GameLayers.Install();
         ComponentTypes.Register(typeof(GameLauncher).Assembly);
         if (installContent) GameContent.Install(engine);
         LocalAdProvider.Install(engine, options.Ads);

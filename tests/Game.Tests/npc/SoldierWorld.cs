@@ -1,0 +1,89 @@
+using System.Numerics;
+using Engine;
+using Game.Tests.Kit;
+
+namespace Game.Tests.Npc;
+
+/// <summary>
+/// The player's rig on a 40 m floor with the scene's soldier roll ("NPC Manager") and soldiers
+/// built part by part: capsule, navigation agent, clips for each pose, footsteps, rifle and
+/// health. Soldiers are faction 1 unless a test says otherwise, so they leave the player be.
+/// </summary>
+internal sealed class SoldierWorld
+{
+    public const float Radius = 0.3f;
+
+    public SoldierWorld()
+    {
+        Rig = new PlayerRig(start: new Vector3(0, 0.95f, -18));
+        Rig.CameraObject.AddComponent<AudioListener>();
+        Audio.Now = () => Engine.Clock.TimePrecise;
+        AudioSystem.Of(Engine).Output = Audio;
+        var manager = new SceneObject(NpcRegistry.ManagerName, Engine.Scene);
+        Registry = manager.AddComponent<NpcRegistry>();
+        Step = new AudioClip("step", new float[2205], 22050);
+        Rig.Start();
+    }
+
+    public PlayerRig Rig { get; }
+    public EngineInstance Engine => Rig.Engine;
+    public HeadlessHost Host => Rig.Host;
+    public NpcRegistry Registry { get; }
+    public CountingAudioOutput Audio { get; } = new();
+    public AudioClip Step { get; }
+
+    /// <summary>
+    /// A soldier at a point, switched on once <paramref name="setUp"/> has run (unless
+    /// <paramref name="active"/> is false); <paramref name="clips"/> false leaves out its poses.
+    /// </summary>
+    public AI Soldier(string name, Vector3 at, bool clips = true, bool active = true, Action<AI>? setUp = null, Transform? parent = null)
+    {
+        var o = new SceneObject(name, Engine.Scene, active: false) { Layer = GameLayers.Of(GameLayers.Soldiers) };
+        if (parent != null) o.Transform.SetParent(parent, keepWorld: false);
+        o.Transform.Position = at;
+        var capsule = o.AddComponent<CapsuleCollider>();
+        capsule.radius = Radius;
+        capsule.height = 1.8f;
+        capsule.center = new Vector3(0, 0.9f, 0);
+        o.AddComponent<NavigationAgent>();
+        var body = new SceneObject("Body", Engine.Scene, active: true);
+        body.Transform.SetParent(o.Transform, keepWorld: false);
+        var animation = o.AddComponent<ClipAnimation>();
+        animation.playAutomatically = false;
+        if (clips)
+        {
+            foreach (var (clip, length) in new[] { (AI.IdleClip, 2f), (AI.WalkClip, 1f), (AI.RunClip, 0.6f), (AI.ShootClip, 0.5f) })
+                animation.AddClip(new AnimationClip(clip, length, ClipTrack.Position("Body", (0f, Vector3.Zero), (length, Vector3.UnitY))));
+        }
+        var ai = o.AddComponent<AI>();
+        ai.walkSpeed = 1.5f;
+        ai.runSpeed = 4.5f;
+        ai.eyeHeight = 1.6f;
+        ai.footSteps = [Step];
+        o.AddComponent<NpcWeapon>();
+        o.AddComponent<CharacterHealth>();
+        setUp?.Invoke(ai);
+        if (active) o.SetActive(true);
+        return ai;
+    }
+
+    /// <summary>A route of waypoints at the given points, in order.</summary>
+    public WaypointSet Route(string name, params Vector3[] points)
+    {
+        var o = new SceneObject(name, Engine.Scene, active: false);
+        for (int i = 0; i < points.Length; i++)
+        {
+            var p = new SceneObject((i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), Engine.Scene);
+            p.Transform.SetParent(o.Transform, keepWorld: false);
+            p.Transform.Position = points[i];
+        }
+        var set = o.AddComponent<WaypointSet>();
+        o.SetActive(true);
+        return set;
+    }
+
+    /// <summary>Footsteps started so far.</summary>
+    public int StepsHeard => Audio.Started.Count(s => s.Clip == Step);
+
+    public static float Flat(Vector3 a, Vector3 b) => MathF.Sqrt((a.X - b.X) * (a.X - b.X) + (a.Z - b.Z) * (a.Z - b.Z));
+}
