@@ -52,8 +52,7 @@ internal sealed class SoldierWorld
         animation.playAutomatically = false;
         if (clips)
         {
-            foreach (var (clip, length) in new[] { (AI.IdleClip, 2f), (AI.WalkClip, 1f), (AI.RunClip, 0.6f), (AI.ShootClip, 0.5f) })
-                animation.AddClip(new AnimationClip(clip, length, ClipTrack.Position("Body", (0f, Vector3.Zero), (length, Vector3.UnitY))));
+            animation.clipAssets = [Pose(AI.IdleClip, 2f), Pose(AI.WalkClip, 1f), Pose(AI.RunClip, 0.6f), Pose(AI.ShootClip, 0.5f)];
         }
         var ai = o.AddComponent<AI>();
         ai.walkSpeed = 1.5f;
@@ -66,6 +65,10 @@ internal sealed class SoldierWorld
         if (active) o.SetActive(true);
         return ai;
     }
+
+    /// <summary>A pose that lifts the body a little over its length, so its playing shows.</summary>
+    private static AnimationClip Pose(string name, float length) =>
+        new(name, length, ClipTrack.Position("Body", (0f, Vector3.Zero), (length, Vector3.UnitY)));
 
     /// <summary>A route of waypoints at the given points, in order.</summary>
     public WaypointSet Route(string name, params Vector3[] points)
