@@ -16,7 +16,9 @@ internal sealed class GameWindow : IDisposable
 
     public GameWindow(string title, int width, int height, bool vsync, bool fullscreen)
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // A refused start is told by the watcher in one line; the library's own lines about it
+        // would only repeat it once per attempt.
+        Raylib.SetTraceLogLevel(WindowStartGuard.IsWatched ? TraceLogLevel.Error : TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
         if (vsync) flags |= ConfigFlags.VSyncHint;
         var delay = FirstRetryDelay;
@@ -31,6 +33,8 @@ internal sealed class GameWindow : IDisposable
             Thread.Sleep(delay);
             delay *= 2;
         }
+        WindowStartGuard.MarkOpened();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetWindowMinSize(320, 240);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(0);

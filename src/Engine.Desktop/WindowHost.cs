@@ -17,7 +17,8 @@ public static class WindowHost
     /// </summary>
     public static int Run(EngineInstance engine, HostOptions options, TextWriter stderr, string title, Func<int>? prepare = null)
     {
-        if (!DisplayCheck.CanOpenWindow(out var problem))
+        // A watched start has been checked by its watcher, which also deals with a refusal now.
+        if (!WindowStartGuard.IsWatched && !DisplayCheck.CanOpenWindow(out var problem))
         {
             stderr.WriteLine(problem);
             return ExitCodes.NoWindow;

@@ -8,6 +8,26 @@ internal static class DesktopWindow
 {
     public const string Title = "Shooting Range";
 
+    /// <summary>
+    /// A window run is watched from a second process, because a display that refuses the
+    /// window kills the process that asks. Returns the run's exit code when this process was
+    /// the watcher (the run is over), or null when it is the watched game and goes on.
+    /// </summary>
+    public static int? RunWatched(string[] args, TextWriter stderr)
+    {
+        if (WindowStartGuard.IsWatched)
+        {
+            WindowStartGuard.EndWithWatcher();
+            return null;
+        }
+        if (!DisplayCheck.CanOpenWindow(out var problem))
+        {
+            stderr.WriteLine(problem);
+            return ExitCodes.NoWindow;
+        }
+        return WindowStartGuard.RunWatched(args, stderr);
+    }
+
     public static int Host(EngineInstance engine, HostOptions options, TextWriter stderr, Func<int> prepare) =>
         WindowHost.Run(engine, options, stderr, Title, prepare);
 }

@@ -36,6 +36,8 @@ public static class GameLauncher
             return ExitCodes.Fine;
         }
 
+        if (!options.Headless && WindowHost is null && DesktopWindow.RunWatched(args, stderr) is { } watchedRun) return watchedRun;
+
         // The content is made while the window opens; the first scene waits for both.
         EngineInstance engine;
         try
