@@ -16,7 +16,7 @@ public sealed partial class BodyWalker
     private const float WallHold = 0.3f;
 
     /// <summary>The body is on a wall (read by the weapon to lower the gun).</summary>
-    public bool climbing;
+    [NotInEditor] public bool climbing;
 
     private readonly List<Collider> climbOverlaps = new();
     private float letGoTime = float.NegativeInfinity;
