@@ -52,7 +52,7 @@ internal sealed class SceneRenderer : IDisposable
         if (frame.Transparent.Count > 0)
         {
             Rlgl.DisableDepthMask();
-            DrawAll(frame.Transparent);
+            DrawAllBlended(frame.Transparent);
             Rlgl.EnableDepthMask();
         }
 
@@ -107,6 +107,27 @@ internal sealed class SceneRenderer : IDisposable
         {
             ref readonly var item = ref list.At(i);
             DrawMesh(item.Mesh, item.Material, item.Color, item.World);
+        }
+    }
+
+    /// <summary>Like <see cref="DrawAll"/>, with additive materials adding their light to what is behind.</summary>
+    private void DrawAllBlended(DrawList list)
+    {
+        for (int i = 0; i < list.Count; i++)
+        {
+            ref readonly var item = ref list.At(i);
+            bool additive = item.Material?.Mode == RenderMode.Additive;
+            if (additive)
+            {
+                Rlgl.DrawRenderBatchActive();
+                Raylib.BeginBlendMode(BlendMode.Additive);
+            }
+            DrawMesh(item.Mesh, item.Material, item.Color, item.World);
+            if (additive)
+            {
+                Rlgl.DrawRenderBatchActive();
+                Raylib.EndBlendMode();
+            }
         }
     }
 

@@ -2,7 +2,8 @@ namespace Engine;
 
 /// <summary>
 /// A set of layers, one bit per layer. Converts to and from a plain int, so a mask can be
-/// passed wherever a query takes one.
+/// passed wherever a query takes one. Scene files write it as a list of layer names
+/// (["Default", "Props"]), so a mask says what it holds.
 /// </summary>
 public readonly record struct LayerMask(int Value)
 {
@@ -11,6 +12,9 @@ public readonly record struct LayerMask(int Value)
     public static implicit operator LayerMask(int value) => new(value);
 
     public bool Contains(int layer) => layer is >= 0 and <= 31 && (Value & (1 << layer)) != 0;
+
+    /// <summary>This mask less one layer.</summary>
+    public LayerMask Without(int layer) => new(Value & ~(1 << layer));
 
     /// <summary>The mask of the named layers. An unknown name is an error, not an empty bit.</summary>
     public static int GetMask(params string[] layerNames)

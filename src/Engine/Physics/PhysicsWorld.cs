@@ -37,7 +37,7 @@ public sealed partial class PhysicsWorld : IEngineSystem
         this.engine = engine;
         world = new World
         {
-            BroadPhaseFilter = new TriggerPassFilter(),
+            BroadPhaseFilter = new TriggerPassFilter(LayerCollisions),
             // One sweep pass: enough for pieces thrown at a floor, at a fraction of the default's cost.
             CcdIterations = 1,
         };
@@ -63,6 +63,9 @@ public sealed partial class PhysicsWorld : IEngineSystem
         get => world.AllowDeactivation;
         set => world.AllowDeactivation = value;
     }
+
+    /// <summary>Which layers push each other (all of them until told otherwise).</summary>
+    public LayerCollisionMatrix LayerCollisions { get; } = new();
 
     /// <summary>Colliders in the world.</summary>
     public int ColliderCount => colliderCount;
@@ -549,10 +552,17 @@ public sealed partial class PhysicsWorld : IEngineSystem
         for (int k = 0; k < colliders.Count; k++) colliders[k].SyncedVersion = colliders[k].Transform.Version;
     }
 
-    /// <summary>Keeps trigger shapes from pushing anything: pairs with a trigger are never solved.</summary>
-    private sealed class TriggerPassFilter : IBroadPhaseFilter
+    /// <summary>
+    /// Keeps trigger shapes from pushing anything (pairs with a trigger are never solved), and
+    /// pairs of layers the collision table keeps apart.
+    /// </summary>
+    private sealed class TriggerPassFilter(LayerCollisionMatrix layers) : IBroadPhaseFilter
     {
-        public bool Filter(IDynamicTreeProxy a, IDynamicTreeProxy b) =>
-            !(a is ColliderShape { IsTrigger: true } || b is ColliderShape { IsTrigger: true });
+        public bool Filter(IDynamicTreeProxy a, IDynamicTreeProxy b)
+        {
+            if (a is not ColliderShape ca || b is not ColliderShape cb) return true;
+            if (ca.IsTrigger || cb.IsTrigger) return false;
+            return layers.Collides(ca.Owner.SceneObject.Layer, cb.Owner.SceneObject.Layer);
+        }
     }
 }

@@ -48,7 +48,7 @@ public sealed class Material : Asset
 
     public RenderMode Mode { get; set; }
 
-    public bool IsTransparent => Mode is RenderMode.Transparent or RenderMode.UnlitTransparent;
+    public bool IsTransparent => Mode is RenderMode.Transparent or RenderMode.UnlitTransparent or RenderMode.Additive;
 
     public bool IsLit => Mode is RenderMode.Opaque or RenderMode.Transparent;
 

@@ -12,6 +12,9 @@ public enum RenderMode
     /// <summary>Shows its colour as it is (lights do not change it), opaque.</summary>
     Unlit,
 
-    /// <summary>Unlit and blended by its alpha: flashes, glows, fading effects.</summary>
+    /// <summary>Unlit and blended by its alpha: glows, fading effects.</summary>
     UnlitTransparent,
+
+    /// <summary>Unlit, adds its colour (times its alpha) to what is behind it: muzzle flashes, sparks.</summary>
+    Additive,
 }

@@ -214,7 +214,8 @@ public sealed class SceneFileReader
                     break;
                 case "components":
                     if (v.ValueKind != JsonValueKind.Array) throw Fail(path, "components", "must be an array");
-                    foreach (var ce in v.EnumerateArray()) ApplyComponent(obj, ce, path);
+                    var seenOfType = new Dictionary<Type, int>();
+                    foreach (var ce in v.EnumerateArray()) ApplyComponent(obj, ce, path, seenOfType);
                     break;
                 case "children":
                     if (v.ValueKind != JsonValueKind.Array) throw Fail(path, "children", "must be an array");
@@ -234,15 +235,27 @@ public sealed class SceneFileReader
         }
     }
 
-    private void ApplyComponent(SceneObject obj, JsonElement ce, string path)
+    private void ApplyComponent(SceneObject obj, JsonElement ce, string path, Dictionary<Type, int> seenOfType)
     {
         if (ce.ValueKind != JsonValueKind.Object || !ce.TryGetProperty("type", out var typeEl) || typeEl.ValueKind != JsonValueKind.String)
             throw Fail(path, "components", "each component needs a \"type\"");
         var typeName = typeEl.GetString()!;
         var type = ComponentTypes.Find(typeName) ?? throw Fail(path, typeName, $"unknown component type '{typeName}'");
-        // On a template copy, values go to the component the template already has.
-        var c = obj.GetComponent(type);
-        if (c is null || c.GetType() != type)
+        // On a template copy, values go to the component the template already has: the n-th
+        // entry of a type to its n-th component of that type (an object may carry two sources).
+        seenOfType.TryGetValue(type, out int nth);
+        seenOfType[type] = nth + 1;
+        Component? c = null;
+        foreach (var existing in obj.Components)
+        {
+            if (existing.GetType() != type) continue;
+            if (nth-- == 0)
+            {
+                c = existing;
+                break;
+            }
+        }
+        if (c is null)
         {
             c = ComponentFactory.Create(type);
             obj.AttachComponent(c, runLifecycle: false);
@@ -266,6 +279,16 @@ public sealed class SceneFileReader
 
     // ---- values -------------------------------------------------------------------------
 
+    /// <summary>A mask as a list of layers (names or numbers), or as the plain bit value.</summary>
+    private LayerMask ReadLayerMask(JsonElement v, string path, string field)
+    {
+        if (v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out int bits)) return bits;
+        if (v.ValueKind != JsonValueKind.Array) throw Fail(path, field, "expected a list of layer names");
+        int mask = 0;
+        foreach (var item in v.EnumerateArray()) mask |= 1 << ReadLayer(item, path);
+        return mask;
+    }
+
     private object? ReadValue(JsonElement v, Type t, string path, string field, SceneObject holder, (object Target, EditorField Field)? slot = null)
     {
         var under = Nullable.GetUnderlyingType(t);
@@ -286,6 +309,7 @@ public sealed class SceneFileReader
             if (v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out var en) && Enum.IsDefined(t, Enum.ToObject(t, en))) return Enum.ToObject(t, en);
             throw Fail(path, field, $"expected one of {string.Join(", ", Enum.GetNames(t))}");
         }
+        if (t == typeof(LayerMask)) return ReadLayerMask(v, path, field);
         if (t == typeof(Vector2)) { var f = Numbers(v, 2, 2, path, field); return new Vector2(f[0], f[1]); }
         if (t == typeof(Vector3)) { var f = Numbers(v, 3, 3, path, field); return new Vector3(f[0], f[1], f[2]); }
         if (t == typeof(Vector4)) { var f = Numbers(v, 4, 4, path, field); return new Vector4(f[0], f[1], f[2], f[3]); }
