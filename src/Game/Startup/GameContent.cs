@@ -17,6 +17,7 @@ public static class GameContent
             () => MenuSprites.Install(engine),
             () => GameplayContent.Install(engine),
             () => WorldContent.Install(engine),
-            () => SoldierMaterials.Install(engine));
+            () => SoldierMaterials.Install(engine),
+            () => WeaponContent.Install(engine));
     }
 }

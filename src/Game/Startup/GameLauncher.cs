@@ -94,8 +94,8 @@ public static class GameLauncher
         var prefs = new StoredPreferences(new FilePreferenceStore(Path.Combine(dataDir, "preferences.json"), log), log);
         var engine = new EngineInstance(prefs, log, options.Seed);
         StandardSystems.Install(engine);
-        GameLayers.Install();
         ComponentTypes.Register(typeof(GameLauncher).Assembly);
+        GameLayers.Install(engine);
         if (installContent) GameContent.Install(engine);
         LocalAdProvider.Install(engine, options.Ads);
         engine.AddSystem(SocialPage.FromSettings(dataDir, log));

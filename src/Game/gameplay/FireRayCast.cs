@@ -17,10 +17,16 @@ public sealed class FireRayCast : Component
 
     protected override void OnStarted() => sm = FindObjectOfType<SoundManager>();
 
-    public void HitRayCast()
+    /// <summary>Layers the line of fire hits: not the player, its gun or its spent casings.</summary>
+    public LayerMask layerMask = GameLayers.BulletMask;
+
+    public void HitRayCast() => HitRayCast(float.PositiveInfinity);
+
+    /// <summary>The line of fire with a reach: a melee swing hurts only what the blade reaches.</summary>
+    public void HitRayCast(float maxDistance)
     {
         Physics.SyncTransforms();
-        if (!Physics.RayCast(Transform.Position, Transform.Forward, out var hit, float.PositiveInfinity, Layers.DefaultRaycastMask)) return;
+        if (!Physics.RayCast(Transform.Position, Transform.Forward, out var hit, maxDistance, layerMask)) return;
         var target = hit.SceneObject;
         if (target.CompareTag("Glass"))
         {

@@ -59,7 +59,22 @@ public sealed class AimControl : Component
     /// <summary>The field of view wanted while zoomed; the weapon in hand may set its own.</summary>
     [NotInEditor] public float zoomFov;
 
+    /// <summary>Seconds the weapon takes to settle into a new place (zoom, sprint, after a kick).</summary>
+    public float weaponSmoothTime = 0.07f;
+
+    /// <summary>How much of the view's bob the weapon follows, against the view (it lags behind the head).</summary>
+    public float weaponBobShare = -0.35f;
+
+    /// <summary>Metres the weapon drops per unit of the climbing move.</summary>
+    public float climbDrop = 0.3f;
+
     private BodyWalker? walker;
+    private MouseLook? look;
+    private WeaponBehavior? placedWeapon;
+    private Vector3 weaponPos;
+    private Vector3 weaponVel;
+    private float kickedAt = float.NegativeInfinity;
+    private float normalSensitivity;
     private PlayerBody? body;
     private CameraKick? cameraKick;
     private Camera? view;
@@ -74,6 +89,8 @@ public sealed class AimControl : Component
     {
         walker = GetComponent<BodyWalker>();
         body = GetComponent<PlayerBody>();
+        look = GetComponent<MouseLook>();
+        if (look != null) normalSensitivity = look.zoomSensitivity;
         view = Camera.MainOf(Engine);
         cameraKick = view?.GetComponent<CameraKick>();
         if (view != null) normalFov = view.fieldOfView;
@@ -86,6 +103,66 @@ public sealed class AimControl : Component
         if (dt <= 0f || walker == null) return;
         EaseFieldOfView(dt);
         Bob(dt);
+        PlaceWeapon(dt);
+    }
+
+    /// <summary>The weapon in hand, as the selector says.</summary>
+    private WeaponBehavior? HeldWeapon => body?.PlayerWeaponsComponent?.CurrentWeaponBehaviorComponent;
+
+    /// <summary>
+    /// Moves the weapon in hand to where it belongs now: at the hip, at the sights or lowered
+    /// for running, pushed back by a shot, swaying with the steps, dipped by a landing and
+    /// lowered for climbing. The weapon's own zoom and look sensitivity apply while zoomed.
+    /// </summary>
+    private void PlaceWeapon(float dt)
+    {
+        var weapon = HeldWeapon;
+        if (weapon == null || !weapon.IsActiveAndEnabled) return;
+        if (weapon != placedWeapon)
+        {
+            // A weapon just drawn starts where it belongs, not where the last one was.
+            placedWeapon = weapon;
+            weaponPos = Target(weapon, kickBack: 0f);
+            weaponVel = Vector3.Zero;
+            kickedAt = weapon.shootStartTime;
+        }
+        bool zoomed = body != null && body.zoomed;
+        zoomFov = zoomed && weapon.canZoom ? weapon.zoomFOV : defaultZoomFov;
+        if (look != null) look.zoomSensitivity = weapon.canZoom ? weapon.zoomSensitivity : normalSensitivity;
+
+        float kick = 0f;
+        if (weapon.shootStartTime > kickedAt)
+        {
+            // A new shot: the weapon jumps back at once and settles forward again.
+            kickedAt = weapon.shootStartTime;
+            weaponPos.Z += zoomed ? weapon.kickBackAmtZoom : weapon.kickBackAmtUnzoom;
+        }
+        var target = Target(weapon, kick);
+        weaponPos = Damping.Smooth(weaponPos, target, ref weaponVel, weaponSmoothTime, dt);
+        weapon.Transform.LocalPosition = weaponPos;
+    }
+
+    private Vector3 Target(WeaponBehavior weapon, float kickBack)
+    {
+        bool zoomed = body != null && body.zoomed;
+        Vector3 place;
+        if (zoomed) place = new Vector3(weapon.weaponZoomXPosition, weapon.weaponZoomYPosition, weapon.weaponZoomZPosition);
+        else if (weapon.sprintAnimState) place = new Vector3(weapon.weaponSprintXPosition, weapon.weaponSprintYPosition, weapon.weaponSprintZPosition);
+        else place = new Vector3(weapon.weaponUnzoomXPosition, weapon.weaponUnzoomYPosition, weapon.weaponUnzoomZPosition);
+
+        var w = walker;
+        float bobScaleX = 1f, bobScaleY = 1f;
+        if (w != null)
+        {
+            if (w.prone) { bobScaleX = weapon.proneBobAmountX; bobScaleY = weapon.proneBobAmountY; }
+            else if (w.canRun) { bobScaleX = weapon.sprintBobAmountX; bobScaleY = weapon.sprintBobAmountY; }
+            else { bobScaleX = weapon.walkBobAmountX; bobScaleY = weapon.walkBobAmountY; }
+        }
+        float share = zoomed ? weaponBobShare * 0.2f : weaponBobShare;
+        place.X += bobX * share * bobScaleX;
+        place.Y += bobY * share * bobScaleY + jumpAmt + climbMove * climbDrop;
+        place.Z += kickBack;
+        return place;
     }
 
     private void EaseFieldOfView(float dt)

@@ -22,6 +22,19 @@ public sealed class CharacterHealth : Component
     [NotInEditor]
     public bool IsDead { get; private set; }
 
+    /// <summary>Where the last shot came from, and whether the player fired it.</summary>
+    [NotInEditor] public System.Numerics.Vector3 lastAttackerPosition;
+    [NotInEditor] public bool lastHitByPlayer;
+
+    /// <summary>A shot that hits: the damage, with where it came from and who fired it.</summary>
+    public void ApplyDamage(float damage, System.Numerics.Vector3 attackDirection, System.Numerics.Vector3 attackerPosition, Transform? attacker, bool isPlayer)
+    {
+        if (IsDead) return;
+        lastAttackerPosition = attackerPosition;
+        lastHitByPlayer = isPlayer;
+        ApplyDamage(damage);
+    }
+
     /// <summary>Takes damage; the blow that empties the health kills.</summary>
     public void ApplyDamage(float damage)
     {

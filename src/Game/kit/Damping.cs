@@ -68,4 +68,14 @@ public static class Damping
     /// <summary>Moves a value toward a target by at most maxDelta.</summary>
     public static float MoveTowards(float current, float target, float maxDelta) =>
         MathF.Abs(target - current) <= maxDelta ? target : current + MathF.Sign(target - current) * maxDelta;
+
+    /// <summary>
+    /// <see cref="Smooth(float, float, ref float, float, float, float)"/> for angles in degrees:
+    /// the value takes the shorter way round to the target.
+    /// </summary>
+    public static float SmoothAngle(float current, float target, ref float velocity, float smoothTime, float step)
+    {
+        float delta = ((target - current) % 360f + 540f) % 360f - 180f;
+        return Smooth(current, current + delta, ref velocity, smoothTime, step);
+    }
 }

@@ -47,6 +47,10 @@ public sealed class PlayerBody : Component
     public InputReader? InputComponent;
     public MouseLook? MouseLookComponent;
 
+    /// <summary>The weapon root's selector and the impact effects the weapons use (found in the scene when not wired).</summary>
+    public WeaponSelector? PlayerWeaponsComponent;
+    public ImpactEffects? WeaponEffectsComponent;
+
     private readonly DeathScreen deathScreen = new();
     private string healthText = "";
     private float hurtFlash;
@@ -123,7 +127,10 @@ public sealed class PlayerBody : Component
         InputComponent.Refresh();
         bool reloading = IronsightsComponent != null && IronsightsComponent.reloading;
         bool running = FPSWalkerComponent != null && (FPSWalkerComponent.canRun || FPSWalkerComponent.hideWeapon);
-        zoomed = InputComponent.zoomHold && !reloading && !running;
+        // Only a weapon that has sights zooms; empty hands and blades do not.
+        var weapon = PlayerWeaponsComponent?.CurrentWeaponBehaviorComponent;
+        bool weaponZooms = PlayerWeaponsComponent == null || (weapon != null && weapon.canZoom && !weapon.unarmed);
+        zoomed = InputComponent.zoomHold && !reloading && !running && weaponZooms;
     }
 
     /// <summary>
@@ -158,6 +165,9 @@ public sealed class PlayerBody : Component
         IronsightsComponent ??= GetComponent<AimControl>();
         InputComponent ??= GetComponent<InputReader>();
         MouseLookComponent ??= GetComponent<MouseLook>();
+        if (SceneObject.Engine is null) return;
+        PlayerWeaponsComponent ??= FindObjectOfType<WeaponSelector>();
+        WeaponEffectsComponent ??= FindObjectOfType<ImpactEffects>();
     }
 
     /// <summary>Whole points, rounded up while alive so a living player never reads 0.</summary>

@@ -1,0 +1,39 @@
+using Engine;
+
+namespace Game;
+
+/// <summary>
+/// The weapons' materials and pictures, made in code and registered under the names the
+/// weapon templates use: the metal, wood and polymer of the guns, brass casings, the muzzle
+/// flash, bullet marks and the particles of impacts.
+/// </summary>
+public static class WeaponContent
+{
+    public const string Gunmetal = "Weapons/Gunmetal";
+    public const string DarkSteel = "Weapons/Dark Steel";
+    public const string Polymer = "Weapons/Polymer";
+    public const string Wood = "Weapons/Wood";
+    public const string Brass = "Weapons/Brass";
+    public const string ShellRed = "Weapons/Shell Red";
+    public const string Flash = "Weapons/Flash";
+    public const string BulletMark = "Weapons/Bullet Mark";
+    public const string Spark = "Weapons/Spark";
+
+    public static void Install(EngineInstance engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        var assets = engine.Assets;
+        assets.Add(new Material(Gunmetal, new Color(0.2f, 0.21f, 0.23f)));
+        assets.Add(new Material(DarkSteel, new Color(0.09f, 0.09f, 0.1f)));
+        assets.Add(new Material(Polymer, new Color(0.14f, 0.13f, 0.12f)));
+        assets.Add(new Material(Wood, new Color(0.45f, 0.27f, 0.14f)));
+        assets.Add(new Material(Brass, new Color(0.85f, 0.65f, 0.25f)));
+        assets.Add(new Material(ShellRed, new Color(0.7f, 0.12f, 0.1f)));
+
+        var flash = new Material(Flash, new Color(1f, 0.86f, 0.55f), RenderMode.Additive) { Texture = WeaponPictures.MuzzleFlash(Flash) };
+        flash.SetColor(Material.TintColorName, new Color(1f, 1f, 1f, 0f));
+        assets.Add(flash);
+        assets.Add(new Material(BulletMark, Color.White, RenderMode.Transparent) { Texture = WeaponPictures.BulletHole(BulletMark) });
+        assets.Add(WeaponPictures.Spark(Spark));
+    }
+}

@@ -1,0 +1,81 @@
+using System.Numerics;
+using Engine;
+
+namespace Game;
+
+/// <summary>
+/// A spent casing thrown out of the gun. The weapon gives it a push and the visible casing
+/// (<see cref="lerpShell"/>); the casing then leaves the gun's frame, keeps the player's own
+/// speed, spins, clinks when it first lands and is removed after the weapon's shell duration.
+/// The physical casing is on the shells layer, so it never shoves the player or other casings.
+/// </summary>
+public sealed class EjectedShell : Component
+{
+    /// <summary>Landing sound; played once, at the first touch of the ground.</summary>
+    public AudioClip? landSound;
+
+    /// <summary>How loud the landing is.</summary>
+    public float landVolume = 0.6f;
+
+    [NotInEditor] public SceneObject? playerObj;
+    [NotInEditor] public RigidBody? PlayerRigidbodyComponent;
+    [NotInEditor] public RigidBody? RigidbodyComponent;
+    [NotInEditor] public PlayerBody? FPSPlayerComponent;
+    [NotInEditor] public Transform? lerpShell;
+    [NotInEditor] public SceneObject? gunObj;
+
+    private bool launched;
+    private bool landed;
+    private float lastSpeed;
+
+    /// <summary>The casing has touched down.</summary>
+    public bool Landed => landed;
+
+    protected override void OnFrame()
+    {
+        if (!launched) Launch();
+        if (lerpShell != null)
+        {
+            // The visible casing is drawn where the physical one is.
+            lerpShell.Position = Transform.Position;
+            lerpShell.Rotation = Transform.Rotation;
+        }
+        var body = RigidbodyComponent;
+        if (body == null || landed) return;
+        float speed = body.velocity.Length();
+        // A sudden loss of speed is a bounce off the ground.
+        if (lastSpeed > 1f && speed < lastSpeed * 0.6f) Land();
+        lastSpeed = speed;
+    }
+
+    private void Launch()
+    {
+        launched = true;
+        var gun = gunObj?.GetComponent<WeaponBehavior>();
+        float life = gun != null ? gun.shellDuration : 5f;
+        Transform.SetParent(null, keepWorld: true);
+        if (lerpShell != null)
+        {
+            lerpShell.SetParent(null, keepWorld: true);
+            lerpShell.SceneObject.Layer = GameLayers.ShellsLayer;
+            Destroy(lerpShell.SceneObject, life);
+        }
+        var body = RigidbodyComponent;
+        if (body != null)
+        {
+            // The casing leaves with the player's own speed, or a running player outruns it at once.
+            if (PlayerRigidbodyComponent != null) body.velocity += PlayerRigidbodyComponent.velocity;
+            float up = gun?.shellRotateUp ?? 0.25f, side = gun?.shellRotateSide ?? 0.25f;
+            body.AddTorque(Transform.TransformDirection(new Vector3(up * Random.Range(-40f, 40f), side * Random.Range(-40f, 40f), Random.Range(-20f, 20f))) * 0.0001f, ForceMode.Impulse);
+        }
+        Destroy(SceneObject, life);
+    }
+
+    private void Land()
+    {
+        landed = true;
+        if (landSound == null) return;
+        var source = GetComponent<AudioSource>();
+        source?.PlayOneShot(landSound, landVolume);
+    }
+}

@@ -1,0 +1,112 @@
+using System.Numerics;
+using Engine;
+
+namespace Game;
+
+/// <summary>
+/// What a bullet leaves where it lands: a burst of particles that suits the surface (dust,
+/// sparks off metal, a splash, glass, blood) and a bullet mark stuck to the thing hit, so a
+/// mark on a falling target falls with it. Marks come from a fixed pool: the oldest one is
+/// taken for the newest hit, and nothing is made or freed once the pool is full.
+/// </summary>
+public sealed class ImpactEffects : Component
+{
+    /// <summary>Bursts played at a hit, by what was hit. Any may be missing.</summary>
+    public ParticleBurst? dust;
+    public ParticleBurst? sparks;
+    public ParticleBurst? splash;
+    public ParticleBurst? glass;
+    public ParticleBurst? flesh;
+
+    /// <summary>A mark on a wall: a small dark quad facing out of the surface.</summary>
+    public SceneObject? bulletMark;
+
+    /// <summary>Marks kept in the world at once.</summary>
+    public int maxBulletMarks = 48;
+
+    /// <summary>How far off the surface a mark floats, so it never fights with it.</summary>
+    public float markLift = 0.004f;
+
+    private SceneObject?[] marks = [];
+    private int nextMark;
+
+    /// <summary>Marks placed so far (all time), for the range's statistics and tests.</summary>
+    public int MarksPlaced { get; private set; }
+
+    protected override void OnStarted() => marks = new SceneObject?[Math.Max(0, maxBulletMarks)];
+
+    /// <summary>The burst for what the ray hit, played at the hit and thrown out of the surface.</summary>
+    public void ShowImpact(RayHit hit, bool npcAttack)
+    {
+        var target = hit.SceneObject;
+        ParticleBurst? burst;
+        if (target.CompareTag(WeaponBehavior.FleshTag)) burst = flesh;
+        else if (target.CompareTag(WeaponBehavior.WaterTag)) burst = splash;
+        else if (target.CompareTag(GlassTag)) burst = glass;
+        else if (IsMetal(target)) burst = sparks;
+        else burst = dust;
+        burst ??= dust;
+        if (burst == null) return;
+        var t = burst.Transform;
+        t.Position = hit.Point + hit.Normal * 0.02f;
+        if (hit.Normal.LengthSquared() > 0.5f) t.Rotation = EulerMath.LookRotation(hit.Normal, Math.Abs(hit.Normal.Y) > 0.9f ? WorldAxes.Forward : WorldAxes.Up);
+        burst.Play();
+        // Metal also throws a little dust, and dust on metal reads as a ricochet.
+        if (burst == sparks && dust != null && !npcAttack)
+        {
+            dust.Transform.Position = t.Position;
+            dust.Transform.Rotation = t.Rotation;
+            dust.Play();
+        }
+    }
+
+    /// <summary>Sticks a mark where the ray hit (not on water or on the living), parented to what was hit.</summary>
+    public void BulletMarks(RayHit hit)
+    {
+        if (bulletMark == null || marks.Length == 0) return;
+        var target = hit.SceneObject;
+        if (target.CompareTag(WeaponBehavior.WaterTag) || target.CompareTag(WeaponBehavior.FleshTag)) return;
+        if (hit.Normal.LengthSquared() < 0.5f) return;
+
+        var mark = marks[nextMark];
+        // A mark goes with what it was stuck to when that is removed: make it again.
+        if (mark == null)
+        {
+            mark = Instantiate(bulletMark);
+            marks[nextMark] = mark;
+        }
+        nextMark = (nextMark + 1) % marks.Length;
+
+        var t = mark.Transform;
+        t.SetParent(null, keepWorld: false);
+        t.LocalScale = bulletMark.Transform.LocalScale;
+        t.Position = hit.Point + hit.Normal * markLift;
+        var up = MathF.Abs(hit.Normal.Y) > 0.9f ? WorldAxes.Forward : WorldAxes.Up;
+        // The quad shows its face along −Z: point +Z into the surface, turned at random.
+        t.Rotation = Quaternion.Concatenate(Quaternion.CreateFromAxisAngle(WorldAxes.Forward, Random.Range(0f, MathF.Tau)), EulerMath.LookRotation(-hit.Normal, up));
+        t.SetParent(hit.Collider.Transform, keepWorld: true);
+        mark.SetActive(true);
+        MarksPlaced++;
+    }
+
+    /// <summary>Tracers are asked for per ray; the range draws none.</summary>
+    public void BulletTracers(Vector3 direction, Transform? muzzle)
+    {
+    }
+
+    /// <summary>Tag of the window panes.</summary>
+    public const string GlassTag = "Glass";
+
+    /// <summary>Material names that ring like metal when hit.</summary>
+    public string[] metalMaterials = [GameplayContent.Steel, GameplayContent.Post, GameplayContent.Gong];
+
+    private bool IsMetal(SceneObject target)
+    {
+        var renderer = target.GetComponent<Renderer>();
+        var name = renderer?.material?.Name;
+        if (name == null) return false;
+        foreach (var m in metalMaterials)
+            if (name.StartsWith(m, StringComparison.Ordinal)) return true;
+        return false;
+    }
+}

@@ -1,0 +1,141 @@
+using System.Collections;
+using System.Numerics;
+using Engine;
+
+namespace Game;
+
+/// <summary>What a firearm's shot feels like: the view kick and climb, the muzzle flash and light, the casing.</summary>
+public sealed partial class WeaponBehavior
+{
+    /// <summary>Jerks the camera up and sideways and pushes the view's climb.</summary>
+    public void WeaponKick()
+    {
+        var walker = FPSWalkerComponent;
+        bool steady = (FPSPlayerComponent != null && FPSPlayerComponent.zoomed) || (walker != null && walker.prone);
+        if (steady && !IsMelee)
+        {
+            kickUpAmt = kickUp;
+            kickSideAmt = kickSide;
+        }
+        else
+        {
+            bool crouchWalking = walker != null && walker.crouched && (horizontal != 0f || vertical != 0f);
+            float f = crouchWalking ? 2.75f : 1.75f;
+            kickUpAmt = kickUp * f;
+            kickSideAmt = kickSide * f;
+        }
+
+        float side = Random.Range(-2f * kickSideAmt, 2f * kickSideAmt);
+        float up = Random.Range(1.5f * kickUpAmt, 2f * kickUpAmt);
+
+        if (mainCamTransform != null)
+        {
+            var e = mainCamTransform.LocalEulerAngles;
+            kickRotation = EulerMath.FromEuler(e.X - up, e.Y - side, e.Z);
+            mainCamTransform.LocalRotation = Quaternion.Slerp(mainCamTransform.LocalRotation, kickRotation, 0.1f);
+        }
+
+        if (!useViewClimb || MouseLookComponent == null) return;
+        var look = MouseLookComponent;
+        if (!useRecoilIncrease)
+        {
+            if (viewClimbUp > 0f) look.recoilY += up * 0.125f * viewClimbUp;
+            if (viewClimbSide > 0f || viewClimbRight > 0f) look.recoilX += viewClimbRight + side * 0.25f * viewClimbSide;
+            return;
+        }
+        bool prone = walker != null && walker.prone;
+        float d = bulletsJustFired > shotsBeforeRecoil && !prone
+            ? MathF.Pow(bulletsJustFired + 1 - shotsBeforeRecoil, 1.2f / viewKickIncrease)
+            : prone ? 0.5f : 1.2f;
+        if (viewClimbUp > 0f) look.recoilY += d / 6f * (up * 0.125f * viewClimbUp);
+        if (viewClimbSide > 0f || viewClimbRight > 0f) look.recoilX += d * 0.5f * (viewClimbRight + side * 0.25f * viewClimbSide);
+    }
+
+    /// <summary>Shows the flash at a random turn (tinted under water) and lights the muzzle.</summary>
+    public void MuzzFlash()
+    {
+        if (muzzleFlash == null) return;
+        bool underwater = FPSWalkerComponent != null && FPSWalkerComponent.holdingBreath;
+        if (!underwater && muzzleLightComponent != null)
+        {
+            muzzleLightComponent.Enabled = true;
+            muzzleLightComponent.intensity = 8f;
+        }
+        var water = PlayerWeaponsComponent?.waterMuzzleFlashColor ?? Color.White;
+        muzzleFlashColor = underwater
+            ? new Color(water.R, water.G, water.B, Random.Range(0.4f, 0.5f))
+            : new Color(1f, 1f, 1f, Random.Range(0.4f, 0.5f));
+        if (muzzleRendererComponent != null)
+        {
+            muzzleRendererComponent.OwnMaterial.SetColor(Material.TintColorName, muzzleFlashColor);
+            muzzleRendererComponent.Enabled = true;
+        }
+        muzzleFlash.LocalRotation = Quaternion.CreateFromAxisAngle(WorldAxes.Forward, Random.Range(0f, 360f) * EulerMath.Deg2Rad);
+    }
+
+    /// <summary>The flash fades by its alpha, the light holds a moment and then dies away.</summary>
+    private void FadeFlash()
+    {
+        float dt = Clock.FrameStep;
+        if (muzzleFlash != null && muzzleRendererComponent != null && muzzleRendererComponent.Enabled)
+        {
+            if (muzzleFlashColor.A > 0f)
+            {
+                muzzleFlashColor = muzzleFlashColor with { A = muzzleFlashColor.A - muzzleFlashReduction * dt };
+                muzzleRendererComponent.OwnMaterial.SetColor(Material.TintColorName, muzzleFlashColor);
+            }
+            else
+            {
+                muzzleRendererComponent.Enabled = false;
+            }
+        }
+        if (muzzleLightObj != null && muzzleLightComponent != null && muzzleLightComponent.Enabled && muzzleLightComponent.intensity > 0f)
+        {
+            if (Clock.Time > shootStartTime + muzzleLightDelay)
+            {
+                muzzleLightComponent.intensity -= muzzleLightReduction * dt;
+                if (muzzleLightComponent.intensity <= 0f) muzzleLightComponent.Enabled = false;
+            }
+        }
+    }
+
+    private IEnumerator SpawnShell()
+    {
+        if (shellEjectDelay > 0f) yield return new WaitSeconds(shellEjectDelay);
+        if (shellPrefabRB == null || shellPrefabMesh == null || shellEjectPosition == null) yield break;
+
+        shellEjectPos = shellEjectPositionZoom != null && FPSPlayerComponent != null && FPSPlayerComponent.zoomed
+            ? shellEjectPositionZoom
+            : shellEjectPosition;
+        var at = shellEjectPos.Position;
+        var turn = shellEjectPos.Rotation;
+        shell = Instantiate(shellPrefabRB, at, turn);
+        shell2 = Instantiate(shellPrefabMesh, at, turn);
+        shell2.Transform.LocalScale = shellScale;
+
+        float r1 = Random.Value, r2 = Random.Value, r3 = Random.Value;
+        shellEjectDirection = new Vector3(
+            shellSide * 0.7f + shellSide * 0.4f * r1,
+            shellUp * 0.6f + shellUp * 0.5f * r2,
+            shellForward * 0.4f + shellForward * 0.2f * r3);
+
+        var body = shell.GetComponent<RigidBody>();
+        body?.AddForce(Vector3.Transform(shellEjectDirection, Transform.Rotation) * shellForce, ForceMode.Impulse);
+
+        var ejected = shell.GetComponent<EjectedShell>();
+        if (ejected != null)
+        {
+            ejected.playerObj = playerObj;
+            ejected.PlayerRigidbodyComponent = playerObj?.GetComponent<RigidBody>();
+            ejected.RigidbodyComponent = body;
+            ejected.FPSPlayerComponent = FPSPlayerComponent;
+            ejected.lerpShell = shell2.Transform;
+            ejected.gunObj = SceneObject;
+        }
+
+        // The visible casing rides with the gun's frame; the physical one flies in the world.
+        var parent = shellEjectPosition.Parent;
+        shell.Transform.SetParent(parent, keepWorld: true);
+        shell2.Transform.SetParent(parent, keepWorld: true);
+    }
+}
