@@ -78,7 +78,16 @@ public sealed class UiToggleGroup : Component
     private void EnsureOneOn()
     {
         var on = ActiveToggles().ToList();
-        for (int i = 1; i < on.Count; i++) on[i].SetIsOnWithoutNotify(false);
+        // Switching the extra ones off must get past the rule that keeps the last one on.
+        ClearingAll = true;
+        try
+        {
+            for (int i = 1; i < on.Count; i++) on[i].SetIsOnWithoutNotify(false);
+        }
+        finally
+        {
+            ClearingAll = false;
+        }
         if (on.Count == 0 && !allowSwitchOff && toggles.Count > 0) toggles[0].isOn = true;
     }
 }

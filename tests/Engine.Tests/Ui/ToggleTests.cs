@@ -37,6 +37,32 @@ public class ToggleTests
         Assert.Same(toggles[0], group.ActiveToggles().Single());
     }
 
+    /// <summary>Toggles that come alive before their group (earlier in the scene) can both be on; the group's start leaves one.</summary>
+    [Fact]
+    public void AGroupStartingWithTwoOn_EndsWithOneOn()
+    {
+        var w = new UiWorld();
+        var holder = w.Element("Choices", new Vector2(960, 540), new Vector2(900, 200));
+        holder.SetActive(false);
+        var group = holder.AddComponent<UiToggleGroup>();
+        var toggles = new UiToggle[3];
+        for (int i = 0; i < 3; i++)
+        {
+            var o = w.Element("Choice " + i, new Vector2(150 + 300 * i, 800), new Vector2(200, 100));
+            o.AddComponent<UiImage>();
+            toggles[i] = o.AddComponent<UiToggle>();
+            toggles[i].group = group;
+            toggles[i].isOn = i != 1;
+        }
+        Assert.Equal(2, toggles.Count(t => t.isOn));
+
+        holder.SetActive(true);
+        w.World.Host.Frame();
+
+        Assert.Single(toggles, t => t.isOn);
+        Assert.Single(group.ActiveToggles());
+    }
+
     [Fact]
     public void ClickingAnotherToggle_SwitchesTheOneThatWasOnOff()
     {
