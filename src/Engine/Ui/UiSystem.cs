@@ -124,11 +124,15 @@ public sealed class UiSystem : IEngineSystem, IScreenLayer
         foreach (var (g, screen, scale) in graphics) g.Emit(commands, screen, scale);
     }
 
+    /// <summary>Presses, touches and the focus end with their scene, also on controls kept across the load.</summary>
     public void SceneUnloading(Scene scene)
     {
+        if (mousePressed != null) mousePressed.PressedDown = false;
         mousePressed = null;
-        focused = null;
+        foreach (var t in touches.Values)
+            if (t.Control != null) t.Control.PressedDown = false;
         touches.Clear();
+        SetFocus(null);
     }
 
     // ---- touches and keys -------------------------------------------------------------------

@@ -128,6 +128,64 @@ public class ButtonTests
         Assert.Equal(["Middle"], calls);
     }
 
+    public enum Begun { MousePress, Touch, KeyFocus }
+
+    /// <summary>
+    /// A press, a touch or a keyboard focus begun before a scene load ends with it, even on a
+    /// button that is kept across loads: finishing it in the next scene clicks nothing, and the
+    /// button does not go on looking pressed or focused.
+    /// </summary>
+    [Theory]
+    [InlineData(Begun.MousePress)]
+    [InlineData(Begun.Touch)]
+    [InlineData(Begun.KeyFocus)]
+    public void WhatWasBegunBeforeASceneLoad_ClicksNothingAfterIt(Begun begun)
+    {
+        var (w, button, _) = ButtonWithHandler();
+        w.CanvasObject.KeepAcrossLoads = true;
+        int clicks = 0;
+        button.Clicked += () => clicks++;
+        var at = new Vector2(400, 300);
+        switch (begun)
+        {
+            case Begun.MousePress:
+                w.MoveTo(at);
+                w.Pointer.Keys.Press(PointerButton.Left);
+                break;
+            case Begun.Touch:
+                w.Pointer.Fingers.Add(new Touch(5, at));
+                break;
+            case Begun.KeyFocus:
+                w.Pointer.Keys.Tap(Key.Down);
+                break;
+        }
+        w.World.Host.Frame();
+        Assert.True(begun == Begun.KeyFocus ? w.Ui.Focused == button : button.State == UiControlState.Pressed, $"{begun} did not take");
+
+        var dir = Directory.CreateTempSubdirectory("ui-next-scene").FullName;
+        try
+        {
+            var next = Path.Combine(dir, "Next.json");
+            File.WriteAllText(next, """{ "objects": [ { "name": "Next" } ] }""");
+            w.Engine.Scenes.LoadNow(next);
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+        Assert.Same(button, w.Engine.FindObjectOfType<UiButton>());
+
+        w.Pointer.Keys.Release(PointerButton.Left);
+        w.Pointer.Fingers.Clear();
+        if (begun == Begun.KeyFocus) w.Pointer.Keys.Tap(Key.Enter);
+        w.World.Host.Frames(2);
+
+        Assert.Equal(0, clicks);
+        Assert.Null(w.Ui.Focused);
+        // Nor does it leave the button looking pressed or focused: only the pointer over it counts.
+        Assert.Equal(begun == Begun.MousePress ? UiControlState.Hover : UiControlState.Normal, button.State);
+    }
+
     [Fact]
     public void AButtonWiredInASceneFile_CallsItsHandler()
     {
