@@ -10,5 +10,6 @@ public static partial class BenchmarkCatalog
     {
         ["physics"] = PhysicsBenchmarks.Run,
         ["navigation"] = NavigationBenchmarks.Run,
+        ["save-kills"] = SaveKillBenchmark.Run,
     };
 }
