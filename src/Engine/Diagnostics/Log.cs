@@ -68,7 +68,7 @@ public sealed class Log : IDisposable
     {
         ArgumentNullException.ThrowIfNull(exception);
         var ex = Unwrapped(exception);
-        Write(LogLevel.Error, $"{what} failed: {ex.GetType().Name}: {ex.Message}", ex.ToString());
+        Write(LogLevel.Error, LogText.Escape($"{what} failed: {ex.GetType().Name}: {ex.Message}"), ex.ToString());
     }
 
     private static Exception Unwrapped(Exception ex)

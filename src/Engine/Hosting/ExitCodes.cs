@@ -22,4 +22,7 @@ public static class ExitCodes
 
     /// <summary>The folder for preferences and the log cannot be used.</summary>
     public const int BadDataFolder = 5;
+
+    /// <summary>Something failed that nothing else caught; the log holds the details.</summary>
+    public const int UnexpectedError = 70;
 }

@@ -49,6 +49,22 @@ public static class GameLauncher
             stderr.WriteLine(ex.Message);
             return ExitCodes.BadDataFolder;
         }
+        try
+        {
+            return RunEngine(engine, options, stdout, stderr);
+        }
+        catch (Exception ex)
+        {
+            // Whatever the engine did not catch itself: one line here, the whole of it in the log.
+            engine.Log.Failure("The game", ex);
+            stderr.WriteLine($"The game stopped on an unexpected error ({ex.GetType().Name}: {LogText.Escape(ex.Message)}); the details are in game.log.");
+            engine.Preferences.Save();
+            return ExitCodes.UnexpectedError;
+        }
+    }
+
+    private static int RunEngine(EngineInstance engine, HostOptions options, TextWriter stdout, TextWriter stderr)
+    {
         var content = Task.Run(() => GameContent.Install(engine));
         // Compiles the frame's code while the content is made and the window opens.
         var warmUp = Task.Run(() => FrameWarmUp.Run());

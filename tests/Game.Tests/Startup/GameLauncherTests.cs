@@ -92,6 +92,25 @@ public class GameLauncherTests : IDisposable
     }
 
     [Fact]
+    public void UnexpectedError_EndsWithOneLineAndExitSeventy_AndTheWholeOfItInTheLog()
+    {
+        GameLauncher.WindowHost = (_, _, _, _) => throw new InvalidOperationException("the renderer\nfell over");
+        try
+        {
+            var (code, _, err) = Run("--frames", "1");
+
+            Assert.Equal(70, code);
+            var line = Assert.Single(err.Trim().Split('\n'));
+            Assert.Contains("InvalidOperationException: the renderer\\nfell over", line);
+            Assert.Contains("at Game.Tests.Startup", File.ReadAllText(Path.Combine(dataDir, "game.log")));
+        }
+        finally
+        {
+            GameLauncher.WindowHost = null;
+        }
+    }
+
+    [Fact]
     public void ALongLog_IsKeptOnceAndStartedAfresh()
     {
         var log = Path.Combine(dataDir, "game.log");
