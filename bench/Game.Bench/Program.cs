@@ -6,6 +6,7 @@ using Game.Bench;
 //   settings taking turns so that a busy machine weighs on them alike; medians and ratios.
 // range: frames of the range in this process, with its targets and with ten times as many.
 // load: how long loading each scene of the build list takes, and the navigation bake in it.
+// soldiers: a fixed step with 10, 50 and 200 soldiers on patrol, per soldier, and its allocations.
 var wanted = args.Length == 0 ? ["timedemo", "range", "load"] : args;
 for (int i = 0; i < wanted.Length; i++)
 {
@@ -20,8 +21,9 @@ for (int i = 0; i < wanted.Length; i++)
             break;
         case "range": RangeFrames.Run(); break;
         case "load": SceneLoads.Run(); break;
+        case "soldiers": SoldierSteps.Run(); break;
         default:
-            Console.Error.WriteLine($"Unknown benchmark '{wanted[i]}'. Known: timedemo [SECONDS [REPEATS]], range, load");
+            Console.Error.WriteLine($"Unknown benchmark '{wanted[i]}'. Known: timedemo [SECONDS [REPEATS]], range, load, soldiers");
             return 2;
     }
 }

@@ -15,6 +15,9 @@ public sealed class AudioSystem : IEngineSystem
     private readonly List<AudioSource> sources = new();
     private readonly List<AudioListener> listeners = new();
     private IAudioOutput output = new SilentAudioOutput();
+
+    // One-shots come and go all the time (footsteps, shots): their records are kept for reuse.
+    private readonly Stack<PlayingVoice> spareOneShots = new();
     private AudioListener? listener;
     private bool listenerKnown;
     private bool warnedListeners;
@@ -68,7 +71,7 @@ public sealed class AudioSystem : IEngineSystem
                 {
                     if (s.Main is { StartedInPause: true } m && !s.loop) { output.StopVoice(m.Id); s.Main = null; }
                     for (int i = s.OneShots.Count - 1; i >= 0; i--)
-                        if (s.OneShots[i].StartedInPause) { output.StopVoice(s.OneShots[i].Id); s.OneShots.RemoveAt(i); }
+                        if (s.OneShots[i].StartedInPause) { output.StopVoice(s.OneShots[i].Id); RetireOneShot(s, i); }
                     if (s.Main is { } kept) kept.StartedInPause = false;
                 }
             }
@@ -124,7 +127,7 @@ public sealed class AudioSystem : IEngineSystem
             for (int k = s.OneShots.Count - 1; k >= 0; k--)
             {
                 var v = s.OneShots[k];
-                if (!output.IsVoicePlaying(v.Id)) s.OneShots.RemoveAt(k);
+                if (!output.IsVoicePlaying(v.Id)) RetireOneShot(s, k);
                 else Send(v, gain, pan, pitch);
             }
         }
@@ -194,15 +197,26 @@ public sealed class AudioSystem : IEngineSystem
     }
 
     internal void PlayOneShot(AudioSource s, AudioClip clip, float volumeScale) =>
-        s.OneShots.Add(Start(s, clip, Math.Max(volumeScale, 0f), false));
+        s.OneShots.Add(Start(s, clip, Math.Max(volumeScale, 0f), false, spareOneShots.TryPop(out var spare) ? spare : null));
 
-    private PlayingVoice Start(AudioSource s, AudioClip clip, float volumeScale, bool loop)
+    private void RetireOneShot(AudioSource s, int index)
+    {
+        spareOneShots.Push(s.OneShots[index]);
+        s.OneShots.RemoveAt(index);
+    }
+
+    private PlayingVoice Start(AudioSource s, AudioClip clip, float volumeScale, bool loop, PlayingVoice? reuse = null)
     {
         var (gain, pan) = Mix(s, Listener);
         float pitch = Math.Clamp(s.pitch, 0f, 3f);
         float volume = Math.Clamp(gain * volumeScale, 0f, 1f);
         int id = output.StartVoice(clip, new VoiceSettings(volume, pan, pitch, loop));
-        return new PlayingVoice(id, clip, volumeScale, paused) { SentVolume = volume, SentPan = pan, SentPitch = pitch };
+        var v = reuse ?? new PlayingVoice(id, clip, volumeScale, paused);
+        v.Reuse(id, clip, volumeScale, paused);
+        v.SentVolume = volume;
+        v.SentPan = pan;
+        v.SentPitch = pitch;
+        return v;
     }
 
     private void Restart(IAudioOutput old, AudioSource s, PlayingVoice v, bool loop)
@@ -221,7 +235,11 @@ public sealed class AudioSystem : IEngineSystem
     internal void StopAll(AudioSource s)
     {
         StopMain(s);
-        foreach (var v in s.OneShots) output.StopVoice(v.Id);
+        foreach (var v in s.OneShots)
+        {
+            output.StopVoice(v.Id);
+            spareOneShots.Push(v);
+        }
         s.OneShots.Clear();
     }
 

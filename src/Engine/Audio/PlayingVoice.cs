@@ -4,11 +4,20 @@ namespace Engine;
 internal sealed class PlayingVoice(int id, AudioClip clip, float volumeScale, bool startedInPause)
 {
     public int Id = id;
-    public readonly AudioClip Clip = clip;
-    public readonly float VolumeScale = volumeScale;
+    public AudioClip Clip { get; private set; } = clip;
+    public float VolumeScale { get; private set; } = volumeScale;
 
     /// <summary>Started while the audio was paused: never heard yet.</summary>
     public bool StartedInPause = startedInPause;
 
     public float SentVolume = -1, SentPan = -2, SentPitch = -1;
+
+    /// <summary>Makes a finished voice kept for reuse stand for a new one.</summary>
+    public void Reuse(int id, AudioClip clip, float volumeScale, bool startedInPause)
+    {
+        Id = id;
+        Clip = clip;
+        VolumeScale = volumeScale;
+        StartedInPause = startedInPause;
+    }
 }

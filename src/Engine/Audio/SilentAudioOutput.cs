@@ -10,6 +10,7 @@ public sealed class SilentAudioOutput : IAudioOutput
     private readonly Dictionary<int, SilentVoice> voices = new();
     private readonly HashSet<AudioClip> loaded = new(ReferenceEqualityComparer.Instance);
     private int nextId;
+    private readonly List<int> endedScratch = new();
 
     public string Name => "silent";
 
@@ -65,7 +66,8 @@ public sealed class SilentAudioOutput : IAudioOutput
     public void Update(float realStep)
     {
         if (Paused || realStep <= 0 || voices.Count == 0) return;
-        List<int>? ended = null;
+        var ended = endedScratch;
+        ended.Clear();
         foreach (var v in voices.Values)
         {
             float length = v.Clip.Length;
@@ -78,11 +80,10 @@ public sealed class SilentAudioOutput : IAudioOutput
             }
             else
             {
-                (ended ??= new()).Add(v.Id);
+                ended.Add(v.Id);
             }
         }
-        if (ended is not null)
-            foreach (var id in ended) voices.Remove(id);
+        foreach (var id in ended) voices.Remove(id);
     }
 
     public void Dispose() => voices.Clear();

@@ -13,6 +13,9 @@ public sealed partial class AI
     /// <summary>Seconds between two watch or patrol passes.</summary>
     private const float PassInterval = 1f;
 
+    /// <summary>The wait between passes, made once: a soldier's loops allocate nothing as they go round.</summary>
+    private static readonly WaitSeconds NextPass = new(PassInterval);
+
     /// <summary>Seconds after being attacked during which the soldier searches three times as far.</summary>
     private const float AlertSeconds = 6f;
 
@@ -116,7 +119,7 @@ public sealed partial class AI
                     StandIdle();
                 }
             }
-            yield return new WaitSeconds(PassInterval);
+            yield return NextPass;
         }
     }
 
@@ -159,7 +162,7 @@ public sealed partial class AI
             if (ShouldAttack())
             {
                 yield return StartRoutine(nameof(AttackTarget), AttackTarget());
-                yield return new WaitSeconds(PassInterval);
+                yield return NextPass;
                 continue;
             }
             LookForEnemies();
@@ -168,7 +171,7 @@ public sealed partial class AI
                 speedAmt = walkOnPatrol ? walkSpeed : runSpeed;
                 MoveTowards(point);
             }
-            yield return new WaitSeconds(PassInterval);
+            yield return NextPass;
         }
     }
 

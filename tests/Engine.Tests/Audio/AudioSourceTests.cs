@@ -36,6 +36,31 @@ public class AudioSourceTests
     }
 
     [Fact]
+    public void OneShots_AfterEarlierOnesEnded_KeepTheirOwnClipAndVolume_AndStopWithTheSource()
+    {
+        var a = Source(name: "A");
+        var b = Source(name: "B");
+        a.PlayOneShot(Clip("step", 0.1f), 0.3f);
+        b.PlayOneShot(Clip("shot", 0.1f), 0.6f);
+        world.Host.Seconds(0.3);
+        Assert.Empty(output.Voices);
+
+        // New sounds started after the first ones have ended, on the other sources.
+        b.PlayOneShot(Clip("thud", 2), 0.8f);
+        a.PlayOneShot(Clip("click", 2), 0.2f);
+        a.volume = 0.5f;
+        world.Host.Frame();
+        Assert.Equal(["thud", "click"], output.Audible.Select(v => v.Clip.Name));
+        Assert.Equal(0.8f, output.Voices[0].Volume, 3);
+        Assert.Equal(0.1f, output.Voices[1].Volume, 3);
+
+        a.Stop();
+        Assert.Equal(["thud"], output.Voices.Select(v => v.Clip.Name));
+        Assert.True(b.isPlaying);
+        Assert.False(a.isPlaying);
+    }
+
+    [Fact]
     public void Play_RestartsTheClipFromItsBeginning_InsteadOfLayering()
     {
         var s = Source(Clip("click", 1));
