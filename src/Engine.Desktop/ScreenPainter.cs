@@ -5,7 +5,8 @@ namespace Engine.Desktop;
 
 /// <summary>
 /// Paints 2D commands over the 3D scene in screen pixels: texts in the interface font with
-/// their alignment, boxes, lines and images (textures uploaded on first use).
+/// their alignment, boxes, lines, images (turned about a pivot when asked; textures uploaded
+/// on first use) and triangle batches with a colour per corner.
 /// </summary>
 internal sealed class ScreenPainter : IDisposable
 {
@@ -20,7 +21,7 @@ internal sealed class ScreenPainter : IDisposable
 
     public FontSet Fonts { get; }
 
-    /// <summary>Every screen layer of the engine in order, then the immediate pass.</summary>
+    /// <summary>Every screen layer of the engine in order, the immediate pass at its own place among them.</summary>
     public void PaintAll(EngineInstance engine, ImmediateGui gui)
     {
         layers.Clear();
@@ -35,8 +36,17 @@ internal sealed class ScreenPainter : IDisposable
             while (j >= 0 && layers[j].Order > x.Order) { layers[j + 1] = layers[j]; j--; }
             layers[j + 1] = x;
         }
-        foreach (var layer in layers) Paint(layer.Commands);
-        Paint(gui.Commands);
+        bool guiPainted = false;
+        foreach (var layer in layers)
+        {
+            if (!guiPainted && layer.Order > ImmediateGui.ScreenOrder)
+            {
+                Paint(gui.Commands);
+                guiPainted = true;
+            }
+            Paint(layer.Commands);
+        }
+        if (!guiPainted) Paint(gui.Commands);
     }
 
     public void Paint(IReadOnlyList<GuiCommand> commands)
@@ -62,9 +72,42 @@ internal sealed class ScreenPainter : IDisposable
                 if (c.Texture is null) break;
                 var tex = textures.Get(c.Texture);
                 var src = c.Source.Width == 0 || c.Source.Height == 0 ? new Rectangle(0, 0, tex.Width, tex.Height) : Rect(c.Source);
-                Raylib.DrawTexturePro(tex, src, Rect(c.Rect), Vector2.Zero, 0f, c.Color.ToRaylib());
+                // raylib places the origin at the destination's corner and turns about it.
+                var origin = new Vector2(c.Pivot.X * c.Rect.Width, c.Pivot.Y * c.Rect.Height);
+                var dest = new Rectangle(c.Rect.X + origin.X, c.Rect.Y + origin.Y, c.Rect.Width, c.Rect.Height);
+                Raylib.DrawTexturePro(tex, src, dest, origin, c.Rotation, c.Color.ToRaylib());
+                break;
+            case GuiCommandKind.Triangles:
+                if (c.Triangles is { Count: > 0 } t) Triangles(t, c.Color);
                 break;
         }
+    }
+
+    private void Triangles(GuiTriangles t, Engine.Color tint)
+    {
+        uint texture = t.Texture is { } tx ? textures.Get(tx).Id : Rlgl.GetTextureIdDefault();
+        // Corners come in either turning direction: draw them with culling off, on a batch of their own.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.SetTexture(texture);
+        Rlgl.Begin(DrawMode.Triangles);
+        var corners = t.Vertices;
+        for (int i = 0; i + 2 < corners.Length; i += 3)
+        {
+            Rlgl.CheckRenderBatchLimit(3);
+            for (int k = 0; k < 3; k++)
+            {
+                ref readonly var v = ref corners[i + k];
+                var col = (v.Color * tint).ToRaylib();
+                Rlgl.Color4ub(col.R, col.G, col.B, col.A);
+                Rlgl.TexCoord2f(v.Uv.X, v.Uv.Y);
+                Rlgl.Vertex2f(v.Position.X, v.Position.Y);
+            }
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
     }
 
     public void Dispose() { }

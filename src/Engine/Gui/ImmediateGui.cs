@@ -1,12 +1,18 @@
+using System.Numerics;
+
 namespace Engine;
 
 /// <summary>
-/// The immediate-mode drawing pass: components draw texts, boxes and lines in screen pixels
-/// while the pass runs. Calls are recorded; the window replays them over the frame, and
-/// headless runs keep them so tests can read what was shown.
+/// The immediate-mode drawing pass: components draw texts, boxes, lines, images and
+/// triangles in screen pixels while the pass runs. Calls are recorded; the window replays
+/// them among the screen layers at <see cref="ScreenOrder"/> (over the interface, under a
+/// full-screen advertisement), and headless runs keep them so tests can read what was shown.
 /// </summary>
 public sealed class ImmediateGui
 {
+    /// <summary>Where the pass is painted among the screen layers (<see cref="IScreenLayer.Order"/>).</summary>
+    public const int ScreenOrder = 500;
+
     private readonly List<GuiCommand> commands = new();
 
     /// <summary>What the last finished pass drew, in order.</summary>
@@ -42,6 +48,13 @@ public sealed class ImmediateGui
     public void Image(Rect rect, Texture texture, Color tint) => commands.Add(new GuiCommand(GuiCommandKind.Image, rect, null, tint, 0, TextAlignment.TopLeft, texture));
 
     public void Image(Rect rect, Sprite sprite, Color tint) => commands.Add(new GuiCommand(GuiCommandKind.Image, rect, null, tint, 0, TextAlignment.TopLeft, sprite.Texture, sprite.Region));
+
+    /// <summary>A sprite turned by degrees (clockwise) about a point of the rect given in fractions of its size.</summary>
+    public void Image(Rect rect, Sprite sprite, Color tint, float rotation, Vector2 pivot) =>
+        commands.Add(new GuiCommand(GuiCommandKind.Image, rect, null, tint, 0, TextAlignment.TopLeft, sprite.Texture, sprite.Region, rotation, pivot));
+
+    /// <summary>A batch of triangles; it is read when the pass is painted, so keep it unchanged until then.</summary>
+    public void Triangles(GuiTriangles triangles, Color tint) => commands.Add(GuiCommand.Mesh(triangles, tint));
 
     /// <summary>True if any label of the last pass shows exactly this text.</summary>
     public bool ShowsText(string text)

@@ -6,6 +6,11 @@ namespace Engine;
 /// </summary>
 public abstract class EngineObject
 {
+    private static int lastInstanceId;
+
+    /// <summary>A number no other object of this process has: tells apart objects of the same kind and name.</summary>
+    public int InstanceId { get; } = Interlocked.Increment(ref lastInstanceId);
+
     /// <summary>True once the object has been destroyed (now or at the end of a frame).</summary>
     public bool IsDestroyed { get; internal set; }
 

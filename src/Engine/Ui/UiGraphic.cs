@@ -1,7 +1,8 @@
 namespace Engine;
 
 /// <summary>
-/// Something an interface draws in its rectangle: an image or a text. Its colour is tinted by
+/// Something an interface draws in its rectangle: an image, a text, or a kind of the game's
+/// own (derive from this and add its drawing in <see cref="Emit"/>). Its colour is tinted by
 /// the button or toggle that uses it as its image, and it may be the mark a toggle shows
 /// only while on.
 /// </summary>
@@ -24,6 +25,9 @@ public abstract class UiGraphic : Component
 
     internal bool IsShown => ShownBy is not { } t || !t.IsActiveAndEnabled || t.isOn;
 
-    /// <summary>Adds this graphic's drawing for a screen rectangle, at a scale of screen pixels per reference pixel.</summary>
-    internal abstract void Emit(List<GuiCommand> into, Rect screen, float scale);
+    /// <summary>
+    /// Adds this graphic's drawing for its screen rectangle, at a scale of screen pixels per
+    /// reference pixel. Called once per drawn frame, after the frame's updates.
+    /// </summary>
+    protected internal abstract void Emit(List<GuiCommand> into, Rect screen, float scale);
 }

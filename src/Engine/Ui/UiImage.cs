@@ -24,7 +24,7 @@ public sealed class UiImage : UiGraphic
     /// <summary>Share of the image shown, from the left: 1 all, 0.5 the left half (a bar).</summary>
     public float fillAmount = 1f;
 
-    internal override void Emit(List<GuiCommand> into, Rect screen, float scale)
+    protected internal override void Emit(List<GuiCommand> into, Rect screen, float scale)
     {
         var tint = DrawColor;
         if (tint.A <= 0f || screen.Width <= 0 || screen.Height <= 0) return;

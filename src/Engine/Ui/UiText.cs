@@ -23,7 +23,7 @@ public sealed class UiText : UiGraphic
     /// <summary>A dark copy a little below and right, so the text reads over a busy 3D view.</summary>
     public bool shadow;
 
-    internal override void Emit(List<GuiCommand> into, Rect screen, float scale)
+    protected internal override void Emit(List<GuiCommand> into, Rect screen, float scale)
     {
         var tint = DrawColor;
         if (tint.A <= 0f || string.IsNullOrEmpty(text)) return;

@@ -148,6 +148,19 @@ public class SceneFileTests : IDisposable
     }
 
     [Fact]
+    public void SeveralComponentsOfOneType_EachKeepTheirValues_AndACopysOverridesGoToTheMatchingOne()
+    {
+        var w = new TestWorld();
+        w.Engine.Scenes.LoadNow(Write("twice", """
+            { "templates": { "Pair": { "name": "Pair", "components": [ { "type": "Wiring", "speed": 2 }, { "type": "Wiring", "speed": 3 } ] } },
+              "objects": [ { "name": "Copy", "template": "Pair", "components": [ { "type": "Wiring" }, { "type": "Wiring", "speed": 7 } ] } ] }
+            """));
+
+        Assert.Equal([2f, 3f], w.Engine.Scene.Template("Pair")!.GetComponents<Wiring>().Select(c => c.speed));
+        Assert.Equal([2f, 7f], w.Engine.Find("Copy")!.GetComponents<Wiring>().Select(c => c.speed));
+    }
+
+    [Fact]
     public void MalformedJson_NamesTheFileAndLine()
     {
         var w = new TestWorld();

@@ -1,0 +1,59 @@
+using System.Globalization;
+using System.Text;
+using Engine;
+
+namespace Game;
+
+/// <summary>
+/// Writes the shared crosshair state into the text label on its object every frame: the
+/// crosshairs of the level, the one shown, scale, recoil, pixels per unit of recoil and edge
+/// softness, then any extra lines given for this frame. Tab hides and shows it.
+/// </summary>
+public sealed class CrosshairDebugger : Component
+{
+    public static readonly Key ToggleKey = Key.Tab;
+
+    private readonly StringBuilder text = new();
+    private UiText? debuggerText;
+    private bool isActive = true;
+
+    /// <summary>Extra text shown below the standard lines for one frame.</summary>
+    [NotInEditor]
+    public string AdditionalText { get; set; } = "";
+
+    protected override void OnFrame()
+    {
+        debuggerText = GetComponent<UiText>();
+        if (debuggerText == null) return;
+        if (Input.WentDown(ToggleKey)) isActive = !isActive;
+        if (!isActive)
+        {
+            debuggerText.text = "";
+            return;
+        }
+        CrosshairLibs.AskFrom(Engine);
+        var inv = CultureInfo.InvariantCulture;
+        text.Clear();
+        text.Append("(Press TAB to toggle debug text.)\n");
+        var controller = CrosshairLibs.GetCrosshairController();
+        if (controller == null) text.Append("\nCrosshair controller is null.\n");
+        else
+        {
+            var list = controller.List;
+            int index = controller.Index;
+            string name = index >= 0 && index < list.Length && list[index] != null ? list[index].SceneObject.Name : "";
+            text.Append("\nTotal crosshairs in the level: ").Append(list.Length.ToString(inv))
+                .Append("\nCurrent crosshair index: ").Append(index.ToString(inv))
+                .Append("\nCurrent crosshair name: ").Append(name)
+                .Append('\n');
+        }
+        text.Append("\nCrosshair global scale: ").Append(CrosshairLibs.GetGlobalScale().ToString("G7", inv))
+            .Append("\nCrosshair recoil: ").Append(CrosshairLibs.GetRecoil().ToString("F6", inv))
+            .Append("\nCrosshair recoil multiplier (pixel): ").Append(CrosshairLibs.GetRecoilMultiplierPixels().ToString("G7", inv))
+            .Append("\nCrosshair anti-aliasing filter size: ").Append(CrosshairLibs.GetCrosshairAAFilterSize().ToString("G7", inv))
+            .Append('\n');
+        text.Append(AdditionalText).Append('\n');
+        AdditionalText = "";
+        debuggerText.text = text.ToString();
+    }
+}

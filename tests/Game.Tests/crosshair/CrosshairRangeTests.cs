@@ -1,0 +1,60 @@
+using System.Numerics;
+using Engine;
+using Xunit;
+
+namespace Game.Tests.Crosshair;
+
+/// <summary>The crosshair in the real range scene, made the way the game makes it.</summary>
+[Collection(GameplayStatics.Name)]
+public sealed class CrosshairRangeTests
+{
+    private static EngineInstance Range(int? storedIndex)
+    {
+        PlayerController.IsDestroy = false;
+        var dataDir = Directory.CreateTempSubdirectory("crosshair-range").FullName;
+        var engine = GameLauncher.CreateEngine(HostOptions.Parse(["--data-dir", dataDir, "--ads", "ready", "--seed", "1"]));
+        engine.InputSource = new ScriptedInput();
+        if (storedIndex is { } i) engine.Preferences.SetInt(MenuManager.CrosshairIndexKey, i);
+        engine.Scenes.LoadNow("GamePlay");
+        new HeadlessHost(engine).Frames(2);
+        return engine;
+    }
+
+    [Fact]
+    public void TheRange_OffersTheMenusCrosshairsInOrder_AndShowsTheSecondByDefault()
+    {
+        var engine = Range(null);
+        var controller = engine.FindObjectOfType<CrosshairController>()!;
+
+        Assert.Equal(MenuSprites.CrosshairNames, controller.List.Select(l => l.SceneObject.Name));
+        var canvas = engine.Find(CrosshairLibs.DefaultCanvasName)!;
+        Assert.Equal(MenuSprites.CrosshairNames[1], Assert.Single(canvas.Transform.Children).Name);
+        Assert.NotNull(engine.Find(CrosshairLibs.DebuggerName)!.GetComponent<CrosshairDebugger>());
+        Assert.Same(canvas, engine.FindObjectOfType<DrawCrosshair>()!.Crosshair);
+        Assert.False(engine.Log.Contains(CrosshairLibs.MissingMessage));
+    }
+
+    [Fact]
+    public void TheGameOverPanel_IsPaintedOverTheCrosshair()
+    {
+        var engine = Range(4);
+        engine.Find("Panels")!.Transform.Find("GameOver")!.SceneObject.SetActive(true);
+        new HeadlessHost(engine).Frame();
+
+        var commands = UiSystem.Of(engine).Commands.ToList();
+        int lastCrosshair = commands.FindLastIndex(c => c.Kind == GuiCommandKind.Triangles);
+        int panel = commands.FindIndex(c => c.Kind == GuiCommandKind.Box && c.Rect.Width >= 1920 && c.Rect.Height >= 1080);
+        Assert.True(lastCrosshair >= 0 && panel > lastCrosshair, $"crosshair drawn at {lastCrosshair}, panel backdrop at {panel}");
+    }
+
+    [Fact]
+    public void TheScope_LeavesTheViewAroundItClear()
+    {
+        var engine = Range(7);
+
+        var commands = UiSystem.Of(engine).Commands;
+        var scope = Assert.Single(commands, c => c.Kind == GuiCommandKind.Image && c.Texture?.Name == MenuSprites.CrosshairSprite(7));
+        Assert.Equal(new Vector2(960, 540), scope.Rect.Center);
+        Assert.DoesNotContain(commands, c => c.Kind == GuiCommandKind.Triangles);
+    }
+}
