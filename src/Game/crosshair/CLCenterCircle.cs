@@ -51,20 +51,7 @@ public sealed class CLCenterCircle : CircleLayer
         fill = Fill;
         recoilResponsePercentageRadius = RecoilToCircleRadiusPercentage;
 
-        totalElements = 1;
         gap = 0f;
-        forceEqualDivision = false;
-        stepAngle = 0f;
-        enableRecoilResponse = EnableRecoilResponse;
-        recoilResponsePercentageCenterGap = 0f;
-        elementScale = Vector2.One;
-        elementAngle = 0f;
-        layerAngle = 0f;
-        layerTranslation = LayerTranslation;
-        autoRotationRpmElement = 0f;
-        autoRotationRpmLayer = 0f;
-        colorAndOpacity = ColorAndOpacity;
-        ignoreGlobalColor = IgnoreGlobalColor;
-        fillOutside = false;
+        SetSingleElement(EnableRecoilResponse, Vector2.One, 0f, LayerTranslation, ColorAndOpacity, IgnoreGlobalColor, outside: false);
     }
 }

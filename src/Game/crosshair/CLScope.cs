@@ -44,19 +44,7 @@ public sealed class CLScope : RectangleLayer
         recoilResponsePercentageSize = Vector2.Zero;
         outsideColor = OutsideColor;
 
-        totalElements = 1;
-        forceEqualDivision = false;
-        stepAngle = 0f;
-        enableRecoilResponse = false;
-        recoilResponsePercentageCenterGap = 0f;
-        elementScale = ElementScale;
-        elementAngle = ElementAngle;
-        layerAngle = 0f;
-        layerTranslation = LayerTranslation;
-        autoRotationRpmElement = 0f;
-        autoRotationRpmLayer = 0f;
-        colorAndOpacity = ColorAndOpacity;
-        ignoreGlobalColor = IgnoreGlobalColor;
-        fillOutside = FillOutside;
+        // The gap is not written: a scope always sits on the centre unless moved by its offset.
+        SetSingleElement(respondToRecoil: false, ElementScale, ElementAngle, LayerTranslation, ColorAndOpacity, IgnoreGlobalColor, FillOutside);
     }
 }

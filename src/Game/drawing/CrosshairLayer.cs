@@ -138,6 +138,28 @@ public abstract class CrosshairLayer : Component
     /// <summary>Where a kind of the game's own writes the base parameters from its fields.</summary>
     protected virtual void UpdateParameters() { }
 
+    /// <summary>
+    /// Sets the shared parameters for one unturned, unspinning element at the centre (the gap is
+    /// left as it is), as the game's own single-shape layers use them.
+    /// </summary>
+    protected void SetSingleElement(bool respondToRecoil, Vector2 scale, float angle, Vector2 translation, Color color, bool ignoreGlobal, bool outside)
+    {
+        totalElements = 1;
+        forceEqualDivision = false;
+        stepAngle = 0f;
+        enableRecoilResponse = respondToRecoil;
+        recoilResponsePercentageCenterGap = 0f;
+        elementScale = scale;
+        elementAngle = angle;
+        layerAngle = 0f;
+        layerTranslation = translation;
+        autoRotationRpmElement = 0f;
+        autoRotationRpmLayer = 0f;
+        colorAndOpacity = color;
+        ignoreGlobalColor = ignoreGlobal;
+        fillOutside = outside;
+    }
+
     /// <summary>Works out the kind's own effective values (the shared ones are already set).</summary>
     protected abstract void RefreshShape();
 

@@ -8,15 +8,7 @@ public sealed class CrosshairActionTests
     [Fact]
     public void TurningPolygons_AClickTurns45Degrees_AndAClickMidTurnFinishesItFirst()
     {
-        var world = new CrosshairWorld(templates: 0);
-        SurroundPolygonLayer polygons = null!;
-        world.Live("E7", o =>
-        {
-            polygons = o.AddComponent<SurroundPolygonLayer>();
-            polygons.LayerName = CrosshairCustomAction_Advanced_E7.LayerNameOfPolygons;
-            o.AddComponent<CrosshairCustomAction_Advanced_E7>();
-        });
-        world.Host.Frame();
+        var (world, polygons) = TurningPolygons();
 
         var angles = new List<float>();
         for (int frame = 0; frame < 12; frame++)
@@ -34,6 +26,15 @@ public sealed class CrosshairActionTests
     [Fact]
     public void TurningPolygons_HeldButtonKeepsTurningAt300DegreesASecond()
     {
+        var (world, polygons) = TurningPolygons();
+        world.Keys.Press(PointerButton.Left);
+        world.Host.Frames(60);
+
+        Assert.Equal(300f, polygons.LayerAngle, 0.01f);
+    }
+
+    private static (CrosshairWorld, SurroundPolygonLayer) TurningPolygons()
+    {
         var world = new CrosshairWorld(templates: 0);
         SurroundPolygonLayer polygons = null!;
         world.Live("E7", o =>
@@ -43,10 +44,7 @@ public sealed class CrosshairActionTests
             o.AddComponent<CrosshairCustomAction_Advanced_E7>();
         });
         world.Host.Frame();
-        world.Keys.Press(PointerButton.Left);
-        world.Host.Frames(60);
-
-        Assert.Equal(300f, polygons.LayerAngle, 0.01f);
+        return (world, polygons);
     }
 
     [Theory]
