@@ -30,19 +30,45 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Meshes drawn in the last frame.</summary>
     public int DrawCalls { get; private set; }
 
-    public void Draw(RenderFrame frame, int width, int height, bool debugLines)
+    /// <summary>Draws one camera's view alone.</summary>
+    public void Draw(RenderFrame frame, int width, int height, bool debugLines) => Draw([frame], width, height, debugLines);
+
+    /// <summary>
+    /// Draws the cameras' views in order: the first clears the picture, each later one clears
+    /// what its camera asks (only the depth, for a gun drawn over the world).
+    /// </summary>
+    public void Draw(IReadOnlyList<RenderFrame> views, int width, int height, bool debugLines)
     {
         DrawCalls = 0;
-        var cam = frame.Camera;
-        if (cam is null || width <= 0 || height <= 0)
+        bool drewAny = false;
+        if (width > 0 && height > 0)
         {
-            Raylib.ClearBackground(Raylib_cs.Color.Black);
-            meshes.EndFrame();
-            return;
+            for (int i = 0; i < views.Count; i++)
+            {
+                if (views[i].Camera is null) continue;
+                DrawView(views[i], width, height, debugLines, first: !drewAny);
+                drewAny = true;
+            }
         }
+        if (!drewAny) Raylib.ClearBackground(Raylib_cs.Color.Black);
+        meshes.EndFrame();
+    }
+
+    private void DrawView(RenderFrame frame, int width, int height, bool debugLines, bool first)
+    {
+        var cam = frame.Camera!;
         float aspect = (float)width / height;
-        if (cam.background == CameraBackground.Sky) DrawSky(cam, width, height, frame.Fog ? frame.FogColor : null);
-        else Raylib.ClearBackground(cam.clearColor.WithAlpha(1).ToRaylib());
+        var clear = first ? CameraClear.Background : cam.clearFlags;
+        if (clear == CameraClear.Background)
+        {
+            if (cam.background == CameraBackground.Sky) DrawSky(cam, width, height, frame.Fog ? frame.FogColor : null);
+            else Raylib.ClearBackground(cam.clearColor.WithAlpha(1).ToRaylib());
+        }
+        else if (clear == CameraClear.DepthOnly)
+        {
+            Rlgl.DrawRenderBatchActive();
+            DepthBuffer.ClearDepth();
+        }
 
         Begin3D(frame.WorldToView, ViewMath.Perspective(cam.fieldOfView, aspect, cam.nearClip, cam.farClip));
         shader.SetFrame(frame);
@@ -57,13 +83,12 @@ internal sealed class SceneRenderer : IDisposable
         }
 
         DrawQuadParticles(frame, cam);
-        if (debugLines)
+        if (debugLines && frame.DebugLines.Count > 0)
         {
             foreach (var l in frame.DebugLines) Raylib.DrawLine3D(l.From, l.To, l.Color.ToRaylib());
             Rlgl.DrawRenderBatchActive();
         }
         End3D();
-        meshes.EndFrame();
     }
 
     /// <summary>Draws one mesh with the lighting shader (also used by the benchmark's bare loop).</summary>

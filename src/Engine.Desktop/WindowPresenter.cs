@@ -41,7 +41,7 @@ internal sealed class WindowPresenter : IEngineSystem
     {
         if (Detached) return;
         Overlay.Visible = renderSystem.DebugOverlay;
-        Scene.Draw(renderSystem.Frame, Width, Height, Overlay.Visible);
+        Scene.Draw(renderSystem.Views, Width, Height, Overlay.Visible);
         Painter.PaintAll(engine, gui);
         Overlay.Paint(Painter.Fonts, renderSystem.Frame, Scene, Width);
         Scene.Textures.EndFrame();

@@ -34,7 +34,10 @@ public sealed partial class Camera : Component
     public float depth;
 
     /// <summary>Layers this camera shows (bit per layer).</summary>
-    public int cullingMask = -1;
+    public LayerMask cullingMask = -1;
+
+    /// <summary>What this camera clears before it draws; a camera drawn over another clears only the depth.</summary>
+    public CameraClear clearFlags = CameraClear.Background;
 
     /// <summary>The camera the player sees through, or null.</summary>
     public static Camera? MainOf(EngineInstance engine)

@@ -27,8 +27,18 @@ public sealed class RenderSystem : IEngineSystem
     /// <summary>The engine's render system, added on first use.</summary>
     public static RenderSystem Of(EngineInstance engine) => engine.GetSystem<RenderSystem>() ?? engine.AddSystem(new RenderSystem(engine));
 
-    /// <summary>What the last frame showed.</summary>
+    /// <summary>What the last frame showed through the main camera.</summary>
     public RenderFrame Frame { get; } = new();
+
+    /// <summary>
+    /// Every active camera's view of the last frame in drawing order: lower depth first, the
+    /// main camera's <see cref="Frame"/> among them. Each holds what its camera's culling mask lets through.
+    /// </summary>
+    public IReadOnlyList<RenderFrame> Views => views;
+
+    private readonly List<RenderFrame> views = new();
+    private readonly List<RenderFrame> spareViews = new();
+    private readonly List<Camera> drawOrder = new();
 
     public DebugLines DebugLines { get; } = new();
 
@@ -56,7 +66,43 @@ public sealed class RenderSystem : IEngineSystem
         f.DebugLines = DebugLines.Shown;
 
         var camera = FindMainCamera();
+        foreach (var v in views)
+            if (!ReferenceEquals(v, f)) spareViews.Add(v);
+        views.Clear();
         if (camera is null) return;
+
+        // Cameras in drawing order (cameras of equal depth keep the order they were found in).
+        drawOrder.Clear();
+        foreach (var c in cameras)
+            if (c.IsActiveAndEnabled) drawOrder.Add(c);
+        for (int i = 1; i < drawOrder.Count; i++)
+        {
+            var c = drawOrder[i];
+            int j = i - 1;
+            for (; j >= 0 && drawOrder[j].depth > c.depth; j--) drawOrder[j + 1] = drawOrder[j];
+            drawOrder[j + 1] = c;
+        }
+
+        bursts.Clear();
+        engine.FindObjectsOfType(bursts);
+        foreach (var c in drawOrder)
+        {
+            RenderFrame view;
+            if (ReferenceEquals(c, camera)) view = f;
+            else
+            {
+                view = spareViews.Count > 0 ? spareViews[^1] : new RenderFrame();
+                if (spareViews.Count > 0) spareViews.RemoveAt(spareViews.Count - 1);
+                view.Clear();
+                view.DebugLines = [];
+            }
+            GatherView(view, c);
+            views.Add(view);
+        }
+    }
+
+    private void GatherView(RenderFrame f, Camera camera)
+    {
         f.Camera = camera;
         var view = camera.WorldToView;
         f.WorldToView = view;
@@ -66,8 +112,6 @@ public sealed class RenderSystem : IEngineSystem
         GatherLights(f);
         GatherRenderers(f, camera, view);
 
-        bursts.Clear();
-        engine.FindObjectsOfType(bursts);
         foreach (var b in bursts)
             if (b.AliveCount > 0 && b.IsActiveAndEnabled && (camera.cullingMask & (1 << b.SceneObject.Layer)) != 0) f.Particles.Add(b);
     }

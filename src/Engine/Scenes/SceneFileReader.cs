@@ -283,7 +283,10 @@ public sealed class SceneFileReader
     private LayerMask ReadLayerMask(JsonElement v, string path, string field)
     {
         if (v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out int bits)) return bits;
-        if (v.ValueKind != JsonValueKind.Array) throw Fail(path, field, "expected a list of layer names");
+        // { "except": [names] }: every layer but those (a world camera that leaves out the gun).
+        if (v.ValueKind == JsonValueKind.Object && v.TryGetProperty("except", out var except) && v.EnumerateObject().Count() == 1)
+            return ~ReadLayerMask(except, path, field).Value;
+        if (v.ValueKind != JsonValueKind.Array) throw Fail(path, field, "expected a list of layer names, or { \"except\": [names] }");
         int mask = 0;
         foreach (var item in v.EnumerateArray()) mask |= 1 << ReadLayer(item, path);
         return mask;

@@ -23,9 +23,9 @@ public static class WeaponContent
     {
         ArgumentNullException.ThrowIfNull(engine);
         var assets = engine.Assets;
-        assets.Add(new Material(Gunmetal, new Color(0.2f, 0.21f, 0.23f)));
-        assets.Add(new Material(DarkSteel, new Color(0.09f, 0.09f, 0.1f)));
-        assets.Add(new Material(Polymer, new Color(0.14f, 0.13f, 0.12f)));
+        assets.Add(new Material(Gunmetal, new Color(0.34f, 0.35f, 0.37f)));
+        assets.Add(new Material(DarkSteel, new Color(0.2f, 0.2f, 0.22f)));
+        assets.Add(new Material(Polymer, new Color(0.24f, 0.23f, 0.21f)));
         assets.Add(new Material(Wood, new Color(0.45f, 0.27f, 0.14f)));
         assets.Add(new Material(Brass, new Color(0.85f, 0.65f, 0.25f)));
         assets.Add(new Material(ShellRed, new Color(0.7f, 0.12f, 0.1f)));
