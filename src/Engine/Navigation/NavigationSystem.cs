@@ -17,6 +17,12 @@ public sealed class NavigationSystem : IEngineSystem
     private readonly List<(Vector3 From, Vector3 To)> outline = new();
     private NavigationMesh? mesh;
     private bool outlineReady;
+    private bool sceneBuilt = true;
+
+    // Meshes of the levels baked so far, by what they were baked from: loading a level again
+    // (a restart, a return from the menu) takes its mesh from here instead of baking it anew.
+    private const int KeptMeshes = 4;
+    private readonly List<((ulong, ulong, int) Level, (float, float, float, float, float, int) Settings, NavigationMesh Mesh)> baked = new();
 
     SystemStage IEngineSystem.Stage => SystemStage.Navigation;
 
@@ -33,7 +39,7 @@ public sealed class NavigationSystem : IEngineSystem
 
     public Color DebugColor { get; set; } = new(0.2f, 0.9f, 1f);
 
-    /// <summary>The mesh of the loaded scene (baked now if it has not been yet).</summary>
+    /// <summary>The mesh of the loaded scene (baked now if it has not been yet: a scene without agents bakes only when asked).</summary>
     public NavigationMesh Mesh => mesh ??= BakeMesh();
 
     /// <summary>Whether the mesh of the loaded scene exists yet.</summary>
@@ -62,19 +68,32 @@ public sealed class NavigationSystem : IEngineSystem
         var physics = engine.PhysicsIfMade;
         if (physics is null) return NavigationMesh.Empty(Settings.Copy());
         var started = System.Diagnostics.Stopwatch.GetTimestamp();
-        NavigationMesh baked;
-        physics.LeaveOutOfStaticQueries(AgentColliders());
+        var s = Settings;
+        var settingsKey = (s.cellSize, s.agentRadius, s.agentHeight, s.stepHeight, s.maxSlope, s.layerMask);
+        var walkers = AgentColliders();
+        var level = physics.StaticFingerprint(s.layerMask, walkers);
+        for (int i = 0; i < baked.Count; i++)
+        {
+            if (baked[i].Level != level || baked[i].Settings != settingsKey) continue;
+            var kept = baked[i].Mesh;
+            engine.Log.Info($"Navigation mesh of this level reused: {kept.NodeCount} walkable cells of {kept.CellSize:0.##} m.");
+            return kept;
+        }
+        NavigationMesh made;
+        physics.LeaveOutOfStaticQueries(walkers);
         try
         {
-            baked = NavigationBaker.Bake(physics, Settings, engine.Log);
+            made = NavigationBaker.Bake(physics, s, engine.Log);
         }
         finally
         {
             physics.LeaveOutOfStaticQueries(null);
         }
         var ms = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
-        engine.Log.Info($"Navigation mesh baked: {baked.NodeCount} walkable cells of {baked.CellSize:0.##} m in {ms:F0} ms.");
-        return baked;
+        engine.Log.Info($"Navigation mesh baked: {made.NodeCount} walkable cells of {made.CellSize:0.##} m in {ms:F0} ms.");
+        if (baked.Count == KeptMeshes) baked.RemoveAt(0);
+        baked.Add((level, settingsKey, made));
+        return made;
     }
 
     /// <summary>The colliders of the objects that walk on the mesh: ground for nobody, walls for nobody.</summary>
@@ -87,10 +106,16 @@ public sealed class NavigationSystem : IEngineSystem
         return set;
     }
 
-    void IEngineSystem.SceneLoaded(Scene scene) => Bake();
+    /// <summary>A scene with agents gets its mesh at load; one without waits until something asks for it.</summary>
+    void IEngineSystem.SceneLoaded(Scene scene)
+    {
+        sceneBuilt = true;
+        if (agents.Count > 0) Bake();
+    }
 
     void IEngineSystem.SceneUnloading(Scene scene)
     {
+        sceneBuilt = false;
         mesh = null;
         outlineReady = false;
     }
@@ -105,13 +130,13 @@ public sealed class NavigationSystem : IEngineSystem
 
     void IEngineSystem.LateFrame(float frameStep)
     {
-        if (mesh is null || !(DebugDraw || DrawWithOverlay)) return;
+        if (!(DebugDraw || DrawWithOverlay)) return;
         var render = engine.GetSystem<RenderSystem>();
         if (render is null || !(DebugDraw || render.DebugOverlay)) return;
         if (!outlineReady)
         {
             outline.Clear();
-            mesh.CollectOutline(outline);
+            Mesh.CollectOutline(outline);
             outlineReady = true;
         }
         var lines = render.DebugLines;
@@ -126,8 +151,9 @@ public sealed class NavigationSystem : IEngineSystem
         agent.Slot = agents.Count;
         agents.Add(agent);
         membership++;
-        // While a scene is being built its mesh is baked when it has loaded; the agent is placed then.
-        if (mesh is not null) agent.Replace();
+        // While a scene is being built its mesh is baked when it has loaded; the agent is placed
+        // then. An agent arriving later in a scene not baked yet has the mesh baked for it now.
+        if (mesh is not null || sceneBuilt) agent.Replace();
     }
 
     internal void RemoveAgent(NavigationAgent agent)

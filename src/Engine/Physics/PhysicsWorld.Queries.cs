@@ -286,6 +286,39 @@ public sealed partial class PhysicsWorld
         return any;
     }
 
+    /// <summary>
+    /// A digest of the static solid colliders on the layers (kind, layer, place, turn and size),
+    /// less those left out (the walkers' own bodies),
+    /// the same whatever order they were added in: equal digests mean the same level to bake.
+    /// </summary>
+    internal (ulong, ulong, int) StaticFingerprint(int layerMask, IReadOnlySet<Collider>? leaveOut = null)
+    {
+        ulong a = 0, b = 0;
+        int n = 0;
+        for (int i = 0; i < staticColliders.Count; i++)
+        {
+            var c = staticColliders[i];
+            if (c.BuiltRecipe.Trigger || (layerMask & (1 << c.SceneObject.Layer)) == 0 || leaveOut?.Contains(c) == true) continue;
+            var t = c.Transform;
+            var r = c.BuiltRecipe;
+            int h1 = HashCode.Combine(c.GetType(), c.SceneObject.Layer, t.Position, t.Rotation, r.Center, r.Dimensions, r.Scale);
+            int h2 = HashCode.Combine(h1, t.Rotation, t.Position, r.Scale, r.Dimensions, r.Center, 0x2545F491);
+            a += Mix((uint)h1);
+            b += Mix((uint)h2 ^ ((ulong)(uint)h1 << 32));
+            n++;
+        }
+        return (a, b, n);
+    }
+
+    private static ulong Mix(ulong x)
+    {
+        x ^= x >> 33;
+        x *= 0xff51afd7ed558ccdUL;
+        x ^= x >> 33;
+        x *= 0xc4ceb9fe1a85ec53UL;
+        return x ^ (x >> 33);
+    }
+
     // ---- shared plumbing --------------------------------------------------------------------
 
     private bool Begin(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, TriggerQuery triggers, out JVector dir)

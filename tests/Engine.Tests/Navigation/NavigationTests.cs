@@ -294,6 +294,46 @@ public class NavigationTests
     private static float Flat(Vector3 v) => MathF.Sqrt(v.X * v.X + v.Z * v.Z);
 
     [Fact]
+    public void ALevelWithoutAgents_IsBakedOnlyWhenAsked_AndLoadingItAgainReusesItsMesh_UntilItChanges()
+    {
+        var s = new PhysicsScene();
+        var dir = Directory.CreateTempSubdirectory("nav-scene");
+        try
+        {
+            var file = Path.Combine(dir.FullName, "Range.json");
+            File.WriteAllText(file, """
+            { "objects": [ { "name": "Ground", "position": [0, -0.5, 0], "components": [ { "type": "BoxCollider", "size": [20, 1, 20] } ] } ] }
+            """);
+            var nav = s.Engine.Navigation;
+            s.Engine.Scenes.LoadNow(file);
+            Assert.False(nav.IsBaked);
+            var first = nav.Mesh;
+            Assert.True(first.NodeCount > 0);
+
+            s.Engine.Scenes.LoadNow(file);
+            Assert.Same(first, nav.Mesh);
+            Assert.True(s.Engine.Log.Contains("Navigation mesh of this level reused"));
+
+            s.Engine.Scenes.LoadNow(file);
+            s.Engine.Find("Ground")!.Transform.Position = new Vector3(0, -0.5f, 4);
+            s.Physics.SyncTransforms();
+            Assert.NotSame(first, nav.Bake());
+
+            // An agent that arrives after the load is put on a mesh baked for it.
+            s.Engine.Scenes.LoadNow(file);
+            var guard = s.World.Create("Guard");
+            guard.Transform.Position = new Vector3(2, 0.3f, 2);
+            var agent = guard.AddComponent<NavigationAgent>();
+            Assert.True(nav.IsBaked);
+            Assert.True(agent.isOnNavMesh);
+        }
+        finally
+        {
+            dir.Delete(true);
+        }
+    }
+
+    [Fact]
     public void Bake_AtSceneLoad_PlacesTheScenesAgents()
     {
         var s = new PhysicsScene();
