@@ -30,6 +30,7 @@ public sealed class SceneFileReader
     private readonly List<(ISceneDataCheck Data, string Path, string Field)> checks = new();
     private readonly List<(Component C, string Path)> built = new();
     private HashSet<string> includedFiles = new(StringComparer.Ordinal);
+    private ParsedSceneFile? preparsed;
     private Scene scene = null!;
     // Template files are named from the scene's own folder, also when one library lists another.
     private string sceneFolder;
@@ -57,11 +58,11 @@ public sealed class SceneFileReader
         }
     }
 
-    /// <summary>Builds the objects of a parsed file into a new, not yet live scene.</summary>
-    internal static (Scene Scene, List<SceneObject> Roots) Build(EngineInstance engine, Scene scene, JsonDocument doc, string file)
+    /// <summary>Builds the objects of a file read beforehand with its template files into a new, not yet live scene.</summary>
+    internal static (Scene Scene, List<SceneObject> Roots) Build(EngineInstance engine, Scene scene, ParsedSceneFile parsed, string file)
     {
-        var reader = new SceneFileReader(engine, file) { scene = scene };
-        return (scene, reader.BuildAll(doc.RootElement));
+        var reader = new SceneFileReader(engine, file) { scene = scene, preparsed = parsed };
+        return (scene, reader.BuildAll(parsed.Document.RootElement));
     }
 
     private List<SceneObject> BuildAll(JsonElement root)
@@ -96,9 +97,10 @@ public sealed class SceneFileReader
                 if (f.ValueKind != JsonValueKind.String) throw Fail(null, "templateFiles", "must be an array of file names");
                 var full = TemplateFilePath(f.GetString()!);
                 if (!includedFiles.Add(full)) continue;
-                using var doc = Parse(full);
-                var library = new SceneFileReader(engine, full) { scene = scene, includedFiles = includedFiles, sceneFolder = sceneFolder };
-                library.BuildLibrary(doc.RootElement);
+                var ready = preparsed?.Library(full);
+                using var doc = ready is null ? Parse(full) : null;
+                var library = new SceneFileReader(engine, full) { scene = scene, includedFiles = includedFiles, sceneFolder = sceneFolder, preparsed = preparsed };
+                library.BuildLibrary((ready ?? doc!).RootElement);
             }
         }
 
@@ -131,11 +133,21 @@ public sealed class SceneFileReader
         var folder = sceneFolder;
         if (name.Length == 0 || Path.IsPathRooted(name)) throw Fail(null, "templateFiles", $"'{name}' must be a file name relative to the scene's folder");
         var full = Path.GetFullPath(Path.Combine(folder, name));
-        if (!full.StartsWith(folder + Path.DirectorySeparatorChar, StringComparison.Ordinal))
+        if (!IsInside(folder, full))
             throw Fail(null, "templateFiles", $"'{name}' lies outside the scene's folder");
         if (!File.Exists(full)) throw Fail(null, "templateFiles", $"names a file that does not exist: '{name}'");
         return full;
     }
+
+    /// <summary>The full path of a template file named in a scene of this folder, or null when the name is not one that may be read.</summary>
+    internal static string? TemplateFileIn(string folder, string name)
+    {
+        if (name.Length == 0 || Path.IsPathRooted(name)) return null;
+        var full = Path.GetFullPath(Path.Combine(folder, name));
+        return IsInside(folder, full) && File.Exists(full) ? full : null;
+    }
+
+    private static bool IsInside(string folder, string full) => full.StartsWith(folder + Path.DirectorySeparatorChar, StringComparison.Ordinal);
 
     /// <summary>References resolved, plain data checked, then every built component validates its values.</summary>
     private void FinishValues()

@@ -1,11 +1,9 @@
-using System.Text.Json;
-
 namespace Engine;
 
 /// <summary>
 /// A scene loading in the background. Progress runs from 0 to 0.9 while the file is read
-/// and prepared; it waits at 0.9 while activation is held, and reaches 1 when the new
-/// scene has replaced the old one.
+/// (on a worker thread) and prepared; it waits at 0.9 while activation is held, and reaches
+/// 1 when the new scene has replaced the old one.
 /// </summary>
 public sealed class SceneLoadOperation
 {
@@ -20,7 +18,8 @@ public sealed class SceneLoadOperation
     internal string Path { get; }
     internal int BuildIndex { get; }
     internal int Stage;
-    internal JsonDocument? Document;
+    internal Task<ParsedSceneFile>? Reading;
+    internal ParsedSceneFile? Parsed;
 
     /// <summary>0 to 1; 0.9 means ready and waiting for activation.</summary>
     public float Progress { get; internal set; }

@@ -68,6 +68,8 @@ public sealed class SceneManager
 
     private SceneLoadOperation Queue(SceneLoadOperation op)
     {
+        var path = op.Path;
+        op.Reading = Task.Factory.StartNew(() => ParsedSceneFile.Read(path), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
         loading.Add(op);
         return op;
     }
@@ -77,8 +79,8 @@ public sealed class SceneManager
     {
         if (!Catalog.TryResolve(nameOrPath, out var name, out var path, out int index))
             throw new SceneFileException(nameOrPath, null, null, "is not a scene of the build list nor a scene file");
-        using var doc = SceneFileReader.Parse(path);
-        return Replace(name, path, index, doc);
+        using var parsed = ParsedSceneFile.Read(path);
+        return Replace(name, path, index, parsed);
     }
 
     /// <summary>
@@ -87,11 +89,11 @@ public sealed class SceneManager
     /// scene is taken down, the previous one is built again from its file, and
     /// <see cref="SceneFileException"/> carries the cause.
     /// </summary>
-    private Scene Replace(string name, string path, int index, System.Text.Json.JsonDocument doc, bool restoring = false)
+    private Scene Replace(string name, string path, int index, ParsedSceneFile parsed, bool restoring = false)
     {
         var next = new Scene(name, engine, index) { FilePath = path };
         // Build first: a bad file leaves the current scene untouched.
-        var (_, roots) = SceneFileReader.Build(engine, next, doc, path);
+        var (_, roots) = SceneFileReader.Build(engine, next, parsed, path);
 
         var old = engine.Scene;
         foreach (var s in engine.Systems) s.SceneUnloading(old);
@@ -141,8 +143,8 @@ public sealed class SceneManager
         if (known is null || !Catalog.TryResolve(known, out var name, out var path, out int index)) return;
         try
         {
-            using var doc = SceneFileReader.Parse(path);
-            Replace(name, path, index, doc, restoring: true);
+            using var parsed = ParsedSceneFile.Read(path);
+            Replace(name, path, index, parsed, restoring: true);
         }
         catch (Exception ex)
         {
@@ -169,8 +171,8 @@ public sealed class SceneManager
         plainLoad = null;
         try
         {
-            using var doc = SceneFileReader.Parse(p.Path);
-            Replace(p.Name, p.Path, p.Index, doc);
+            using var parsed = ParsedSceneFile.Read(p.Path);
+            Replace(p.Name, p.Path, p.Index, parsed);
         }
         catch (SceneFileException ex)
         {
@@ -189,11 +191,19 @@ public sealed class SceneManager
                 switch (op.Stage)
                 {
                     case 0: op.Stage = 1; break;                                   // first frame: reported at 0
-                    case 1: op.Document = SceneFileReader.Parse(op.Path); op.Progress = 0.5f; op.Stage = 2; break;
+                    case 1:
+                        // Read on a worker since the load was asked for; a frame later it is
+                        // needed (and nearly always ready: waiting here only if reading took
+                        // longer than a frame keeps every run's frames the same).
+                        op.Parsed = op.Reading!.GetAwaiter().GetResult();
+                        op.Reading = null;
+                        op.Progress = 0.5f;
+                        op.Stage = 2;
+                        break;
                     case 2: op.Progress = 0.9f; op.Stage = 3; break;
                     case 3:
                         if (!op.AllowActivation) break;
-                        Replace(op.SceneName, op.Path, op.BuildIndex, op.Document!);
+                        Replace(op.SceneName, op.Path, op.BuildIndex, op.Parsed!);
                         Complete(op, null);
                         loading.RemoveAt(i--);
                         break;
@@ -210,8 +220,8 @@ public sealed class SceneManager
 
     private static void Complete(SceneLoadOperation op, string? error)
     {
-        op.Document?.Dispose();
-        op.Document = null;
+        op.Parsed?.Dispose();
+        op.Parsed = null;
         op.Error = error;
         op.Progress = error is null ? 1f : op.Progress;
         op.IsDone = true;

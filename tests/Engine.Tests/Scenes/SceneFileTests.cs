@@ -125,6 +125,27 @@ public class SceneFileTests : IDisposable
         Assert.NotNull(w.Engine.Find("Loose"));
     }
 
+    [Fact]
+    public async Task BackgroundLoad_ReadsTheSceneAndItsTemplateFilesOnAWorker_BeforeTheFramesNeedThem()
+    {
+        Directory.CreateDirectory(Path.Combine(dir, "Lib"));
+        var heads = Path.Combine(dir, "Lib", "Heads.json");
+        File.WriteAllText(heads, """{ "templates": { "Head": { "name": "Head", "components": [ { "type": "Inert", "number": 7 } ] } } }""");
+        var scene = Write("read-early", """{ "templateFiles": ["Lib/Heads.json"], "objects": [ { "template": "Head", "name": "A" } ] }""");
+        var w = new TestWorld();
+        var op = w.Engine.Scenes.LoadInBackground(scene)!;
+        await op.Reading!.WaitAsync(TimeSpan.FromSeconds(10));
+
+        // What is on disk now is not what the load read.
+        File.WriteAllText(heads, """{ "templates": { "Head": { "name": "Head", "components": [ { "type": "Inert", "number": 9 } ] } } }""");
+        File.WriteAllText(scene, """{ "objects": [ { "name": "B" } ] }""");
+        w.Host.Frames(4);
+
+        Assert.True(op.IsDone);
+        Assert.Equal(7, w.Engine.Find("A")!.GetComponent<Inert>()!.number);
+        Assert.Null(w.Engine.Find("B"));
+    }
+
     [Theory]
     [InlineData("""{ "templateFiles": ["../outside.json"], "objects": [] }""", "outside the scene's folder")]
     [InlineData("""{ "templateFiles": ["Lib/Missing.json"], "objects": [] }""", "does not exist")]
