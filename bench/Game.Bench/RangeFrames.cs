@@ -29,13 +29,19 @@ internal static class RangeFrames
             var engine = GameLauncher.CreateEngine(HostOptions.Parse(["--headless", "--data-dir", dataDir, "--seed", "1"]));
             engine.Scenes.LoadNow("GamePlay");
             if (copies > 1) MultiplyFigures(engine, copies);
-            var host = new HeadlessHost(engine) { Stats = new FrameStats() };
-            host.Seconds(60);
-            var f = host.Stats.Figures();
+            // Timed here rather than by the host, so the same file measures an older engine side by side.
+            var stats = new FrameStats();
+            var render = RenderSystem.Of(engine);
+            for (int i = 0; i < 3600; i++)
+            {
+                stats.BeginFrame();
+                engine.RunFrame(1f / 60f);
+                stats.EndFrame(render.Frame.Opaque.Count + render.Frame.Transparent.Count, 0);
+            }
+            var f = stats.Figures();
             if (quiet) return f;
             Console.WriteLine($"range, {copies}× figures ({engine.FindObjectsOfType<TargetObj>().Length} out now, {RenderSystem.Of(engine).Frame.Opaque.Count} meshes drawn): {f}");
 
-            var render = RenderSystem.Of(engine);
             const int gathers = 2000;
             var sw = Stopwatch.StartNew();
             long before = GC.GetAllocatedBytesForCurrentThread();
