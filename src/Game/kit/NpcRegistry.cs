@@ -44,7 +44,7 @@ public sealed class NpcRegistry : Component
         float nearestDistance = range;
         foreach (var other in Npcs)
         {
-            if (other == null || other == caller || !other.SceneObject.ActiveInHierarchy) continue;
+            if (other == null || other == caller || !other.IsAlive) continue;
             if (!AreHostile(faction, other.factionNum)) continue;
             float d = Vector3.Distance(from, other.Transform.Position);
             if (d < nearestDistance)

@@ -112,7 +112,7 @@ public sealed class NpcWeapon : Component
         if (voice != null && fireSound != null) voice.PlayOneShot(fireSound);
         if (muzzleFlash != null) muzzleFlash.SetActive(true);
 
-        Physics.RayCastAll(from, direction, hits, range, ai.searchMask);
+        Physics.RayCastAll(from, direction, hits, range, ai.searchMask, TriggerQuery.Ignore);
         RayHit? first = null;
         foreach (var hit in hits)
         {

@@ -42,7 +42,9 @@ public sealed partial class AI
             factionNum = 2;
             TargetPlayer();
             if (target != null) lastVisibleTargetPosition = AimPoint(target);
+            // The range used is refreshed here too: a hunter is not blind past its old range until a later enable.
             attackRange = HuntRange;
+            attackRangeAmt = HuntRange;
             StartRoutine(nameof(AttackTarget), AttackTarget());
             speedAmt = runSpeed;
             if (target != null) MoveTowards(target.Position);
@@ -80,8 +82,12 @@ public sealed partial class AI
         attackRangeAmt = Clock.Time < attackedTime + AlertSeconds ? attackRange * 3f : attackRange;
     }
 
-    /// <summary>Whether this pass sees its target or has heard the player: time to fight.</summary>
-    private bool ShouldAttack() => (target != null && CanSeeTarget()) || heardPlayer;
+    /// <summary>
+    /// Whether this pass sees its target or hears the player: time to fight. The test runs even
+    /// without a target, so a shot is heard from beyond the range at which the roll points
+    /// the soldier at the player.
+    /// </summary>
+    private bool ShouldAttack() => CanSeeTarget() || heardPlayer;
 
     private void LookForEnemies()
     {

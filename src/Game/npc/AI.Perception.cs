@@ -25,6 +25,9 @@ public sealed partial class AI
     /// <summary>The sight cast toward the player is this share of the capsule's radius thick; toward a lean, far thinner.</summary>
     private const float PlayerCastShare = 0.5f, LeanCastShare = 0.01f;
 
+    /// <summary>Seconds after the player's latest shot during which it can still be heard.</summary>
+    private const float HearingSeconds = 2f;
+
     /// <summary>Spread of the pause after a shot on top of <see cref="shotDuration"/>.</summary>
     private const float RecoverySpread = 0.75f;
 
@@ -45,6 +48,13 @@ public sealed partial class AI
         {
             var playerAim = playerTransform.Position + playerTransform.Up * (PlayerCapsuleHeight * 0.25f);
             float d = Vector3.Distance(EyePoint, playerAim);
+            if (!heardPlayer && !huntPlayer && HearsGunfire(d))
+            {
+                TargetPlayer();
+                timeout = Clock.Time + AttackMemory;
+                heardPlayer = true;
+                return true;
+            }
             if (huntPlayer) TargetPlayer();
             if (d < attackRangeAmt && FPSWalker != null)
             {
@@ -69,10 +79,11 @@ public sealed partial class AI
             return false;
         }
 
+        // Trigger volumes (station markers, the player's own lean head) are no walls to the eye.
         float ownRadius = capsule != null ? capsule.radius : 0f;
-        if (TargetIsPlayer) Physics.SphereCastAll(origin, ownRadius * PlayerCastShare, targetDirection, hits, targetDistance, searchMask);
-        else if (TargetIsLean) Physics.SphereCastAll(origin, ownRadius * LeanCastShare, targetDirection, hits, targetDistance, searchMask);
-        else Physics.RayCastAll(origin, targetDirection, hits, targetDistance, searchMask);
+        if (TargetIsPlayer) Physics.SphereCastAll(origin, ownRadius * PlayerCastShare, targetDirection, hits, targetDistance, searchMask, TriggerQuery.Ignore);
+        else if (TargetIsLean) Physics.SphereCastAll(origin, ownRadius * LeanCastShare, targetDirection, hits, targetDistance, searchMask, TriggerQuery.Ignore);
+        else Physics.RayCastAll(origin, targetDirection, hits, targetDistance, searchMask, TriggerQuery.Ignore);
 
         sightBlocked = false;
         targetCol = target.SceneObject.GetComponent<Collider>();
@@ -91,6 +102,22 @@ public sealed partial class AI
         pursueTarget = TargetIsLean;
         return true;
     }
+
+    /// <summary>
+    /// Whether the player's latest shot carries to this soldier: within its hearing, less than
+    /// two seconds ago, from a weapon that is not silenced, while it is not busy with another enemy.
+    /// </summary>
+    private bool HearsGunfire(float distance)
+    {
+        if (!(distance < listenRange) || (target != null && !TargetIsPlayer)) return false;
+        var weapon = PlayerWeaponsComponent != null ? PlayerWeaponsComponent.CurrentWeaponBehaviorComponent : null;
+        if (weapon == null) return false;
+        WeaponBehaviorComponent = weapon;
+        return Clock.Time < weapon.shootStartTime + HearingSeconds && !weapon.silentShots;
+    }
+
+    /// <summary>The target is a soldier that has died or gone: nothing to shoot at any more.</summary>
+    private bool TargetIsGoneSoldier => target != null && TargetAIComponent is { } other && target == other.Transform && !other.IsAlive;
 
     /// <summary>Runs toward the current target (the position given is not used); with none, forgets the attack.</summary>
     public void SearchTarget(Vector3 position)
@@ -114,6 +141,8 @@ public sealed partial class AI
     {
         while (true)
         {
+            // A soldier shot dead (or removed) while targeted is let go: nobody fires at the fallen.
+            if (TargetIsGoneSoldier || (target != null && target.IsDestroyed)) DropTarget();
             if (huntPlayer)
             {
                 if (target == null) yield break;
@@ -161,7 +190,7 @@ public sealed partial class AI
                 var flat = lastVisibleTargetPosition - EyePoint;
                 flat.Y = 0f;
                 float facingError = AngleBetween(Transform.Forward, flat);
-                if (distance < shootRange && facingError < shootAngle)
+                if (InFiringPosition(distance, facingError))
                 {
                     if (attackFinished) yield return StartRoutine(nameof(Shoot), Shoot());
                     else
@@ -193,6 +222,16 @@ public sealed partial class AI
             }
             yield return Wait.FixedStep;
         }
+    }
+
+    /// <summary>Close enough and facing the target closely enough to fire: both strictly inside their limits.</summary>
+    internal bool InFiringPosition(float distance, float facingError) => distance < shootRange && facingError < shootAngle;
+
+    private void DropTarget()
+    {
+        target = null;
+        targetCol = null;
+        TargetAIComponent = null;
     }
 
     /// <summary>One shot sequence: raise the rifle, fire, hold still a moment.</summary>

@@ -37,6 +37,8 @@ public sealed partial class AI : Component
     [NotInEditor] public SceneObject? weaponObj;
     [NotInEditor] public BodyWalker? FPSWalker;
     private NpcWeapon? NPCAttackComponent;
+    private WeaponSelector? PlayerWeaponsComponent;
+    private WeaponBehavior? WeaponBehaviorComponent;
     [NotInEditor] public CharacterHealth? TargetCharacterDamageComponent;
     [NotInEditor] public NpcSpawner? NPCSpawnerComponent;
     [NotInEditor] public NpcRegistry? NPCRegistryComponent;
@@ -174,6 +176,18 @@ public sealed partial class AI : Component
     /// <summary>The soldier's post, where it stands when it is watching.</summary>
     public Vector3 Post => startPosition;
 
+    /// <summary>The player's weapon as the soldier's hearing last noticed it.</summary>
+    public WeaponBehavior? HeardWeapon => WeaponBehaviorComponent;
+
+    /// <summary>Whether the last sight test saw the target (it was in range and nothing stood in the way).</summary>
+    public bool SeesTarget => target != null && !sightBlocked && timeout > Clock.Time;
+
+    /// <summary>Whether the soldier is after the player: heard them, or has them (or their leaning head) as its target.</summary>
+    public bool IsAfterPlayer => heardPlayer || TargetIsPlayer || TargetIsLean;
+
+    /// <summary>Whether this soldier is alive and about: dead soldiers stop for good and are no one's target.</summary>
+    public bool IsAlive => Enabled && SceneObject.ActiveInHierarchy && !IsDestroyed;
+
     /// <summary>The soldier's navigation agent (taken at enable).</summary>
     public NavigationAgent? Agent => agent;
 
@@ -278,6 +292,8 @@ public sealed partial class AI : Component
         playerTransform = playerObj != null ? playerObj.Transform : null;
         weaponObj = kick.weaponObj;
         FPSWalker = playerObj != null ? playerObj.GetComponent<BodyWalker>() : null;
+        // Without a weapon holder there is no gunfire to hear; the soldier only sees.
+        PlayerWeaponsComponent = weaponObj != null ? weaponObj.GetComponentInChildren<WeaponSelector>() : null;
     }
 
     /// <summary>The standing pose at set-up.</summary>

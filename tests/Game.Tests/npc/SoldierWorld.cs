@@ -22,7 +22,30 @@ internal sealed class SoldierWorld
         var manager = new SceneObject(NpcRegistry.ManagerName, Engine.Scene);
         Registry = manager.AddComponent<NpcRegistry>();
         Step = new AudioClip("step", new float[2205], 22050);
+
+        // The player's hands, under a weapon holder the soldiers can listen to.
+        var holder = new SceneObject("Weapons", Engine.Scene, active: false);
+        holder.Transform.SetParent(Rig.CameraObject.Transform, keepWorld: false);
+        var hands = new SceneObject("Hands", Engine.Scene, active: false);
+        hands.Transform.SetParent(holder.Transform, keepWorld: false);
+        Hands = hands.AddComponent<WeaponBehavior>();
+        Hands.unarmed = true;
+        var selector = holder.AddComponent<WeaponSelector>();
+        selector.weaponOrder = [hands];
+        holder.SetActive(true);
+        Rig.Kick.weaponObj = holder;
         Rig.Start();
+    }
+
+    /// <summary>What the player holds: the soldiers hear its shots.</summary>
+    public WeaponBehavior Hands { get; }
+
+    /// <summary>A static box on a layer (the level's by default), as a wall or a prop.</summary>
+    public SceneObject Wall(Vector3 center, Vector3 size, string layer = GameLayers.Level)
+    {
+        var box = Rig.Box("Wall", center, size);
+        box.Layer = GameLayers.Of(layer);
+        return box;
     }
 
     public PlayerRig Rig { get; }
