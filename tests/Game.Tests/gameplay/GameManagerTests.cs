@@ -160,12 +160,15 @@ public sealed class GameManagerTests
         Assert.Equal(1, sounds.Count(s => s == "UI_FinalBattleActionV3"));
     }
 
-    [Fact]
-    public void MarkerFour_WaitsForCountNine_WhileItIsTheLastMarker()
+    /// <summary>A count one below or one above nine holds marker four; nine itself releases it.</summary>
+    [Theory]
+    [InlineData(8)]
+    [InlineData(10)]
+    public void MarkerFour_WaitsForCountNine_WhileItIsTheLastMarker(int otherCount)
     {
         using var w = new GameplayWorld();
         w.PlayToStart();
-        w.Count = 8;
+        w.Count = otherCount;
         w.Relay.TriggerNm = "4";
         w.Host.Seconds(1);
         Assert.False(w.Group(3).ActiveSelf);
@@ -175,18 +178,6 @@ public sealed class GameManagerTests
         Assert.True(w.Group(3).ActiveSelf);
         Assert.Equal(3, w.Waves.IsMoveTarget);
         Assert.True(w.WavePanel.ActiveSelf, "row 3 starts the break in the same step");
-    }
-
-    [Fact]
-    public void MarkerFour_PastCountNine_NeverActs()
-    {
-        using var w = new GameplayWorld();
-        w.PlayToStart();
-        w.Count = 10;
-        w.Relay.TriggerNm = "4";
-        w.Host.Seconds(1);
-        Assert.False(w.Group(3).ActiveSelf);
-        Assert.Equal(0, w.Waves.IsMoveTarget);
     }
 
     [Fact]
