@@ -31,18 +31,7 @@ public sealed class UiToggleGroup : Component
     }
 
     /// <summary>Switches every toggle off, whatever <see cref="allowSwitchOff"/> says.</summary>
-    public void SetAllTogglesOff()
-    {
-        ClearingAll = true;
-        try
-        {
-            foreach (var t in toggles.ToArray()) t.isOn = false;
-        }
-        finally
-        {
-            ClearingAll = false;
-        }
-    }
+    public void SetAllTogglesOff() => SwitchOffAllBut(null, notify: true);
 
     internal void Join(UiToggle t)
     {
@@ -52,13 +41,16 @@ public sealed class UiToggleGroup : Component
     internal void Leave(UiToggle t) => toggles.Remove(t);
 
     /// <summary>A member went on: every other member goes off.</summary>
-    internal void ToggleSwitchedOn(UiToggle on, bool notify)
+    internal void ToggleSwitchedOn(UiToggle on, bool notify) => SwitchOffAllBut(on, notify);
+
+    /// <summary>Every member but one goes off, past the rule that keeps the last one on.</summary>
+    private void SwitchOffAllBut(UiToggle? keep, bool notify)
     {
         ClearingAll = true;
         try
         {
             foreach (var t in toggles.ToArray())
-                if (!ReferenceEquals(t, on) && t.isOn) t.Set(false, notify);
+                if (!ReferenceEquals(t, keep) && t.isOn) t.Set(false, notify);
         }
         finally
         {
@@ -77,17 +69,9 @@ public sealed class UiToggleGroup : Component
 
     private void EnsureOneOn()
     {
-        var on = ActiveToggles().ToList();
-        // Switching the extra ones off must get past the rule that keeps the last one on.
-        ClearingAll = true;
-        try
-        {
-            for (int i = 1; i < on.Count; i++) on[i].SetIsOnWithoutNotify(false);
-        }
-        finally
-        {
-            ClearingAll = false;
-        }
-        if (on.Count == 0 && !allowSwitchOff && toggles.Count > 0) toggles[0].isOn = true;
+        // Members that came alive before the group may be on together: the first of them stays.
+        var first = ActiveToggles().FirstOrDefault();
+        if (first is not null) SwitchOffAllBut(first, notify: false);
+        else if (!allowSwitchOff && toggles.Count > 0) toggles[0].isOn = true;
     }
 }
