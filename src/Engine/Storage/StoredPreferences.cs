@@ -43,6 +43,9 @@ public sealed class StoredPreferences
 
     public void SetFloat(string key, float value) => Set(key, PreferenceValue.FromFloat(value));
 
+    /// <summary>Every stored key, in no particular order.</summary>
+    public IReadOnlyCollection<string> Keys => values.Keys;
+
     public bool HasKey(string key)
     {
         ArgumentNullException.ThrowIfNull(key);

@@ -196,6 +196,12 @@ public sealed class AimControl : Component
             ampX *= 0.6f;
             ampY *= 0.6f;
         }
+        // The player's head-bob comfort setting: 100 % is the scene's sway, 0 none at all.
+        float comfort = GameOptions.Of(Engine).Factor(OptionList.HeadBob);
+        ampX *= comfort;
+        ampY *= comfort;
+        roll *= comfort;
+        tip *= comfort;
 
         // One sway from side to side takes two steps; the head dips at every step.
         float side = MathF.Sin(bobPhase);

@@ -108,12 +108,15 @@ public sealed class InputReader : Component
         bool carry = !pressesSeenByStep && Clock.TimeScale > 0f;
         pressesSeenByStep = false;
 
-        float x = Axis(input, Key.D, Key.Right) - Axis(input, Key.A, Key.Left);
-        float y = Axis(input, Key.W, Key.Up) - Axis(input, Key.S, Key.Down);
+        var options = GameOptions.Of(Engine);
+        var keys = options.Bindings;
+        float deadZone = gamepadDeadZone * options.Factor(OptionList.GamepadDeadZone) / (OptionList.GamepadDeadZone.Default / 100f);
+        float x = Axis(input, keys[PlayerAction.MoveRight], Key.Right) - Axis(input, keys[PlayerAction.MoveLeft], Key.Left);
+        float y = Axis(input, keys[PlayerAction.MoveForward], Key.Up) - Axis(input, keys[PlayerAction.MoveBack], Key.Down);
         if (pad)
         {
-            x += DeadZone(input.GamepadAxis(0));
-            y -= DeadZone(input.GamepadAxis(1));   // the stick reports down as positive
+            x += DeadZone(input.GamepadAxis(0), deadZone);
+            y -= DeadZone(input.GamepadAxis(1), deadZone);   // the stick reports down as positive
         }
         moveX = Math.Clamp(x, -1f, 1f);
         moveY = Math.Clamp(y, -1f, 1f);
@@ -127,37 +130,39 @@ public sealed class InputReader : Component
         }
         if (pad)
         {
-            lookX += DeadZone(input.GamepadAxis(2)) * gamepadLookSpeed * Clock.UnscaledFrameStep;
-            lookY += DeadZone(input.GamepadAxis(3)) * gamepadLookSpeed * Clock.UnscaledFrameStep;
+            float speed = gamepadLookSpeed * options.Factor(OptionList.GamepadLookSpeed) * Clock.UnscaledFrameStep;
+            lookX += DeadZone(input.GamepadAxis(2), deadZone) * speed;
+            lookY += DeadZone(input.GamepadAxis(3), deadZone) * speed * (options.IsOn(OptionList.InvertGamepadY) ? -1f : 1f);
         }
 
-        if (!input.IsHeld(PointerButton.Left)) swallowFire = false;
-        bool mouseFire = captured && !swallowFire && input.IsHeld(PointerButton.Left);
-        bool mouseFirePress = captured && !swallowFire && input.WentDown(PointerButton.Left);
-        fireHold = mouseFire || (pad && input.IsHeld(GamepadButton.RightTrigger));
-        zoomHold = (captured && input.IsHeld(PointerButton.Right)) || (pad && input.IsHeld(GamepadButton.LeftTrigger));
-        jumpHold = input.IsHeld(Key.Space) || (pad && input.IsHeld(GamepadButton.South));
-        crouchHold = input.IsHeld(Key.LeftControl) || (pad && input.IsHeld(GamepadButton.East));
-        sprintHold = input.IsHeld(Key.LeftShift) || (pad && input.IsHeld(GamepadButton.LeftStick));
-        leanLeftHold = input.IsHeld(Key.Q) || (pad && input.IsHeld(GamepadButton.DpadLeft));
-        leanRightHold = input.IsHeld(Key.E) || (pad && input.IsHeld(GamepadButton.DpadRight));
+        var fire = keys[PlayerAction.Fire];
+        if (!fire.IsHeld(input)) swallowFire = false;
+        bool fireHeld = Playing(fire, captured) && !swallowFire && fire.IsHeld(input);
+        bool fireWentDown = Playing(fire, captured) && !swallowFire && fire.WentDown(input);
+        fireHold = fireHeld || (pad && input.IsHeld(GamepadButton.RightTrigger));
+        zoomHold = (Playing(keys[PlayerAction.Aim], captured) && keys[PlayerAction.Aim].IsHeld(input)) || (pad && input.IsHeld(GamepadButton.LeftTrigger));
+        jumpHold = keys[PlayerAction.Jump].IsHeld(input) || (pad && input.IsHeld(GamepadButton.South));
+        crouchHold = keys[PlayerAction.Crouch].IsHeld(input) || (pad && input.IsHeld(GamepadButton.East));
+        sprintHold = keys[PlayerAction.Sprint].IsHeld(input) || (pad && input.IsHeld(GamepadButton.LeftStick));
+        leanLeftHold = keys[PlayerAction.LeanLeft].IsHeld(input) || (pad && input.IsHeld(GamepadButton.DpadLeft));
+        leanRightHold = keys[PlayerAction.LeanRight].IsHeld(input) || (pad && input.IsHeld(GamepadButton.DpadRight));
 
-        firePress = Carry(firePress, carry) | mouseFirePress | (pad && input.WentDown(GamepadButton.RightTrigger));
-        reloadPress = Carry(reloadPress, carry) | input.WentDown(Key.R) | (pad && input.WentDown(GamepadButton.West));
-        fireModePress = Carry(fireModePress, carry) | input.WentDown(Key.B);
+        firePress = Carry(firePress, carry) | fireWentDown | (pad && input.WentDown(GamepadButton.RightTrigger));
+        reloadPress = Carry(reloadPress, carry) | keys[PlayerAction.Reload].WentDown(input) | (pad && input.WentDown(GamepadButton.West));
+        fireModePress = Carry(fireModePress, carry) | keys[PlayerAction.FireMode].WentDown(input);
         gamepadDpadUpPress = Carry(gamepadDpadUpPress, carry) | (pad && input.WentDown(GamepadButton.DpadUp));
-        jumpPress = Carry(jumpPress, carry) | input.WentDown(Key.Space) | (pad && input.WentDown(GamepadButton.South));
-        crouchPress = Carry(crouchPress, carry) | input.WentDown(Key.LeftControl) | (pad && input.WentDown(GamepadButton.East));
-        pronePress = Carry(pronePress, carry) | input.WentDown(Key.X) | (pad && input.WentDown(GamepadButton.DpadDown));
-        usePress = Carry(usePress, carry) | input.WentDown(Key.F) | (pad && input.WentDown(GamepadButton.North));
+        jumpPress = Carry(jumpPress, carry) | keys[PlayerAction.Jump].WentDown(input) | (pad && input.WentDown(GamepadButton.South));
+        crouchPress = Carry(crouchPress, carry) | keys[PlayerAction.Crouch].WentDown(input) | (pad && input.WentDown(GamepadButton.East));
+        pronePress = Carry(pronePress, carry) | keys[PlayerAction.Prone].WentDown(input) | (pad && input.WentDown(GamepadButton.DpadDown));
+        usePress = Carry(usePress, carry) | keys[PlayerAction.Use].WentDown(input) | (pad && input.WentDown(GamepadButton.North));
         selectNextPress = Carry(selectNextPress, carry) | (captured && input.Wheel < 0f) | (pad && input.WentDown(GamepadButton.RightShoulder));
         selectPreviousPress = Carry(selectPreviousPress, carry) | (captured && input.Wheel > 0f) | (pad && input.WentDown(GamepadButton.LeftShoulder));
 
         int slot = 0;
-        if (input.WentDown(Key.Digit1)) slot = 1;
-        else if (input.WentDown(Key.Digit2)) slot = 2;
-        else if (input.WentDown(Key.Digit3)) slot = 3;
-        else if (input.WentDown(Key.Digit4)) slot = 4;
+        if (keys[PlayerAction.Weapon1].WentDown(input)) slot = 1;
+        else if (keys[PlayerAction.Weapon2].WentDown(input)) slot = 2;
+        else if (keys[PlayerAction.Weapon3].WentDown(input)) slot = 3;
+        else if (keys[PlayerAction.Weapon4].WentDown(input)) slot = 4;
         selectWeaponPress = slot != 0 ? slot : carry ? selectWeaponPress : 0;
     }
 
@@ -178,7 +183,10 @@ public sealed class InputReader : Component
 
     private static bool Carry(bool previous, bool carry) => previous && carry;
 
-    private static float Axis(InputState input, Key a, Key b) => input.IsHeld(a) || input.IsHeld(b) ? 1f : 0f;
+    private static float Axis(InputState input, ControlBinding bound, Key arrow) => bound.IsHeld(input) || input.IsHeld(arrow) ? 1f : 0f;
 
-    private float DeadZone(float v) => MathF.Abs(v) < gamepadDeadZone ? 0f : v;
+    /// <summary>Mouse buttons act in play only while the cursor is captured (a free cursor clicks the interface).</summary>
+    private static bool Playing(ControlBinding binding, bool captured) => captured || binding.Button is null;
+
+    private static float DeadZone(float v, float deadZone) => MathF.Abs(v) < deadZone ? 0f : v;
 }

@@ -75,9 +75,14 @@ public sealed class MouseLook : Component
         input?.Refresh();
         if (input != null)
         {
-            float sens = sensitivity * (body != null && body.zoomed ? zoomSensitivity : 1f);
+            // The player's options scale the scene's values; at 100 % they are the scene's own.
+            var options = GameOptions.Of(Engine);
+            bool zoomed = body != null && body.zoomed;
+            float sens = sensitivity * options.Factor(OptionList.MouseSensitivity)
+                * (zoomed ? zoomSensitivity * options.Factor(OptionList.ZoomedSensitivity) : 1f);
+            float invert = options.IsOn(OptionList.InvertMouseY) ? -1f : 1f;
             yaw = EulerMath.WrapSigned(yaw + input.lookX * sens);
-            pitch = Math.Clamp(pitch + input.lookY * sens, minimumY, maximumY);
+            pitch = Math.Clamp(pitch + input.lookY * sens * invert, minimumY, maximumY);
         }
         TakeRecoil(dt);
         Apply();

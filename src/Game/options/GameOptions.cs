@@ -1,0 +1,120 @@
+using Engine;
+
+namespace Game;
+
+/// <summary>
+/// The player's options: the numbers of <see cref="OptionList"/> and the control bindings,
+/// kept in "options.json" in the data folder beside the preferences and written the same
+/// safe way. A damaged file is set aside and the defaults used; values out of range are
+/// brought into range and unknown names dropped, with one warning for all of them. Reach it
+/// with <c>GameOptions.Of(engine)</c>; changes apply at once and reach the disk at the end of
+/// the frame.
+/// </summary>
+public sealed class GameOptions : IEngineSystem
+{
+    public const string FileName = "options.json";
+    private const string BindingPrefix = "bind.";
+
+    private readonly EngineInstance engine;
+    private readonly StoredPreferences store;
+
+    private GameOptions(EngineInstance engine, IPreferenceStore file)
+    {
+        this.engine = engine;
+        store = new StoredPreferences(file, engine.Log);
+        Bindings = new ControlBindings();
+        CheckStoredValues();
+        Bindings.Changed += StoreBindings;
+        ApplyToEngine();
+    }
+
+    public SystemStage Stage => SystemStage.Services;
+
+    public ControlBindings Bindings { get; }
+
+    /// <summary>Raised after any number changed (bindings raise their own).</summary>
+    public event Action<OptionRange>? Changed;
+
+    /// <summary>Options kept in the file at <paramref name="dataDir"/>/options.json.</summary>
+    public static GameOptions Install(EngineInstance engine, string dataDir) =>
+        engine.AddSystem(new GameOptions(engine, new FilePreferenceStore(Path.Combine(dataDir, FileName), engine.Log)));
+
+    /// <summary>Options kept in memory only (tests, tools).</summary>
+    public static GameOptions InstallInMemory(EngineInstance engine) => engine.AddSystem(new GameOptions(engine, new MemoryPreferenceStore()));
+
+    /// <summary>The engine's options, or the defaults when none were installed.</summary>
+    public static GameOptions Of(EngineInstance engine) => engine.GetSystem<GameOptions>() ?? InstallInMemory(engine);
+
+    public float this[OptionRange option]
+    {
+        get => store.GetFloat(option.Key, option.Default);
+        set
+        {
+            option.TryClamp(value, out var clamped);
+            if (store.GetFloat(option.Key, option.Default).Equals(clamped) && store.HasKey(option.Key)) return;
+            store.SetFloat(option.Key, clamped);
+            ApplyToEngine();
+            Changed?.Invoke(option);
+        }
+    }
+
+    /// <summary>A percentage option as a factor (100 % is 1).</summary>
+    public float Factor(OptionRange option) => this[option] / 100f;
+
+    /// <summary>A 0-or-1 option as a switch.</summary>
+    public bool IsOn(OptionRange option) => this[option] >= 0.5f;
+
+    public void ResetToDefaults()
+    {
+        foreach (var option in OptionList.All) this[option] = option.Default;
+        Bindings.ResetToDefaults();
+    }
+
+    /// <summary>Writes changes now (the frame loop writes them at the end of each frame too).</summary>
+    public void Save() => store.Save();
+
+    void IEngineSystem.LateFrame(float frameStep) => store.FlushIfChanged();
+
+    private void ApplyToEngine() => AudioSystem.Of(engine).MasterVolume = Factor(OptionList.MasterVolume);
+
+    /// <summary>Brings what the file held into range, drops what it should not hold, and warns once.</summary>
+    private void CheckStoredValues()
+    {
+        var problems = new List<string>();
+        var known = OptionList.All.ToDictionary(o => o.Key);
+        var actions = Enum.GetValues<PlayerAction>().ToDictionary(a => BindingPrefix + a);
+        foreach (var key in store.Keys.ToArray())
+        {
+            if (known.TryGetValue(key, out var option))
+            {
+                // A hand-edited file may hold a whole number where a float is kept.
+                float value = store.GetFloat(key, float.NaN);
+                if (float.IsNaN(value) && store.GetInt(key, int.MinValue) is var whole && whole != int.MinValue) value = whole;
+                if (!option.TryClamp(value, out var clamped)) problems.Add($"{key} {value} became {clamped}");
+                store.SetFloat(key, clamped);
+            }
+            else if (actions.TryGetValue(key, out var action) && ControlBinding.TryFromCode(store.GetInt(key, -1), out var binding)
+                && (binding.Button is not null || !ControlBindings.Reserved.Contains(binding.Key)))
+            {
+                Bindings.Restore(action, binding);
+            }
+            else
+            {
+                problems.Add($"{key} is not an option");
+                store.DeleteKey(key);
+            }
+        }
+        if (problems.Count > 0)
+            engine.Log.Warning($"Options: {string.Join("; ", problems)}; the rest is kept.");
+    }
+
+    private void StoreBindings()
+    {
+        foreach (var action in Enum.GetValues<PlayerAction>())
+        {
+            var binding = Bindings[action];
+            if (binding == ControlBindings.Defaults[action]) store.DeleteKey(BindingPrefix + action);
+            else store.SetInt(BindingPrefix + action, binding.Code);
+        }
+    }
+}

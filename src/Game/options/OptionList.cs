@@ -1,0 +1,31 @@
+namespace Game;
+
+/// <summary>
+/// Every number of the options screen. Factors are percentages of the game's own feel, so
+/// 100 plays exactly as the scenes set it up and 0 removes a motion entirely; switches are 0 or 1.
+/// </summary>
+public static class OptionList
+{
+    public static readonly OptionRange MouseSensitivity = new("mouse.sensitivity", 100, 5, 500);
+    public static readonly OptionRange ZoomedSensitivity = new("mouse.zoomedSensitivity", 100, 5, 500);
+    public static readonly OptionRange InvertMouseY = new("mouse.invertY", 0, 0, 1);
+
+    public static readonly OptionRange MasterVolume = new("sound.master", 100, 0, 100);
+
+    public static readonly OptionRange GamepadLookSpeed = new("gamepad.lookSpeed", 100, 10, 400);
+    public static readonly OptionRange GamepadDeadZone = new("gamepad.deadZone", 20, 0, 90);
+    public static readonly OptionRange InvertGamepadY = new("gamepad.invertY", 0, 0, 1);
+
+    public static readonly OptionRange HeadBob = new("comfort.headBob", 100, 0, 100);
+    public static readonly OptionRange CameraRoll = new("comfort.cameraRoll", 100, 0, 100);
+    public static readonly OptionRange ViewKick = new("comfort.viewKick", 100, 0, 100);
+    public static readonly OptionRange LandingDip = new("comfort.landingDip", 100, 0, 100);
+    public static readonly OptionRange MuzzleFlash = new("comfort.muzzleFlash", 100, 0, 100);
+
+    public static readonly IReadOnlyList<OptionRange> All =
+    [
+        MouseSensitivity, ZoomedSensitivity, InvertMouseY, MasterVolume,
+        GamepadLookSpeed, GamepadDeadZone, InvertGamepadY,
+        HeadBob, CameraRoll, ViewKick, LandingDip, MuzzleFlash,
+    ];
+}
