@@ -55,3 +55,43 @@ public class RifleOnTheRangeTests
         Assert.DoesNotContain(run.Engine.Scene.AllObjects(), o => o.Name == "Stick 0");
     }
 }
+
+public class WeaponSwitchOnTheRangeTests
+{
+    [Fact]
+    public void Key4_DrawsTheShotgun_WhichHoldsFireForItsReadyTime_AndTheWheelGoesBack()
+    {
+        using var run = new GamePlayRun();
+        run.Keys.SetCursorCaptured(true);
+        var selector = run.Engine.FindObjectOfType<WeaponSelector>()!;
+        run.Host.Seconds(6);
+        var rifle = selector.CurrentWeaponBehaviorComponent!;
+
+        run.Keys.Tap(Key.Digit4);
+        run.Host.Frames(2);
+        var shotgun = selector.CurrentWeaponBehaviorComponent!;
+        Assert.Equal(4, shotgun.weaponNumber);
+        Assert.False(rifle.SceneObject.ActiveSelf, "the rifle is put away");
+        var model = shotgun.weaponMesh!.GetComponent<ClipAnimation>()!;
+        Assert.True(model.IsPlaying(WeaponBehavior.ReadyClip), "the shotgun is drawn with its ready clip");
+        // Drawn, it holds fire for its ready time; a single-shot weapon then needs a new press.
+        run.Keys.Press(PointerButton.Left);
+        run.Host.Frames(10);
+        run.Keys.Release(PointerButton.Left);
+        run.Host.Frame();
+        Assert.Equal(0, shotgun.BulletsFireCount);
+        run.Host.Seconds(0.6);
+        run.Keys.Press(PointerButton.Left);
+        run.Host.Frames(2);
+        run.Keys.Release(PointerButton.Left);
+        Assert.Equal(1, shotgun.BulletsFireCount);
+        Assert.Equal(7, shotgun.bulletsLeft);
+
+        run.Keys.Scroll(1f);
+        run.Host.Seconds(0.5);
+        Assert.Equal(2, selector.currentWeapon);
+        run.Keys.Tap(Key.Digit1);
+        run.Host.Seconds(0.5);
+        Assert.Equal(2, selector.currentWeapon);
+    }
+}
