@@ -11,6 +11,5 @@ public static partial class BenchmarkCatalog
         ["physics"] = PhysicsBenchmarks.Run,
         ["navigation"] = NavigationBenchmarks.Run,
         ["save-kills"] = SaveKillBenchmark.Run,
-        ["explosion"] = ExplosionBenchmark.Run,
     };
 }

@@ -7,7 +7,8 @@ using Game.Bench;
 // range: frames of the range in this process, with its targets and with ten times as many.
 // load: how long loading each scene of the build list takes, and the navigation bake in it.
 // soldiers: a fixed step with 10, 50 and 200 soldiers on patrol, per soldier, and its allocations.
-var wanted = args.Length == 0 ? ["timedemo", "range", "load"] : args;
+// explosion: frames of the range with nothing bursting, with the default burst and with a crate bursting.
+var wanted = args.Length == 0 ? ["timedemo", "range", "load", "explosion"] : args;
 for (int i = 0; i < wanted.Length; i++)
 {
     switch (wanted[i])
@@ -22,8 +23,9 @@ for (int i = 0; i < wanted.Length; i++)
         case "range": RangeFrames.Run(); break;
         case "load": SceneLoads.Run(); break;
         case "soldiers": SoldierSteps.Run(); break;
+        case "explosion": ExplosionBenchmark.Run(); break;
         default:
-            Console.Error.WriteLine($"Unknown benchmark '{wanted[i]}'. Known: timedemo [SECONDS [REPEATS]], range, load, soldiers");
+            Console.Error.WriteLine($"Unknown benchmark '{wanted[i]}'. Known: timedemo [SECONDS [REPEATS]], range, load, soldiers, explosion");
             return 2;
     }
 }

@@ -49,6 +49,22 @@ public sealed class YardWorldObjectsTests : IDisposable
     }
 
     [Fact]
+    public void FreightElevator_CarriesAPlayerStandingOnIt_UpToTheBalcony()
+    {
+        PlacePlayer(new Vector3(14, 0.25f, 13.5f), 0f);
+        host.Seconds(7.5);
+
+        float feet = walker.Transform.Position.Y - walker.standingHeight * 0.5f;
+        Assert.True(feet > 3.4f && !player.IsDead, $"the player rode up (feet at {feet})");
+        keys.Press(Key.W);
+        host.Seconds(1.2);
+        keys.Release(Key.W);
+        host.Seconds(6);
+        feet = walker.Transform.Position.Y - walker.standingHeight * 0.5f;
+        Assert.True(feet > 3.5f && !player.IsDead, $"the player walked off onto the balcony and stays there (feet at {feet})");
+    }
+
+    [Fact]
     public void FreightElevator_ComingDown_CrushesAPlayerStandingUnderIt()
     {
         host.Seconds(8);

@@ -1,9 +1,8 @@
 using System.Diagnostics;
 using System.Numerics;
 using Engine;
-using Game;
 
-namespace Engine.Bench;
+namespace Game.Bench;
 
 /// <summary>
 /// Whole headless frames of the range at 60 frames a second, in one run: ten seconds of play
