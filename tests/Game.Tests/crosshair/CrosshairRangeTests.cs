@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Game.Tests.Scenes;
 using Xunit;
 
 namespace Game.Tests.Crosshair;
@@ -56,5 +57,25 @@ public sealed class CrosshairRangeTests
         var scope = Assert.Single(commands, c => c.Kind == GuiCommandKind.Image && c.Texture?.Name == MenuSprites.CrosshairSprite(7));
         Assert.Equal(new Vector2(960, 540), scope.Rect.Center);
         Assert.DoesNotContain(commands, c => c.Kind == GuiCommandKind.Triangles);
+    }
+
+    [Fact]
+    public void InTheRange_FiringTheRifle_OpensTheCross_AndItClosesAfter()
+    {
+        using var run = new GamePlayRun();
+        run.Keys.SetCursorCaptured(true);
+        run.Host.Seconds(6);
+        var bars = run.Engine.Find(CrosshairLibs.DefaultCanvasName)!.GetComponentsInChildren<RectangleLayer>().Single(l => l.LayerName == "bars");
+        float rest = bars.EffectiveGap;
+
+        run.Keys.Press(PointerButton.Left);
+        run.Host.Seconds(0.5);
+        Assert.True(run.Engine.FindObjectOfType<WeaponBehavior>()!.BulletsFireCount > 0, "the rifle fires");
+        Assert.True(CrosshairLibs.GetRecoil() > 0.5f, $"recoil {CrosshairLibs.GetRecoil()} while firing");
+        Assert.True(bars.EffectiveGap > rest + 5f, $"the bars stand {bars.EffectiveGap} px out while firing, {rest} at rest");
+
+        run.Keys.Release(PointerButton.Left);
+        run.Host.Seconds(1.5);
+        Assert.Equal(rest, bars.EffectiveGap, 0.01f);
     }
 }
