@@ -52,6 +52,8 @@ public sealed class NpcWeapon : Component
     private int roundsLeft = -1;
     private bool reloading;
     private readonly List<RayHit> hits = new();
+    private ThreatMarkers? markers;
+    private ImpactEffects? effects;
 
     /// <summary>Whether a burst is being fired now.</summary>
     [NotInEditor]
@@ -121,10 +123,15 @@ public sealed class NpcWeapon : Component
             if (first is null || hit.Distance < first.Value.Distance) first = hit;
         }
         if (first is not { } struck) return;
+        effects ??= FindObjectOfType<ImpactEffects>();
+        if (effects != null) effects.ShowImpact(struck, npcAttack: true);
         var health = struck.Collider.GetComponentInParent<CharacterHealth>();
-        if (health != null) { health.ApplyDamage(damage); return; }
+        if (health != null) { health.ApplyDamage(damage, direction, from, ai.Transform, false); return; }
         var player = struck.Collider.GetComponentInParent<PlayerBody>();
-        if (player != null) player.ApplyDamage(damage);
+        if (player == null) return;
+        player.ApplyDamage(damage);
+        markers ??= FindObjectOfType<ThreatMarkers>();
+        if (markers != null) markers.PlayerHitFrom(from);
     }
 
     private Vector3 Scatter(Vector3 direction)

@@ -24,7 +24,7 @@ public class BarracksSceneTests : IDisposable
         Assert.True(SoldierWorld.Flat(start, patrol.Transform.Position) > 2f, $"the patrol should have walked from {start} to {patrol.Transform.Position}");
         var spawner = engine.Find("Red Spawner")!.GetComponent<NpcSpawner>()!;
         Assert.Single(spawner.NPCs);
-        // The four placed soldiers and the spawned one are on the roll; the lost one too, inert.
-        Assert.Equal(5, engine.Find(NpcRegistry.ManagerName)!.GetComponent<NpcRegistry>()!.Npcs.Count);
+        // The five placed soldiers and the spawned one are on the roll; the lost one too, inert.
+        Assert.Equal(6, engine.Find(NpcRegistry.ManagerName)!.GetComponent<NpcRegistry>()!.Npcs.Count);
     }
 }

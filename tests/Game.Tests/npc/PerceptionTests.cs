@@ -126,3 +126,38 @@ public class PerceptionTests
         Assert.True(winner.target == null || winner.target != loser.Transform, "the fallen are nobody's target");
     }
 }
+
+public class ThreatMarkerTests
+{
+    [Fact]
+    public void EdgeMarks_ShowWhoHasHeardAndWhoSeesThePlayer_AndAHitLeavesAFadingWedge()
+    {
+        var w = new SoldierWorld();
+        var markers = w.Rig.CameraObject.AddComponent<ThreatMarkers>();
+        w.Wall(new Vector3(6, 1.5f, -14), new Vector3(4, 3, 0.4f));
+        // One in the open in front of the player, one behind the wall to the right.
+        var seer = w.Soldier("Seer", new(-3, 0, -10), setUp: s => { s.factionNum = 2; s.attackRange = 1; s.shootRange = 0; s.Transform.EulerAngles = new Vector3(0, 180, 0); });
+        var listener = w.Soldier("Listener", new(6, 0, -10), setUp: s => { s.factionNum = 2; s.attackRange = 1; s.shootRange = 0; });
+        w.Host.Seconds(1.5);
+        w.Host.Frame();
+        Assert.Equal((0, 0), markers.Shown);
+
+        w.Hands.shootStartTime = w.Engine.Clock.Time;
+        seer.attackRange = 30;
+        w.Host.Seconds(1.2);
+        Assert.True(listener.heardPlayer && seer.heardPlayer);
+        Assert.Equal(1, markers.Shown.Seen);
+        Assert.Equal(1, markers.Shown.Heard);
+
+        int Filled() => w.Engine.Gui.Commands.Where(c => c.Kind == GuiCommandKind.Triangles).Sum(c => c.Triangles!.Count);
+        Assert.Equal(3, Filled());   // the seeing soldier's chevron
+        markers.PlayerHitFrom(seer.EyePoint);
+        w.Host.Frame();
+        Assert.Equal(6, Filled());   // and the hit's wedge
+        w.Host.Seconds(1.5);
+        Assert.Equal(3, Filled());   // faded
+        markers.show = false;
+        w.Host.Frame();
+        Assert.Equal(0, Filled());
+    }
+}
