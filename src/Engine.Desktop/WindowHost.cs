@@ -33,6 +33,11 @@ public static class WindowHost
             stderr.WriteLine(ex.Message);
             return ExitCodes.NoWindow;
         }
+        catch (InputScriptException ex)
+        {
+            stderr.WriteLine(ex.Message);
+            return ExitCodes.BadOption;
+        }
         using var session = opened;
         int prepared = prepare?.Invoke() ?? 0;
         return prepared != 0 ? prepared : session.Run(options, stderr);

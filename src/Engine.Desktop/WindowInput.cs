@@ -12,6 +12,8 @@ internal sealed class WindowInput(IInputSource? inner) : IInputSource
 
     public void Poll(InputFrame frame)
     {
+        // Set before too: a script fits its pointer to the window's size.
+        frame.ScreenSize = Size;
         Inner?.Poll(frame);
         frame.ScreenSize = Size;
     }

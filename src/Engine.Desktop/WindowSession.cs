@@ -19,6 +19,7 @@ internal sealed class WindowSession : IDisposable
     private readonly WindowPresenter presenter;
     private readonly WindowInput input;
     private readonly IInputSource? previousInput;
+    private readonly InputScriptSession? scripts;
     private readonly RaylibAudioOutput audio;
     private static bool firstFrameLogged;
 
@@ -32,7 +33,9 @@ internal sealed class WindowSession : IDisposable
         painter = new ScreenPainter(fonts, Textures);
         renders = RenderSystem.Of(engine);
         presenter = engine.AddSystem(new WindowPresenter(engine, renders, Scene, painter, new FrameTimeOverlay()));
-        input = new WindowInput(new RaylibInputSource());
+        IInputSource device = new RaylibInputSource();
+        scripts = InputScriptSession.Open(engine, options);
+        input = new WindowInput(scripts is null ? device : scripts.Source(device, inWindow: true));
         previousInput = engine.InputSource;
         engine.InputSource = input;
         // Sound opens with the window up and closes with it (no device: one log line, silent).
@@ -67,7 +70,8 @@ internal sealed class WindowSession : IDisposable
             presenter.Height = h;
 
             double now = clock.Elapsed.TotalSeconds;
-            float step = frames == 0 ? 1f / 60f : (float)(now - last);
+            // A scripted or recorded run steps like a headless one, so it plays back alike.
+            float step = scripts is not null ? scripts.FrameStep : frames == 0 ? 1f / 60f : (float)(now - last);
             last = now;
 
             Raylib.BeginDrawing();
@@ -106,6 +110,7 @@ internal sealed class WindowSession : IDisposable
     public void Dispose()
     {
         presenter.Detach();
+        scripts?.Dispose();
         DesktopAudio.Stop(audio);
         engine.InputSource = previousInput;
         painter.Dispose();

@@ -23,6 +23,11 @@ public sealed class HostOptions
     public float? AtSeconds { get; private set; }
     public int? AtFrame { get; private set; }
     public string? Ads { get; private set; }
+    public string? Input { get; private set; }
+    public string? RecordInput { get; private set; }
+
+    /// <summary>--step was given (an input script's own step gives way to it).</summary>
+    public bool StepGiven { get; private set; }
 
     /// <summary>Seconds into the run at which --screenshot is taken when no time or frame is given.</summary>
     public const float DefaultScreenshotSeconds = 1f;
@@ -48,10 +53,12 @@ public sealed class HostOptions
           --at-seconds S      when to take the screenshot (default 1)
           --at-frame N        take the screenshot at frame N instead
           --headless          run without a window or sound (for scripts and tests)
-          --step S            seconds per frame of a headless run (default 1/60, 0.0001 to 0.5)
+          --step S            seconds per frame of a headless or scripted run (default 1/60, 0.0001 to 0.5)
           --data-dir DIR      where preferences and the log are kept
           --seed N            seed for random numbers (repeatable runs)
           --ads MODE          advertising: ready, none, fail or skip
+          --input FILE        play a timed input script (keys, buttons, look, pointer, gamepad)
+          --record-input FILE write what the player does as an input script
           --stats             print frame times, allocations, draw calls and fixed steps at exit
           --help              show this text
         """;
@@ -101,7 +108,10 @@ public sealed class HostOptions
                     var step = PositiveFloat(a, Next());
                     if (step < MinStep || step > 0.5f) throw new ArgumentException($"Option --step must be from {MinStep} to 0.5 seconds, not {step}.");
                     o.HeadlessStep = step;
+                    o.StepGiven = true;
                     break;
+                case "--input": o.Input = NonEmpty(a, Next()); break;
+                case "--record-input": o.RecordInput = NonEmpty(a, Next()); break;
                 case "--ads":
                     var mode = Next();
                     if (mode is not ("ready" or "none" or "fail" or "skip")) throw new ArgumentException($"Option --ads takes ready, none, fail or skip, not '{mode}'.");
@@ -118,6 +128,8 @@ public sealed class HostOptions
     /// <summary>Options that contradict each other, or a screenshot the run would end before.</summary>
     private void CheckCombination()
     {
+        if (Input is not null && RecordInput is not null && Path.GetFullPath(Input) == Path.GetFullPath(RecordInput))
+            throw new ArgumentException("--input and --record-input name the same file: the record would overwrite the script as it plays.");
         if (Headless && Screenshot is not null) throw new ArgumentException("--screenshot needs a window; it cannot be used with --headless.");
         if (Frames is not null && Seconds is not null) throw new ArgumentException("--frames and --seconds both say when to stop; give one of them.");
         if (AtFrame is not null && AtSeconds is not null) throw new ArgumentException("--at-frame and --at-seconds both say when to take the screenshot; give one of them.");

@@ -27,6 +27,12 @@ public sealed class InputState
 
     public bool GamepadConnected => current.GamepadConnected;
 
+    /// <summary>
+    /// Degrees the game's view turns for one pixel of pointer motion (its look speed, 1 until
+    /// the game says): input scripts speak of looking in degrees and use it to convert.
+    /// </summary>
+    public float LookDegreesPerPixel { get; set; } = 1f;
+
     /// <summary>The game wants the pointer captured for mouse look.</summary>
     public bool CursorCaptured { get; set; }
 

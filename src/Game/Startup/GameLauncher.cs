@@ -36,6 +36,12 @@ public static class GameLauncher
             return ExitCodes.Fine;
         }
 
+        if (CheckInputScript(options) is { } scriptProblem)
+        {
+            stderr.WriteLine(scriptProblem);
+            return ExitCodes.BadOption;
+        }
+
         if (!options.Headless && WindowHost is null && DesktopWindow.RunWatched(args, stderr) is { } watchedRun) return watchedRun;
 
         // The content is made while the window opens; the first scene waits for both.
@@ -88,14 +94,51 @@ public static class GameLauncher
         {
             int loaded = LoadFirstScene();
             if (loaded != 0) return loaded;
-            var headless = new HeadlessHost(engine, options.HeadlessStep) { Stats = options.Stats ? new FrameStats() : null };
+            InputScriptSession? scripts;
+            try
+            {
+                scripts = InputScriptSession.Open(engine, options);
+                if (scripts is not null) engine.InputSource = scripts.Source(null, inWindow: false);
+            }
+            catch (InputScriptException ex)
+            {
+                stderr.WriteLine(ex.Message);
+                return ExitCodes.BadOption;
+            }
+            var headless = new HeadlessHost(engine, scripts?.FrameStep ?? options.HeadlessStep) { Stats = options.Stats ? new FrameStats() : null };
             int code = headless.Run(options.Frames, options.Seconds);
+            scripts?.Dispose();
             if (headless.Stats is { } stats) stdout.WriteLine(stats.Summary());
+            LogEndState(engine, options);
             return code;
         }
 
         var host = WindowHost ?? DesktopWindow.Host;
-        return host(engine, options, stderr, LoadFirstScene);
+        int result = host(engine, options, stderr, LoadFirstScene);
+        LogEndState(engine, options);
+        return result;
+    }
+
+    /// <summary>A scripted or recorded run ends with its state's digest in the log, to compare a replay with.</summary>
+    private static void LogEndState(EngineInstance engine, HostOptions options)
+    {
+        if (options.Input is null && options.RecordInput is null) return;
+        engine.Log.Info($"Run ended at frame {engine.Clock.FrameCount}, state digest {StateDigest.Of(engine)}.");
+    }
+
+    /// <summary>A script that cannot be read ends the run before a window opens.</summary>
+    private static string? CheckInputScript(HostOptions options)
+    {
+        if (options.Input is not { } path) return null;
+        try
+        {
+            InputScript.Load(path);
+            return null;
+        }
+        catch (InputScriptException ex)
+        {
+            return ex.Message;
+        }
     }
 
     /// <summary>
@@ -110,6 +153,7 @@ public static class GameLauncher
         var prefs = new StoredPreferences(new FilePreferenceStore(Path.Combine(dataDir, "preferences.json"), log), log);
         var engine = new EngineInstance(prefs, log, options.Seed);
         GameOptions.Install(engine, dataDir);
+        engine.Input.LookDegreesPerPixel = MouseLook.DefaultSensitivity;
         StandardSystems.Install(engine);
         ComponentTypes.Register(typeof(GameLauncher).Assembly);
         GameLayers.Install(engine);

@@ -11,8 +11,11 @@ namespace Game;
 /// </summary>
 public sealed class MouseLook : Component
 {
+    /// <summary>Degrees the view turns per pixel of mouse motion, unless a scene says otherwise.</summary>
+    public const float DefaultSensitivity = 0.15f;
+
     /// <summary>Degrees of turn per mouse pixel.</summary>
-    public float sensitivity = 0.15f;
+    public float sensitivity = DefaultSensitivity;
 
     /// <summary>Factor on the sensitivity while the player is zoomed (the aim control sets it from the weapon).</summary>
     public float zoomSensitivity = 0.5f;

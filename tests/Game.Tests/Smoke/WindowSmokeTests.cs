@@ -55,6 +55,29 @@ public sealed class WindowSmokeTests : IDisposable
         }
     }
 
+    /// <summary>
+    /// A game played in the window from a script and recorded there replays headless from the
+    /// record to the same end: the same frame and the same state digest.
+    /// </summary>
+    [XvfbFact]
+    public void AGameRecordedInTheWindow_ReplaysHeadlessToTheSameEnd()
+    {
+        using var display = VirtualDisplay.Start(960, 540);
+        var record = Path.Combine(folder, "recorded.txt");
+        var script = Path.Combine(AppContext.BaseDirectory, "InputScripts", "walk-to-station-2.txt");
+        var (code, output) = RunGame(display, "--scene", "GamePlay", "--window", "960x540", "--uncapped", "--seed", "3", "--input", script, "--record-input", record);
+        Assert.True(code == 0, $"the window run exited {code}:\n{output}");
+        var windowEnd = EndState(Path.Combine(folder, "data", "game.log"));
+
+        var replayData = Path.Combine(folder, "replay");
+        (code, output) = RunGame(display: null, "--headless", "--scene", "GamePlay", "--seed", "3", "--input", record, "--data-dir", replayData);
+        Assert.True(code == 0, $"the replay exited {code}:\n{output}");
+        Assert.Equal(windowEnd, EndState(Path.Combine(replayData, "game.log")));
+    }
+
+    private static string EndState(string log) =>
+        File.ReadLines(log).Last(l => l.StartsWith("Run ended at frame", StringComparison.Ordinal));
+
     [Fact]
     public void WindowRun_WithoutADisplay_PrintsOneClearLineAndExitsFour()
     {
@@ -67,7 +90,8 @@ public sealed class WindowSmokeTests : IDisposable
     private (int Code, string Output) RunGame(VirtualDisplay? display, params string[] args)
     {
         var game = Path.Combine(AppContext.BaseDirectory, "Game.dll");
-        var psi = new ProcessStartInfo("dotnet", [game, .. args, "--data-dir", Path.Combine(folder, "data")])
+        string[] data = args.Contains("--data-dir") ? [] : ["--data-dir", Path.Combine(folder, "data")];
+        var psi = new ProcessStartInfo("dotnet", [game, .. args, .. data])
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,

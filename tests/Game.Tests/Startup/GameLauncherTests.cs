@@ -28,6 +28,17 @@ public class GameLauncherTests : IDisposable
     }
 
     [Fact]
+    public void AnInputScriptThatCannotBeRead_ExitsTwoWithTheFileAndTheLine()
+    {
+        var script = Path.Combine(dataDir, "bad.txt");
+        File.WriteAllText(script, "1 press W\n2 pres W\n");
+        var (code, _, err) = Run("--headless", "--frames", "1", "--input", script);
+        Assert.Equal(2, code);
+        Assert.Contains("bad.txt line 2", err);
+        Assert.Contains("'pres'", err);
+    }
+
+    [Fact]
     public void HeadlessRun_ForTenFrames_ExitsZero()
     {
         var (code, _, err) = Run("--headless", "--frames", "10");

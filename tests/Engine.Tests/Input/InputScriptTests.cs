@@ -1,0 +1,111 @@
+using System.Numerics;
+using Engine;
+using Xunit;
+
+namespace Engine.Tests.Input;
+
+public class InputScriptTests
+{
+    [Theory]
+    [InlineData("1 press Spcae", "line 1", "'Spcae'")]
+    [InlineData("\n# fine\nsoon press W", "line 3", "'soon'")]
+    [InlineData("2 hold mouse-left", "line 1", "how many seconds")]
+    [InlineData("2 look 20", "line 1", "degrees to look down")]
+    [InlineData("2 axis left-z 0.5", "line 1", "'left-z'")]
+    [InlineData("2 axis left-x 3", "line 1", "at most 1")]
+    [InlineData("2 jump", "line 1", "'jump'")]
+    [InlineData("2 tap W twice", "line 1", "'twice'")]
+    [InlineData("step 0", "line 1", "at least")]
+    [InlineData("-1 press W", "line 1", "'-1'")]
+    public void ALineThatIsNotUnderstood_IsAnErrorNamingTheFileTheLineAndTheWord(string text, string line, string word)
+    {
+        var ex = Assert.Throws<InputScriptException>(() => InputScript.Parse(text, "walk.txt"));
+        Assert.StartsWith("walk.txt " + line + " ", ex.Message);
+        Assert.Contains(word, ex.Message);
+    }
+
+    /// <summary>Runs frames of 0.1 s and notes, per frame, the left button and the look in pixels.</summary>
+    private static List<(bool Fire, bool Jump, float LookX, Vector2 Pointer, float Axis)> Play(string text, int frames)
+    {
+        var world = new TestWorld(frameStep: 0.1f);
+        var player = new InputScriptPlayer(InputScript.Parse(text), world.Engine.Clock, degreesPerPixel: 0.5f);
+        world.Engine.InputSource = player;
+        // Playing with the cursor captured: the pointer's moves are not looks.
+        world.Engine.Input.CursorCaptured = true;
+        var seen = new List<(bool, bool, float, Vector2, float)>();
+        for (int i = 0; i < frames; i++)
+        {
+            world.Host.Frame();
+            var input = world.Engine.Input;
+            seen.Add((input.IsHeld(PointerButton.Left), input.IsHeld(Key.Space), input.PointerDelta.X, input.PointerPosition, input.GamepadAxis(0)));
+        }
+        return seen;
+    }
+
+    [Fact]
+    public void AHandWrittenScript_HoldsForItsSeconds_TapsForOneFrame_AndSpreadsALookOverItsTime()
+    {
+        var seen = Play("""
+            # from 0.5 s hold the left button for 0.3 s while turning 20 degrees right within 0.4 s
+            0.5 hold mouse-left 0.3
+            0.5 look 20 0 over 0.4
+            0.2 tap space
+            0.3 pointer 100 200
+            0.6 axis left-x -0.5
+            """, frames: 12);
+
+        // Frames start at 0, 0.1, 0.2 ... seconds.
+        Assert.Equal([false, false, false, false, false, true, true, true, false, false], seen.Take(10).Select(s => s.Fire));
+        Assert.Equal([2], seen.Select((s, i) => (s, i)).Where(x => x.s.Jump).Select(x => x.i));
+        Assert.Equal(40f, seen.Sum(s => s.LookX), 3);
+        Assert.True(seen[5].LookX < 0.01f && seen[6].LookX > 9 && seen[9].LookX > 9 && seen[10].LookX < 0.01f, "the turn is spread over 0.5 to 0.9 s");
+        Assert.Equal(new Vector2(100, 200), seen[3].Pointer);
+        Assert.Equal(-0.5f, seen[6].Axis);
+    }
+
+    [Fact]
+    public void ARecordedRun_PlaysBackFrameForFrame()
+    {
+        // What a player did, frame by frame, through the ordinary scripted source.
+        var live = new ScriptedInput { ScreenSize = new Vector2(1280, 720) };
+        var world = new TestWorld();
+        var file = new StringWriter();
+        var recorder = new InputRecorder(live, file, world.Engine.Clock, world.Host.FrameStep, degreesPerPixel: 0.15f);
+        world.Engine.InputSource = recorder;
+        world.Engine.Input.CursorCaptured = true;
+        var before = new List<string>();
+        var random = new Random(3);
+        for (int i = 0; i < 120; i++)
+        {
+            if (i % 7 == 0) live.Press(Key.W);
+            if (i % 11 == 0) live.Release(Key.W);
+            if (i == 30) live.Press(PointerButton.Left);
+            if (i == 50) live.Release(PointerButton.Left);
+            if (i == 60) live.Tap(Key.Space);
+            if (i == 70) live.Scroll(-1);
+            live.MovePointerBy(new Vector2(random.Next(-9, 10) * 0.37f, random.Next(-3, 4)));
+            world.Host.Frame();
+            before.Add(Snapshot(world.Engine.Input));
+        }
+        recorder.Dispose();
+
+        var replay = new TestWorld();
+        var player = new InputScriptPlayer(InputScript.Parse(file.ToString()), replay.Engine.Clock, degreesPerPixel: 0.15f);
+        bool ended = false;
+        player.Ended += () => ended = true;
+        replay.Engine.InputSource = player;
+        replay.Engine.Input.CursorCaptured = true;
+        var after = new List<string>();
+        while (!ended)
+        {
+            replay.Host.Frame();
+            after.Add(Snapshot(replay.Engine.Input));
+        }
+
+        Assert.Equal(before, after);
+    }
+
+    private static string Snapshot(InputState input) =>
+        $"W {input.IsHeld(Key.W)} space {input.IsHeld(Key.Space)} left {input.IsHeld(PointerButton.Left)} wheel {input.Wheel} " +
+        $"at {input.PointerPosition} moved {input.PointerDelta.X:R},{input.PointerDelta.Y:R} screen {input.ScreenSize}";
+}
