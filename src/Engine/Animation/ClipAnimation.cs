@@ -196,7 +196,8 @@ public sealed class ClipAnimation : Component, IAnimated
         {
             var s = order[i];
             s.Targets ??= ClipBinding.Resolve(this, s.clip);
-            ClipBinding.AddTo(mixer, s.clip, s.Targets, s.SampleTime(), s.weight, s.layer);
+            s.Fields ??= ClipBinding.ResolveFields(this, s.clip, s.Targets);
+            ClipBinding.AddTo(mixer, s.clip, s.Targets, s.Fields, s.SampleTime(), s.weight, s.layer);
         }
         mixer.Apply();
         for (int i = 0; i < n; i++)

@@ -21,6 +21,7 @@ public sealed class ClipState
     private bool stopWhenFadedOut;
     private bool ranOut;
     internal Transform?[]? Targets;   // one per track, found on first use
+    internal FieldBinding?[]? Fields; // one per field track, found on first use
     internal bool EndsAfterSample;
 
     internal ClipState(ClipAnimation owner, string name, AnimationClip clip)

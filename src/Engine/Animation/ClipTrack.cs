@@ -15,8 +15,10 @@ public sealed class ClipTrack
     private readonly Vector3[] vectors;
     private readonly Quaternion[] rotations;
 
-    private ClipTrack(string path, TrackProperty property, float[] times, Vector3[] vectors, Quaternion[] rotations)
+    private ClipTrack(string path, TrackProperty property, float[] times, Vector3[] vectors, Quaternion[] rotations, string component = "", string field = "")
     {
+        Component = component;
+        Field = field;
         Path = path;
         Property = property;
         this.times = times;
@@ -29,6 +31,11 @@ public sealed class ClipTrack
 
     public TrackProperty Property { get; }
 
+    /// <summary>For a field track: the component's class name and its float field.</summary>
+    public string Component { get; }
+
+    public string Field { get; }
+
     public int KeyCount => times.Length;
 
     /// <summary>Time of the last key.</summary>
@@ -37,6 +44,18 @@ public sealed class ClipTrack
     public static ClipTrack Position(string path, params (float Time, Vector3 Value)[] keys) => Vectors(path, TrackProperty.Position, keys);
 
     public static ClipTrack Scale(string path, params (float Time, Vector3 Value)[] keys) => Vectors(path, TrackProperty.Scale, keys);
+
+    /// <summary>A track that drives a float field of a component (by class name) on the object at the path.</summary>
+    public static ClipTrack FloatField(string path, string component, string field, params (float Time, float Value)[] keys)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(component);
+        ArgumentException.ThrowIfNullOrWhiteSpace(field);
+        var v = Vectors(path, TrackProperty.Field, keys.Select(k => (k.Time, new Vector3(k.Value, 0f, 0f))).ToArray());
+        return new ClipTrack(v.Path, TrackProperty.Field, v.times, v.vectors, [], component, field);
+    }
+
+    /// <summary>The value of a field track at a time in seconds.</summary>
+    public float SampleFloat(float time) => SampleVector(time).X;
 
     /// <summary>A rotation track from Euler degrees (x pitch, y yaw, z roll).</summary>
     public static ClipTrack RotationEuler(string path, params (float Time, Vector3 Degrees)[] keys) =>

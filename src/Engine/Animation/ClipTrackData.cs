@@ -6,6 +6,8 @@ namespace Engine;
 /// One track of an inline clip: { "path": "Arm", "property": "rotation", "keys": [[t, x, y, z], ...] }.
 /// Position and scale keys are [time, x, y, z]; rotation keys are [time, x, y, z] in Euler
 /// degrees or [time, x, y, z, w] as a quaternion. An empty path is the animated object itself.
+/// A "field" track drives a float field of a component: { "property": "field", "component":
+/// "CameraKick", "field": "CameraPitchAmt", "keys": [[t, value], ...] }.
 /// </summary>
 public sealed class ClipTrackData
 {
@@ -15,12 +17,25 @@ public sealed class ClipTrackData
 
     public float[][] keys = [];
 
+    /// <summary>For a field track: the component's class name and the float field it drives.</summary>
+    public string component = "";
+
+    public string field = "";
+
     /// <summary>The track this data describes; bad keys throw <see cref="ArgumentException"/>.</summary>
     public ClipTrack ToTrack()
     {
         var where = string.IsNullOrEmpty(path) ? "(the object itself)" : path;
         var prop = property.ToString().ToLowerInvariant();
         if (keys is null || keys.Length == 0) throw new ArgumentException($"track '{where}' {prop} has no keys");
+        if (property == TrackProperty.Field)
+        {
+            if (string.IsNullOrWhiteSpace(component) || string.IsNullOrWhiteSpace(field))
+                throw new ArgumentException($"track '{where}' field needs a \"component\" and a \"field\"");
+            for (int i = 0; i < keys.Length; i++)
+                if (keys[i] is not { Length: 2 }) throw new ArgumentException($"track '{where}' field key {i} must be [time, value]");
+            return ClipTrack.FloatField(path, component, field, keys.Select(k => (k[0], k[1])).ToArray());
+        }
         int most = property == TrackProperty.Rotation ? 5 : 4;
         for (int i = 0; i < keys.Length; i++)
         {

@@ -13,11 +13,37 @@ internal sealed class PoseMixer
 {
     private readonly Dictionary<ChannelKey, int> index = new();
     private readonly List<Channel> channels = new();
+    private readonly List<FieldChannel> fieldChannels = new();
 
     public void Begin()
     {
         index.Clear();
         channels.Clear();
+        fieldChannels.Clear();
+    }
+
+    /// <summary>A field's sampled value, blended by weight and layer as transform values are.</summary>
+    public void AddField(FieldBinding field, float value, float weight, int layer)
+    {
+        if (weight <= 0f) return;
+        var span = CollectionsMarshal.AsSpan(fieldChannels);
+        int i = 0;
+        while (i < span.Length && !ReferenceEquals(span[i].Field, field)) i++;
+        if (i == span.Length)
+        {
+            fieldChannels.Add(new FieldChannel { Field = field, Remaining = 1f, Layer = layer, LayerBase = 1f });
+            span = CollectionsMarshal.AsSpan(fieldChannels);
+        }
+        ref var ch = ref span[i];
+        if (ch.Layer != layer)
+        {
+            ch.Layer = layer;
+            ch.LayerBase = ch.Remaining;
+        }
+        float share = MathF.Min(weight * ch.LayerBase, ch.Remaining);
+        if (share <= 0f) return;
+        ch.Remaining -= share;
+        ch.Value += value * share;
     }
 
     public void Add(Transform target, ClipTrack track, float sampleTime, float weight, int layer)
@@ -55,9 +81,15 @@ internal sealed class PoseMixer
         }
     }
 
-    /// <summary>Writes the blended values into the transforms.</summary>
+    /// <summary>Writes the blended values into the transforms and fields.</summary>
     public void Apply()
     {
+        foreach (ref var f in CollectionsMarshal.AsSpan(fieldChannels))
+        {
+            if (f.Field.Target == null || f.Remaining >= 1f) continue;
+            float rest = MathF.Max(f.Remaining, 0f);
+            f.Field.Value = rest > 0f ? f.Value + f.Field.Value * rest : f.Value;
+        }
         foreach (ref var ch in CollectionsMarshal.AsSpan(channels))
         {
             var t = ch.Target;
@@ -86,6 +118,15 @@ internal sealed class PoseMixer
 
     private static Quaternion Aligned(Quaternion q, Quaternion reference) =>
         Quaternion.Dot(q, reference) < 0f ? Quaternion.Negate(q) : q;
+
+    private struct FieldChannel
+    {
+        public FieldBinding Field;
+        public int Layer;
+        public float LayerBase;
+        public float Remaining;
+        public float Value;
+    }
 
     private struct Channel
     {

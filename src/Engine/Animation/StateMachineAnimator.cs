@@ -149,7 +149,8 @@ public sealed class StateMachineAnimator : Component, IAnimated
     {
         if (s.Clip is null || weight <= 0f) return;
         s.Targets ??= ClipBinding.Resolve(this, s.Clip);
-        ClipBinding.AddTo(mixer, s.Clip, s.Targets, s.SampleTime(time), weight, 0);
+        s.Fields ??= ClipBinding.ResolveFields(this, s.Clip, s.Targets);
+        ClipBinding.AddTo(mixer, s.Clip, s.Targets, s.Fields, s.SampleTime(time), weight, 0);
     }
 
     private void TakeTransition()
@@ -286,6 +287,7 @@ public sealed class StateMachineAnimator : Component, IAnimated
         public readonly bool Loop = loop;
         public readonly List<CompiledTransition> Outgoing = new();
         public Transform?[]? Targets;
+        public FieldBinding?[]? Fields;
 
         public float Length => Clip is { Length: > 0 } c ? c.Length : AnimatorState.EmptyStateLength;
 

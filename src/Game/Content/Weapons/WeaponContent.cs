@@ -35,5 +35,6 @@ public static class WeaponContent
         assets.Add(flash);
         assets.Add(new Material(BulletMark, Color.White, RenderMode.Transparent) { Texture = WeaponPictures.BulletHole(BulletMark) });
         assets.Add(WeaponPictures.Spark(Spark));
+        foreach (var clip in CameraMoves.All()) assets.Add(clip);
     }
 }
