@@ -16,6 +16,9 @@ public sealed class BreakableProp : Component
     /// <summary>Burst thrown out as it breaks; optional.</summary>
     public ParticleBurst? pieces;
 
+    /// <summary>Calls made as it breaks, before it goes (an explosive sets itself off).</summary>
+    public List<WiredCall> onBroken = new();
+
     [NotInEditor] public bool broken;
 
     public void ApplyDamage(float damage)
@@ -24,6 +27,7 @@ public sealed class BreakableProp : Component
         hitPoints -= damage;
         if (hitPoints > 0f) return;
         broken = true;
+        foreach (var call in onBroken) call.Invoke();
         var t = Transform;
         if (pieces != null)
         {

@@ -39,6 +39,7 @@ public sealed class Explosion : Component
     private readonly HashSet<RigidBody> pushed = new();
     private bool warnedNoPiece;
     private bool warnedBadGrid;
+    private bool shattered;
 
     protected override void OnValidateValues()
     {
@@ -63,9 +64,11 @@ public sealed class Explosion : Component
 
     protected override void OnPointerPressed() => explode();
 
-    /// <summary>The explosive bursts into its pieces and pushes what is near.</summary>
+    /// <summary>The explosive bursts into its pieces and pushes what is near; once, however often it is set off.</summary>
     public void explode()
     {
+        // A shot and a press can land in the same frame: the second finds the crate gone.
+        if (shattered) return;
         // Values set in code after the scene was read are checked here, before the object is
         // switched off: a refused burst leaves the explosive standing instead of losing it.
         if (cubesInRow < 0 || cubesInRow > MaxCubesInRow || !(cubeSize > 0) || !float.IsFinite(cubeSize))
@@ -75,6 +78,7 @@ public sealed class Explosion : Component
             return;
         }
         FindPivot();
+        shattered = true;
         SceneObject.SetActive(false);
         if (bottlePiece != null)
         {

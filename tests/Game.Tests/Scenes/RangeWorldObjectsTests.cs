@@ -25,17 +25,26 @@ public sealed class RangeWorldObjectsTests
         Assert.DoesNotContain(run.Engine.Log.Lines, l => l.Level != LogLevel.Plain && l.Text.Contains("Window", StringComparison.Ordinal));
     }
 
+    /// <summary>Turns the player's view onto the middle of a crate.</summary>
+    private static void AimAt(GamePlayRun run, SceneObject crate)
+    {
+        var eye = Camera.MainOf(run.Engine)!.Transform.Position;
+        var to = crate.Transform.Position - new Vector3(0.1f) - eye;
+        float yaw = MathF.Atan2(to.X, to.Z) * EulerMath.Rad2Deg;
+        float pitch = -MathF.Atan2(to.Y, new Vector2(to.X, to.Z).Length()) * EulerMath.Rad2Deg;
+        run.Engine.FindObjectOfType<MouseLook>()!.LookAt(yaw, pitch);
+    }
+
+    private static List<RigidBody> Splinters(GamePlayRun run) =>
+        run.Engine.Scene.Roots.Where(r => r.Name == "Splinter").Select(r => r.GetComponent<RigidBody>()!).ToList();
+
     [Fact]
     public void AClickOnAnExplosiveCrate_WithTheCursorHeld_BurstsIt_AndItsPiecesComeToRest()
     {
         using var run = new GamePlayRun();
         run.Host.Seconds(4.5);
         var crate = run.Engine.Find("World Objects/Explosive Crate R1")!;
-        var eye = Camera.MainOf(run.Engine)!.Transform.Position;
-        var to = crate.Transform.Position - new Vector3(0.1f) - eye;
-        float yaw = MathF.Atan2(to.X, to.Z) * EulerMath.Rad2Deg;
-        float pitch = -MathF.Atan2(to.Y, new Vector2(to.X, to.Z).Length()) * EulerMath.Rad2Deg;
-        run.Engine.FindObjectOfType<MouseLook>()!.LookAt(yaw, pitch);
+        AimAt(run, crate);
         run.Keys.SetCursorCaptured(true);
         run.Host.Seconds(0.2);
 
@@ -43,9 +52,32 @@ public sealed class RangeWorldObjectsTests
         run.Host.Frame();
 
         Assert.False(crate.ActiveSelf, "the crate under the crosshair burst");
-        var pieces = run.Engine.Scene.Roots.Where(r => r.Name == "Splinter").Select(r => r.GetComponent<RigidBody>()!).ToList();
+        var pieces = Splinters(run);
         Assert.Equal(125, pieces.Count);
         run.Host.Seconds(10);
         Assert.All(pieces, p => Assert.True(p.IsSleeping && p.Position.Y > 0f, $"a piece at {p.Position} has not come to rest on the ground"));
+    }
+
+    [Fact]
+    public void RifleFireSweptOntoAnExplosiveCrate_SetsItOff()
+    {
+        using var run = new GamePlayRun();
+        run.Keys.SetCursorCaptured(true);
+        run.Host.Seconds(6);
+        // The trigger goes down with the rifle pointing at the sky, so no press lands on the crate.
+        run.Engine.FindObjectOfType<MouseLook>()!.LookAt(0f, -60f);
+        run.Keys.Press(PointerButton.Left);
+        run.Host.Frame();
+        var crate = run.Engine.Find("World Objects/Explosive Crate L2")!;
+
+        for (int frame = 0; frame < 120 && crate.ActiveSelf; frame++)
+        {
+            AimAt(run, crate);
+            run.Host.Frame();
+        }
+        run.Keys.Release(PointerButton.Left);
+
+        Assert.False(crate.ActiveSelf, "a bullet set the crate off");
+        Assert.Equal(125, Splinters(run).Count);
     }
 }

@@ -29,11 +29,12 @@ public sealed class ExplosionTests
         world.Engine.Scene.Roots.Where(r => r.Name == "Piece" && r.ActiveInHierarchy).ToList();
 
     [Fact]
-    public void DefaultBurst_Is125PiecesOfOneCentimetre_GridStartingHalfTheGridBelowTheOrigin()
+    public void DefaultBurst_Is125PiecesOfOneCentimetre_GridStartingHalfTheGridBelowTheOrigin_AndHappensOnce()
     {
         var origin = new Vector3(1, 2, 3);
         var (world, crate) = Explosive(origin);
 
+        crate.explode();
         crate.explode();
 
         Assert.False(crate.SceneObject.ActiveSelf);
