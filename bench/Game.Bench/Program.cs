@@ -6,6 +6,7 @@ using Game.Bench;
 //   settings taking turns so that a busy machine weighs on them alike; medians and ratios.
 // range: frames of the range in this process, with its targets and with ten times as many.
 // load: how long loading each scene of the build list takes, and the navigation bake in it.
+// allocs: which types a steady frame of the range allocates.
 // soldiers: a fixed step with 10, 50 and 200 soldiers on patrol, per soldier, and its allocations.
 // explosion: frames of the range with nothing bursting, with the default burst and with a crate bursting.
 var wanted = args.Length == 0 ? ["timedemo", "range", "load", "explosion"] : args;
@@ -22,10 +23,11 @@ for (int i = 0; i < wanted.Length; i++)
             break;
         case "range": RangeFrames.Run(); break;
         case "load": SceneLoads.Run(); break;
+        case "allocs": FrameAllocations.Run(); break;
         case "soldiers": SoldierSteps.Run(); break;
         case "explosion": ExplosionBenchmark.Run(); break;
         default:
-            Console.Error.WriteLine($"Unknown benchmark '{wanted[i]}'. Known: timedemo [SECONDS [REPEATS]], range, load, soldiers, explosion");
+            Console.Error.WriteLine($"Unknown benchmark '{wanted[i]}'. Known: timedemo [SECONDS [REPEATS]], range, load, allocs, soldiers, explosion");
             return 2;
     }
 }

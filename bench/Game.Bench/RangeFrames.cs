@@ -47,6 +47,7 @@ internal static class RangeFrames
             long before = GC.GetAllocatedBytesForCurrentThread();
             for (int i = 0; i < gathers; i++) render.Gather();
             long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            Console.WriteLine($"  draw calls: {render.Frame.Opaque.Count + render.Frame.Transparent.Count} one per mesh, {render.Frame.PlannedDrawCalls} with opaque meshes in batches");
             Console.WriteLine($"  render gather alone: {sw.Elapsed.TotalMilliseconds * 1000 / gathers:0.0} µs, {bytes / gathers} B per gather ({render.Frame.Opaque.Count + render.Frame.Transparent.Count} items)");
             return f;
         }
@@ -56,7 +57,7 @@ internal static class RangeFrames
         }
     }
 
-    /// <summary>Every figure of every group gets copies beside it, a metre and a half apart.</summary>
+    /// <summary>Every figure of every group gets copies beside it, a metre and a half apart, and every group comes out.</summary>
     private static void MultiplyFigures(EngineInstance engine, int copies)
     {
         var manager = engine.FindObjectOfType<GameManager>()!;
@@ -70,6 +71,7 @@ internal static class RangeFrames
                     var copy = engine.Instantiate(figure.SceneObject, figure.Position + new Vector3(1.5f * k, 0, 0), figure.Rotation, group.Transform);
                     copy.Name = figure.SceneObject.Name;
                 }
+            group.SetActive(true);
         }
     }
 }

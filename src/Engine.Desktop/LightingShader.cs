@@ -6,7 +6,8 @@ namespace Engine.Desktop;
 /// <summary>
 /// The one shader of the 3D scene: hemisphere ambient, one directional light, up to eight
 /// point lights with a soft fall-off to their range, a touch of highlight, and distance fog.
-/// Unlit surfaces skip the lights but still sit in the fog.
+/// Unlit surfaces skip the lights but still sit in the fog. An instanced variant draws many
+/// copies of one mesh in one call, each with its own matrix.
 /// </summary>
 internal sealed unsafe class LightingShader : IDisposable
 {
@@ -28,6 +29,29 @@ internal sealed unsafe class LightingShader : IDisposable
             fragTexCoord = vertexTexCoord * uvScale;
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    // The same for many copies of a mesh in one draw: each copy brings its own model matrix,
+    // and the view-projection comes in as mvp.
+    private const string InstancedVertexSource = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        uniform vec2 uvScale;
+        out vec3 fragPosition;
+        out vec2 fragTexCoord;
+        out vec3 fragNormal;
+        void main()
+        {
+            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            fragPosition = world.xyz;
+            fragTexCoord = vertexTexCoord * uvScale;
+            fragNormal = normalize(transpose(inverse(mat3(instanceTransform))) * vertexNormal);
+            gl_Position = mvp * world;
         }
         """;
 
@@ -101,10 +125,13 @@ internal sealed unsafe class LightingShader : IDisposable
     private int lastUnlit = -1;
     private Vector2 lastUvScale = new(float.NaN);
 
-    public LightingShader()
+    public LightingShader(bool instanced = false)
     {
-        Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
-        if (!Raylib.IsShaderValid(Shader)) throw new InvalidOperationException("The lighting shader did not compile; see the log above for the driver's message.");
+        var shader = Raylib.LoadShaderFromMemory(instanced ? InstancedVertexSource : VertexSource, FragmentSource);
+        if (!Raylib.IsShaderValid(shader)) throw new InvalidOperationException("The lighting shader did not compile; see the log above for the driver's message.");
+        // The library sends each copy's matrix to the attribute in the model-matrix slot.
+        if (instanced) shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
+        Shader = shader;
         ambientLoc = Loc("ambientColor");
         sunDirLoc = Loc("sunDirection");
         sunColorLoc = Loc("sunColor");

@@ -5,9 +5,9 @@ namespace Engine.Desktop;
 
 /// <summary>
 /// Draws a gathered <see cref="RenderFrame"/>: the background (clear colour or sky), the
-/// opaque meshes, cube particles, the transparent meshes without depth writes, camera-facing
-/// particle quads, and the debug lines when asked. Every mesh is a cached upload drawn with
-/// its object's matrix.
+/// opaque meshes (copies of one mesh with one look in a single instanced call), cube
+/// particles, the transparent meshes without depth writes, camera-facing particle quads,
+/// and the debug lines when asked. Every mesh is a cached upload drawn with its object's matrix.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
@@ -16,6 +16,8 @@ internal sealed class SceneRenderer : IDisposable
     private const int Quads = 7;
 
     private readonly LightingShader shader = new();
+    private readonly LightingShader instanced = new(instanced: true);
+    private Matrix4x4[] batchMatrices = new Matrix4x4[64];
     private readonly GpuMeshCache meshes = new();
     private readonly Engine.Texture softDot = SoftDot();
 
@@ -72,7 +74,8 @@ internal sealed class SceneRenderer : IDisposable
 
         Begin3D(frame.WorldToView, ViewMath.Perspective(cam.fieldOfView, aspect, cam.nearClip, cam.farClip));
         shader.SetFrame(frame);
-        DrawAll(frame.Opaque);
+        instanced.SetFrame(frame);
+        DrawBatches(frame.OpaqueBatches);
         DrawCubeParticles(frame);
 
         if (frame.Transparent.Count > 0)
@@ -124,6 +127,31 @@ internal sealed class SceneRenderer : IDisposable
     {
         meshes.Dispose();
         shader.Dispose();
+        instanced.Dispose();
+    }
+
+    /// <summary>Each batch in one call: copies of one mesh with one material and colour.</summary>
+    private void DrawBatches(DrawBatches batches)
+    {
+        for (int b = 0; b < batches.Count; b++)
+        {
+            var (start, count) = batches[b];
+            ref readonly var first = ref batches.ItemAt(start);
+            if (count == 1)
+            {
+                DrawMesh(first.Mesh, first.Material, first.Color, first.World);
+                continue;
+            }
+            if (batchMatrices.Length < count) batchMatrices = new Matrix4x4[Math.Max(count, batchMatrices.Length * 2)];
+            for (int k = 0; k < count; k++) batchMatrices[k] = ViewMath.ForLibrary(batches.ItemAt(start + k).World);
+            var material = first.Material;
+            instanced.SetUnlit(material is { IsLit: false });
+            instanced.SetUvScale(material?.TextureScale ?? Vector2.One);
+            var texture = material?.Texture is { } t ? Textures.Get(t) : instanced.WhiteTexture;
+            instanced.SetSurface(first.Color, texture);
+            Raylib.DrawMeshInstanced(meshes.Get(first.Mesh), instanced.Material, batchMatrices, count);
+            DrawCalls++;
+        }
     }
 
     private void DrawAll(DrawList list)

@@ -40,17 +40,20 @@ public sealed class RenderFrame
     /// <summary>Transparent meshes, farthest first.</summary>
     public DrawList Transparent { get; } = new(farToNear: true);
 
+    /// <summary>The opaque meshes in batches of the same mesh, material and colour, each one draw call.</summary>
+    public DrawBatches OpaqueBatches { get; } = new();
+
     public List<PointLightItem> PointLights { get; } = new();
 
     /// <summary>Particle bursts with particles alive.</summary>
     public List<ParticleBurst> Particles { get; } = new();
 
-    /// <summary>Draw calls the meshes and cube particles of this frame take, one each.</summary>
+    /// <summary>Draw calls the meshes and cube particles of this frame take: one per opaque batch, transparent mesh and cube.</summary>
     public int PlannedDrawCalls
     {
         get
         {
-            int n = Opaque.Count + Transparent.Count;
+            int n = OpaqueBatches.Count + Transparent.Count;
             foreach (var p in Particles)
                 if (p.look == ParticleLook.Cubes) n += p.AliveCount;
             return n;
@@ -67,6 +70,7 @@ public sealed class RenderFrame
         Camera = null;
         Opaque.Clear();
         Transparent.Clear();
+        OpaqueBatches.Clear();
         PointLights.Clear();
         Particles.Clear();
         Culled = 0;

@@ -207,5 +207,6 @@ public sealed class RenderSystem : IEngineSystem
         f.Culled = culled;
         f.Opaque.Sort();
         f.Transparent.Sort();
+        f.OpaqueBatches.Build(f.Opaque);
     }
 }

@@ -54,6 +54,7 @@ public sealed class CrosshairDebugger : Component
             .Append('\n');
         text.Append(AdditionalText).Append('\n');
         AdditionalText = "";
-        debuggerText.text = text.ToString();
+        // The text is the same most frames: a new string only when it reads differently.
+        if (!text.Equals(debuggerText.text.AsSpan())) debuggerText.text = text.ToString();
     }
 }

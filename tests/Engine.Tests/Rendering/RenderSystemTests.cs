@@ -107,6 +107,32 @@ public class RenderSystemTests
     }
 
     [Fact]
+    public void OpaqueBatches_HoldCopiesOfOneMeshMaterialAndColour_NearestBatchFirst_EachNearToFar()
+    {
+        AddCamera(Vector3.Zero);
+        var crate = new Material("Crate", Color.Gray);
+        var glass = new Material("Glass", new Color(1, 1, 1, 0.3f), RenderMode.Transparent);
+        AddBox("crate far", new(0, 0, 30), crate);
+        AddBox("plain mid", new(0, 0, 12));
+        AddBox("crate near", new(0, 0, 4), crate);
+        AddBox("crate red", new(0, 0, 6), crate).color = Color.Red;
+        AddBox("crate mid", new(0, 0, 10), crate);
+        AddBox("plain far", new(0, 0, 40));
+        AddBox("ball", new(0, 0, 8), crate).shape = PrimitiveShape.Sphere;
+        AddBox("glass", new(0, 0, 5), glass);
+        world.Host.Frame();
+
+        var batches = Renders.Frame.OpaqueBatches;
+        var names = Enumerable.Range(0, batches.Count).Select(b =>
+        {
+            var (start, count) = batches[b];
+            return string.Join(",", Enumerable.Range(start, count).Select(k => batches.ItemAt(k).Renderer.Name));
+        });
+        Assert.Equal(new[] { "crate near,crate mid,crate far", "crate red", "ball", "plain mid,plain far" }, names);
+        Assert.Equal(5, Renders.Frame.PlannedDrawCalls);   // four batches and the glass
+    }
+
+    [Fact]
     public void CameraTaggedMain_IsPreferred_AndWithoutACameraNothingIsDrawn()
     {
         AddBox("box", new(0, 0, 5));
