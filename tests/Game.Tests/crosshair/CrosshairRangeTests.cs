@@ -78,4 +78,24 @@ public sealed class CrosshairRangeTests
         run.Host.Seconds(1.5);
         Assert.Equal(rest, bars.EffectiveGap, 0.01f);
     }
+
+    [Fact]
+    public void InTheRange_AimingDownTheSights_HidesTheCrosshair_AndLettingGoBringsItBack()
+    {
+        using var run = new GamePlayRun();
+        run.Keys.SetCursorCaptured(true);
+        run.Host.Seconds(6);
+        var canvas = run.Engine.Find(CrosshairLibs.DefaultCanvasName)!;
+
+        run.Keys.Press(PointerButton.Right);
+        run.Host.Seconds(0.3);
+        Assert.True(run.Player.GetComponent<PlayerBody>()!.zoomed, "the right button aims");
+        Assert.False(canvas.ActiveSelf);
+        Assert.DoesNotContain(UiSystem.Of(run.Engine).Commands, c => c.Kind == GuiCommandKind.Triangles);
+
+        run.Keys.Release(PointerButton.Right);
+        run.Host.Seconds(0.3);
+        Assert.True(canvas.ActiveSelf);
+        Assert.Equal(MenuSprites.CrosshairNames[1], Assert.Single(canvas.Transform.Children).Name);
+    }
 }
