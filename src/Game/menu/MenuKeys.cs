@@ -19,6 +19,10 @@ public sealed class MenuKeys : Component
     /// <summary>Back button of the level panel.</summary>
     public UiButton? levelsBack;
 
+    /// <summary>Back button of the options panel, and the screen itself (its key wait owns Esc).</summary>
+    public UiButton? optionsBack;
+    public OptionsScreen? options;
+
     private readonly List<UiControl> switchedOff = new();
 
     protected override void OnFrame()
@@ -26,7 +30,9 @@ public sealed class MenuKeys : Component
         if (menu == null) return;
         ShieldCoveredButtons();
         if (!Input.WentDown(Key.Escape) || IsShown(menu.pnlLoading)) return;
-        if (IsShown(menu.pnlCrosshair) && crosshairBack != null) crosshairBack.Click();
+        if (options != null && options.OwnsEscape) return;
+        if (IsShown(menu.pnlOptions) && optionsBack != null) optionsBack.Click();
+        else if (IsShown(menu.pnlCrosshair) && crosshairBack != null) crosshairBack.Click();
         else if (IsShown(menu.pnlLevels1) && levelsBack != null) levelsBack.Click();
         else if (IsShown(menu.pnlCrosshair) || IsShown(menu.pnlLevels1) || ChoiceUnderWay()) menu.PanelMain();
     }

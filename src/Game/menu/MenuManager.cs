@@ -25,6 +25,9 @@ public sealed class MenuManager : Component
     public SceneObject? pnlLoading;
     public SceneObject? pnlCrosshair;
 
+    /// <summary>The options screen, shown in the main panel's place.</summary>
+    public SceneObject? pnlOptions;
+
     /// <summary>The level buttons, listed for the scene's wiring; the menu's own logic does not read them.</summary>
     public UiButton[] btnLevels = [];
 
@@ -70,6 +73,14 @@ public sealed class MenuManager : Component
         Show(pnlCrosshair, nameof(pnlCrosshair), false);
         Show(pnlMainMenu, nameof(pnlMainMenu), true);
         Show(pnlLevels1, nameof(pnlLevels1), false);
+        if (pnlOptions != null) pnlOptions.SetActive(false);
+    }
+
+    public void PanelOptions()
+    {
+        PlaySound(ClickSound);
+        Show(pnlMainMenu, nameof(pnlMainMenu), false);
+        Show(pnlOptions, nameof(pnlOptions), true);
     }
 
     public void PanelSelectCrosshair()

@@ -51,5 +51,20 @@ public readonly record struct ControlBinding
 
     public bool WentDown(InputState input) => Button is { } b ? input.WentDown(b) : Key != Key.None && input.WentDown(Key);
 
-    public override string ToString() => Button is { } b ? b + " mouse button" : Key == Key.None ? "none" : Key.ToString();
+    /// <summary>The name a player reads: "Space", "Left Shift", "1", "Right mouse button".</summary>
+    public override string ToString()
+    {
+        if (Button is { } b) return b + " mouse button";
+        if (Key == Key.None) return "none";
+        var name = Key.ToString();
+        if (name.StartsWith("Digit", StringComparison.Ordinal)) return name["Digit".Length..];
+        if (name.EndsWith("Control", StringComparison.Ordinal)) name = name[..^"Control".Length] + "Ctrl";
+        var sb = new System.Text.StringBuilder(name.Length + 2);
+        for (int i = 0; i < name.Length; i++)
+        {
+            if (i > 0 && char.IsUpper(name[i]) && char.IsLower(name[i - 1])) sb.Append(' ');
+            sb.Append(name[i]);
+        }
+        return sb.ToString();
+    }
 }

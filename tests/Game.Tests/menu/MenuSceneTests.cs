@@ -113,6 +113,7 @@ public sealed class MenuSceneTests : IDisposable
 
         Assert.Null(engine.Find("/Menu Canvas/PnlLevels1"));
         Assert.NotNull(engine.Find("/Menu Canvas/PnlMainMenu"));
+        Assert.DoesNotContain(engine.Log.Lines, l => l.Level == LogLevel.Error);
     }
 
     [Fact]
@@ -133,5 +134,38 @@ public sealed class MenuSceneTests : IDisposable
         var parts = new List<string>();
         for (var t = o.Transform; t is not null; t = t.Parent) parts.Insert(0, t.SceneObject.Name);
         return "/" + string.Join('/', parts);
+    }
+
+    [Fact]
+    public void Options_AStepAndANewKeyApplyAtOnce_EscapeCancelsAWaitThenGoesBack()
+    {
+        const string panel = "/Menu Canvas/PnlOptions";
+        var options = GameOptions.Of(engine);
+        Click("/Menu Canvas/PnlMainMenu/BtnOptions");
+        host.Frame();
+        Assert.Null(engine.Find("/Menu Canvas/PnlMainMenu"));
+        Assert.NotEqual("", Object(panel + "/Status").GetComponent<UiText>()!.text);
+
+        Click(panel + "/SettingsPage/mouse.sensitivity/Up");
+        Click(panel + "/SettingsPage/mouse.invertY/Down");
+        Assert.Equal(110, options[OptionList.MouseSensitivity]);
+        Assert.True(options.IsOn(OptionList.InvertMouseY));
+        Assert.Equal("110 %", Object(panel + "/SettingsPage/mouse.sensitivity/Value").GetComponent<UiText>()!.text);
+
+        Click(panel + "/BtnControls");
+        Click(panel + "/ControlsPage/Jump/Binding");
+        Tap(Key.Escape);
+        Assert.True(engine.Find(panel) is not null, "Esc while waiting for a key only cancels the wait");
+        Assert.Equal(ControlBinding.Of(Key.Space), options.Bindings[PlayerAction.Jump]);
+
+        Click(panel + "/ControlsPage/Jump/Binding");
+        Tap(Key.J);
+        Assert.Equal(ControlBinding.Of(Key.J), options.Bindings[PlayerAction.Jump]);
+        Assert.Equal("J", Object(panel + "/ControlsPage/Jump/Binding/Label").GetComponent<UiText>()!.text);
+
+        Tap(Key.Escape);
+        Assert.Null(engine.Find(panel));
+        Assert.NotNull(engine.Find("/Menu Canvas/PnlMainMenu"));
+        Assert.DoesNotContain(engine.Log.Lines, l => l.Level == LogLevel.Error);
     }
 }

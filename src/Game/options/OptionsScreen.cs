@@ -1,0 +1,253 @@
+using System.Globalization;
+using System.Numerics;
+using Engine;
+
+namespace Game;
+
+/// <summary>
+/// The options screen: a page of settings, each a row with a name, a step down, its value and
+/// a step up, and a page of controls, each action with the key it answers to; choosing one
+/// waits for the next key or mouse button (Esc keeps the old one). The rows are made from the
+/// option list when the screen starts, styled like the button given as <see cref="rowStyle"/>.
+/// Every change applies and is kept at once.
+/// </summary>
+public sealed class OptionsScreen : Component
+{
+    /// <summary>Where the settings rows go, and the controls rows.</summary>
+    public SceneObject? settingsPage;
+    public SceneObject? controlsPage;
+
+    /// <summary>A button whose look (sprite, colours) the screen's own buttons take.</summary>
+    public UiImage? rowStyle;
+
+    /// <summary>The two page buttons; the one whose page shows is lit.</summary>
+    public UiImage? settingsTab;
+    public UiImage? controlsTab;
+
+    /// <summary>One line under the pages: what the screen waits for, or what a change did.</summary>
+    public UiText? status;
+
+    public float rowHeight = 58f;
+    public float fontSize = 28f;
+
+    private static readonly (OptionRange Option, string Name, float Step)[] Rows =
+    [
+        (OptionList.MouseSensitivity, "Mouse sensitivity", 10),
+        (OptionList.ZoomedSensitivity, "Aiming sensitivity", 10),
+        (OptionList.InvertMouseY, "Invert mouse", 1),
+        (OptionList.MasterVolume, "Volume", 10),
+        (OptionList.HeadBob, "Head bob", 10),
+        (OptionList.GamepadLookSpeed, "Gamepad look speed", 10),
+        (OptionList.GamepadDeadZone, "Gamepad dead zone", 5),
+        (OptionList.InvertGamepadY, "Invert gamepad", 1),
+    ];
+
+    private readonly Dictionary<OptionRange, UiText> values = new();
+    private readonly Dictionary<PlayerAction, UiText> bindingTexts = new();
+    private GameOptions? options;
+    private PlayerAction? waitingFor;
+    private long waitingSince;
+    private long cancelledAt = -1;
+
+    /// <summary>The action waiting for its new key, if any (for tests and the status line).</summary>
+    public PlayerAction? WaitingFor => waitingFor;
+
+    /// <summary>Esc this frame belongs to the key wait (it cancels it), not to the menu's Back.</summary>
+    public bool OwnsEscape => waitingFor is not null || cancelledAt == Clock.FrameCount;
+
+    protected override void OnStarted()
+    {
+        options = GameOptions.Of(Engine);
+        if (settingsPage != null) BuildSettings(settingsPage);
+        if (controlsPage != null) BuildControls(controlsPage);
+        ShowSettings();
+    }
+
+    public void ShowSettings()
+    {
+        waitingFor = null;
+        settingsPage?.SetActive(true);
+        controlsPage?.SetActive(false);
+        LightTab(settingsTab, controlsTab);
+        Say("Changes apply at once and are kept.");
+    }
+
+    public void ShowControls()
+    {
+        waitingFor = null;
+        settingsPage?.SetActive(false);
+        controlsPage?.SetActive(true);
+        LightTab(controlsTab, settingsTab);
+        Say("Choose an action, then press its new key or mouse button.");
+    }
+
+    public void ResetToDefaults()
+    {
+        if (options == null) return;
+        waitingFor = null;
+        options.ResetToDefaults();
+        Refresh();
+        Say("Everything is back to the defaults.");
+    }
+
+    /// <summary>Starts waiting for the new key of an action.</summary>
+    public void Rebind(PlayerAction action)
+    {
+        waitingFor = action;
+        // The click that chose the action is not its new binding.
+        waitingSince = Clock.FrameCount;
+        Say($"Press the new key for {Spaced(action)} (Esc keeps {options?.Bindings[action]}).");
+    }
+
+    /// <summary>Moves an option one step, down (-1) or up (+1); a switch flips either way.</summary>
+    public void Step(OptionRange option, float step, int direction)
+    {
+        if (options == null) return;
+        options[option] = option.Max - option.Min == 1 ? (options.IsOn(option) ? 0 : 1) : options[option] + step * direction;
+        Refresh();
+    }
+
+    protected override void OnFrame()
+    {
+        if (waitingFor is not { } action || options == null || Clock.FrameCount <= waitingSince) return;
+        if (Input.WentDown(Key.Escape))
+        {
+            waitingFor = null;
+            cancelledAt = Clock.FrameCount;
+            Say("Nothing changed.");
+            return;
+        }
+        if (Pressed() is not { } binding) return;
+        waitingFor = null;
+        if (binding.Button is null && ControlBindings.Reserved.Contains(binding.Key))
+        {
+            Say($"{binding.Key} is kept for the game itself; choose another.");
+            return;
+        }
+        var loser = options.Bindings.Bind(action, binding);
+        Refresh();
+        Say(loser is { } l ? $"{Spaced(action)} is now {binding}; {Spaced(l)} has no key until you give it one." : $"{Spaced(action)} is now {binding}.");
+    }
+
+    private ControlBinding? Pressed()
+    {
+        var input = Input;
+        for (var key = Key.A; key < Key.Count; key++)
+            if (input.WentDown(key)) return ControlBinding.Of(key);
+        foreach (var button in Enum.GetValues<PointerButton>())
+            if (input.WentDown(button)) return ControlBinding.Of(button);
+        return null;
+    }
+
+    private void Refresh()
+    {
+        if (options == null) return;
+        foreach (var (option, text) in values) text.text = Shown(option, options);
+        foreach (var (action, text) in bindingTexts)
+        {
+            var binding = options.Bindings[action];
+            text.text = binding.IsNone ? "-" : binding.ToString();
+            text.color = binding.IsNone ? new Color(1f, 0.55f, 0.3f) : Color.White;
+        }
+    }
+
+    private static string Shown(OptionRange option, GameOptions options) =>
+        option.Max - option.Min == 1 ? (options.IsOn(option) ? "ON" : "OFF") : options[option].ToString("0", CultureInfo.InvariantCulture) + " %";
+
+    private void BuildSettings(SceneObject page)
+    {
+        for (int i = 0; i < Rows.Length; i++)
+        {
+            var (option, name, step) = Rows[i];
+            var row = Child(page, option.Key, new Vector2(0, Top(Rows.Length, rowHeight) + i * rowHeight), new Vector2(900, rowHeight));
+            Label(row, "Name", name, new Vector2(-150, 0), new Vector2(420, rowHeight), TextAlignment.MiddleLeft);
+            Button(row, "Down", "<", new Vector2(130, 0), new Vector2(64, rowHeight - 10)).Clicked += () => Step(option, step, -1);
+            values[option] = Label(row, "Value", "", new Vector2(240, 0), new Vector2(140, rowHeight), TextAlignment.MiddleCenter);
+            Button(row, "Up", ">", new Vector2(350, 0), new Vector2(64, rowHeight - 10)).Clicked += () => Step(option, step, +1);
+        }
+        Refresh();
+    }
+
+    private void BuildControls(SceneObject page)
+    {
+        var actions = Enum.GetValues<PlayerAction>();
+        int perColumn = (actions.Length + 1) / 2;
+        float height = rowHeight * 0.76f;
+        for (int i = 0; i < actions.Length; i++)
+        {
+            var action = actions[i];
+            var at = new Vector2(i < perColumn ? -230 : 230, Top(perColumn, height) + (i % perColumn) * height);
+            var row = Child(page, action.ToString(), at, new Vector2(440, height));
+            Label(row, "Name", Spaced(action), new Vector2(-95, 0), new Vector2(240, height), TextAlignment.MiddleLeft, 0.8f);
+            var button = Button(row, "Binding", "", new Vector2(120, 0), new Vector2(190, height - 8), 0.8f);
+            button.Clicked += () => Rebind(action);
+            bindingTexts[action] = button.GetComponentInChildren<UiText>(includeInactive: true)!;
+        }
+        Refresh();
+    }
+
+    private static float Top(int rows, float height) => -(rows - 1) * height * 0.5f;
+
+    private UiText Label(SceneObject row, string name, string text, Vector2 at, Vector2 size, TextAlignment alignment, float scale = 1f)
+    {
+        var t = Child(row, name, at, size).AddComponent<UiText>();
+        t.text = text;
+        t.fontSize = fontSize * scale;
+        t.alignment = alignment;
+        t.color = new Color(0.96f, 0.97f, 0.93f);
+        return t;
+    }
+
+    private UiButton Button(SceneObject row, string name, string text, Vector2 at, Vector2 size, float scale = 1f)
+    {
+        var o = Child(row, name, at, size);
+        var image = o.AddComponent<UiImage>();
+        if (rowStyle != null)
+        {
+            image.sprite = rowStyle.sprite;
+            image.sliceBorder = rowStyle.sliceBorder;
+            image.color = rowStyle.color;
+        }
+        var button = o.AddComponent<UiButton>();
+        button.hoverColor = new Color(1.35f, 1.35f, 1.35f);
+        button.pressedColor = new Color(0.75f, 0.75f, 0.75f);
+        Label(o, "Label", text, Vector2.Zero, size, TextAlignment.MiddleCenter, scale);
+        return button;
+    }
+
+    private static SceneObject Child(SceneObject parent, string name, Vector2 at, Vector2 size)
+    {
+        var o = new SceneObject(name, parent.Scene, active: false);
+        o.Transform.SetParent(parent.Transform, keepWorld: false);
+        var rect = o.AddComponent<UiRect>();
+        rect.anchoredPosition = at;
+        rect.sizeDelta = size;
+        o.SetActive(true);
+        return o;
+    }
+
+    private void LightTab(UiImage? lit, UiImage? dim)
+    {
+        if (rowStyle == null) return;
+        if (lit != null) lit.color = new Color(0.3f, 0.38f, 0.48f, rowStyle.color.A);
+        if (dim != null) dim.color = rowStyle.color;
+    }
+
+    private void Say(string text)
+    {
+        if (status != null) status.text = text;
+    }
+
+    /// <summary>"MoveForward" as "Move forward".</summary>
+    private static string Spaced(PlayerAction action)
+    {
+        var name = action.ToString();
+        var sb = new System.Text.StringBuilder();
+        for (int i = 0; i < name.Length; i++)
+        {
+            if (i > 0 && (char.IsUpper(name[i]) || (char.IsDigit(name[i]) && !char.IsDigit(name[i - 1])))) sb.Append(' ').Append(char.IsDigit(name[i]) ? name[i] : char.ToLowerInvariant(name[i]));
+            else sb.Append(name[i]);
+        }
+        return sb.ToString();
+    }
+}
