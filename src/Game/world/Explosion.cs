@@ -38,15 +38,24 @@ public sealed class Explosion : Component
     private readonly List<Collider> nearby = new();
     private readonly HashSet<RigidBody> pushed = new();
     private bool warnedNoPiece;
-    private bool warnedBadGrid;
+    private bool warnedCannotBurst;
     private bool shattered;
 
     protected override void OnValidateValues()
     {
+        if (Problem() is { } problem) throw new ArgumentException(problem);
+    }
+
+    /// <summary>What makes this burst impossible (a grid that cannot be built, a reach that is not one), or null.</summary>
+    private string? Problem()
+    {
         if (cubesInRow < 0 || cubesInRow > MaxCubesInRow)
-            throw new ArgumentException($"cubesInRow must lie in 0..{MaxCubesInRow} ({cubesInRow} would make {(long)cubesInRow * cubesInRow * cubesInRow} pieces).");
+            return $"cubesInRow must lie in 0..{MaxCubesInRow} ({cubesInRow} would make {(long)cubesInRow * cubesInRow * cubesInRow} pieces).";
         if (!(cubeSize > 0) || !float.IsFinite(cubeSize))
-            throw new ArgumentException($"cubeSize must be a positive number of metres ({cubeSize}).");
+            return $"cubeSize must be a positive number of metres ({cubeSize}).";
+        if (!(explosionRadius >= 0) || !float.IsFinite(explosionRadius) || !float.IsFinite(explosionForce) || !float.IsFinite(explosionUpward))
+            return $"explosionRadius must be zero or more and the force and upward modifier numbers ({explosionRadius}, {explosionForce}, {explosionUpward}).";
+        return null;
     }
 
     protected override void OnStarted() => FindPivot();
@@ -71,10 +80,10 @@ public sealed class Explosion : Component
         if (shattered) return;
         // Values set in code after the scene was read are checked here, before the object is
         // switched off: a refused burst leaves the explosive standing instead of losing it.
-        if (cubesInRow < 0 || cubesInRow > MaxCubesInRow || !(cubeSize > 0) || !float.IsFinite(cubeSize))
+        if (Problem() is { } problem)
         {
-            if (!warnedBadGrid) Log.Warning($"{Name}: cannot burst into {cubesInRow} pieces a side of {cubeSize} m; it stays whole.");
-            warnedBadGrid = true;
+            if (!warnedCannotBurst) Log.Warning($"{Name}: cannot burst, it stays whole: {problem}");
+            warnedCannotBurst = true;
             return;
         }
         FindPivot();

@@ -127,7 +127,8 @@ public sealed class ExplosionTests
     [InlineData("\"cubesInRow\": 1000", "cubesInRow must lie in 0..12")]
     [InlineData("\"cubesInRow\": -1", "cubesInRow must lie in 0..12")]
     [InlineData("\"cubeSize\": 0", "cubeSize must be a positive number")]
-    public void SceneFile_RejectsAGridThatCannotBeBuilt(string value, string message)
+    [InlineData("\"explosionRadius\": -1", "explosionRadius must be zero or more")]
+    public void SceneFile_RejectsABurstThatCannotHappen(string value, string message)
     {
         ComponentTypes.Register(typeof(Explosion).Assembly);
         var file = Path.Combine(Path.GetTempPath(), $"explosive-{Guid.NewGuid():N}.json");
@@ -146,7 +147,7 @@ public sealed class ExplosionTests
     }
 
     [Fact]
-    public void GridSetInCodeOutOfBounds_LeavesTheExplosiveStanding_WithOneWarning()
+    public void GridSetInCodeThatCannotBeBuilt_LeavesTheExplosiveStanding_WithOneWarning()
     {
         var (world, crate) = Explosive(Vector3.One, c => c.cubeSize = -1f);
 
@@ -154,7 +155,7 @@ public sealed class ExplosionTests
         crate.explode();
 
         Assert.True(crate.SceneObject.ActiveSelf);
-        Assert.Single(world.Warnings, w => w.Contains("stays whole"));
+        Assert.Single(world.Warnings, w => w.Contains("it stays whole"));
     }
 
     private sealed class Vector3Comparer(float tolerance) : IEqualityComparer<Vector3>
