@@ -2,7 +2,8 @@ namespace Engine;
 
 /// <summary>
 /// The named assets a running game has made (sounds, meshes, sprites, materials). Safe to
-/// fill from several threads at once, so start-up can make its content side by side.
+/// fill from several threads at once, so start-up can make its content side by side. A name
+/// names one asset: adding a second under a taken name is an error, not a replacement.
 /// </summary>
 public sealed class AssetLibrary
 {
@@ -11,8 +12,14 @@ public sealed class AssetLibrary
 
     public T Add<T>(T asset) where T : Asset
     {
+        ArgumentNullException.ThrowIfNull(asset);
         if (string.IsNullOrEmpty(asset.Name)) throw new ArgumentException("An asset needs a name.");
-        lock (gate) byName[asset.Name] = asset;
+        lock (gate)
+        {
+            if (byName.TryGetValue(asset.Name, out var taken) && !ReferenceEquals(taken, asset))
+                throw new ArgumentException($"Two assets are named '{asset.Name}' (a {taken.GetType().Name} and a {asset.GetType().Name}); every asset needs a name of its own.");
+            byName[asset.Name] = asset;
+        }
         return asset;
     }
 

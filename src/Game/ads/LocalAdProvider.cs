@@ -11,7 +11,7 @@ namespace Game;
 public sealed class LocalAdProvider : IAdProvider, IEngineSystem, IScreenLayer, IModalScreen
 {
     /// <summary>Key of the stored setting that picks the mode (an <see cref="AdMode"/> number).</summary>
-    public const string ModeKey = "AdsMode";
+    public const string ModeKey = PreferenceKeys.AdsMode;
 
     /// <summary>Real seconds a rewarded video runs before it counts as watched.</summary>
     public const float VideoSeconds = 5f;

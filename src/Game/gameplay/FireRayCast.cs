@@ -28,12 +28,12 @@ public sealed class FireRayCast : Component
         Physics.SyncTransforms();
         if (!Physics.RayCast(Transform.Position, Transform.Forward, out var hit, maxDistance, layerMask)) return;
         var target = hit.SceneObject;
-        if (target.CompareTag("Glass"))
+        if (target.CompareTag(GameTags.Glass))
         {
             if (sm == null) return;
-            sm.PlaySound("impactGlass1");
+            sm.PlaySound(SoundNames.GlassImpact1);
         }
-        if (target.CompareTag("Target"))
+        if (target.CompareTag(GameTags.Target))
         {
             var figure = target.GetComponent<TargetObj>();
             if (figure != null) figure.TargetTakeDamage(10f, true);

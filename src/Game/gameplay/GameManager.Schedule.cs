@@ -5,12 +5,33 @@ namespace Game;
 /// <summary>The kill-count schedule, the timed first release and the position markers.</summary>
 public sealed partial class GameManager
 {
-    /// <summary>The kill counts of the schedule's rows, in the order they are tested.</summary>
-    private static readonly (bool Above, int Count)[] Rows =
+    /// <summary>
+    /// The kill-count schedule, in the order its rows are tested: each row's count, whether it
+    /// waits for the counter to pass the count or to equal it, and what it does then.
+    /// </summary>
+    private static readonly ScheduleRow[] Schedule =
     [
-        (false, 2), (false, 5), (false, 9), (false, 13), (false, 17), (true, 25), (false, 32),
-        (true, 40), (false, 47), (true, 55), (false, 62), (false, 72), (false, 77),
+        new(2, Above: false, g => g.DropStick(0)),
+        new(5, Above: false, g => g.DropStick(1)),
+        new(9, Above: false, g => g.StartRoutine(nameof(WaveComplete), g.WaveComplete(70f))),
+        new(13, Above: false, g => { if (g.SetTarget(4, true)) g.IsMoveTarget = 2; }),
+        new(17, Above: false, g => g.DropStick(2)),
+        new(25, Above: true, g => { if (g.SetTarget(7, true)) g.AnimTargetsStart(g.animTrgts7); }),
+        new(32, Above: false, g => { if (g.DropStick(3)) g.StartRoutine(nameof(WaveComplete), g.WaveComplete(70f)); }),
+        new(40, Above: true, g => { if (g.SetTarget(10, true)) g.AnimTargetsStart(g.animTrgts10); }),
+        new(47, Above: false, g => g.DropStick(4)),
+        new(55, Above: true, g =>
+        {
+            g.StartRoutine(nameof(WaveComplete), g.WaveComplete(70f));
+            if (g.SetTarget(13, true)) g.AnimTargetsStart(g.animTrgts13);
+        }),
+        new(62, Above: false, g => g.DropStick(5)),
+        new(72, Above: false, g => { if (g.SetTarget(16, true)) g.IsMoveTarget = 4; }),
+        new(77, Above: false, g => g.PlayFinale()),
     ];
+
+    /// <summary>How many rows the schedule has (each acts once a game).</summary>
+    internal static int ScheduleLength => Schedule.Length;
 
     private readonly HashSet<string> warned = new();
 
@@ -21,54 +42,28 @@ public sealed partial class GameManager
     /// </summary>
     public void GetUpdateWithCount()
     {
-        for (int row = 0; row < Rows.Length; row++)
+        for (int row = 0; row < Schedule.Length; row++)
         {
             // Read afresh for every row: nothing is cached.
             int count = Prefs.GetInt(CountKey, 1);
-            var (above, n) = Rows[row];
-            bool holds = above ? count > n : count == n;
-            if (!holds || isCounted[row]) continue;
-            RunRow(row);
+            if (!Schedule[row].Holds(count) || isCounted[row]) continue;
+            Schedule[row].Act(this);
             isCounted[row] = true;
             return;
         }
     }
 
-    private void RunRow(int row)
+    private void PlayFinale()
     {
-        switch (row)
-        {
-            case 0: DropStick(0); break;
-            case 1: DropStick(1); break;
-            case 2: StartRoutine(nameof(WaveComplete), WaveComplete(70f)); break;
-            case 3:
-                if (SetTarget(4, true)) IsMoveTarget = 2;
-                break;
-            case 4: DropStick(2); break;
-            case 5:
-                if (SetTarget(7, true)) AnimTargetsStart(animTrgts7);
-                break;
-            case 6:
-                if (DropStick(3)) StartRoutine(nameof(WaveComplete), WaveComplete(70f));
-                break;
-            case 7:
-                if (SetTarget(10, true)) AnimTargetsStart(animTrgts10);
-                break;
-            case 8: DropStick(4); break;
-            case 9:
-                StartRoutine(nameof(WaveComplete), WaveComplete(70f));
-                if (SetTarget(13, true)) AnimTargetsStart(animTrgts13);
-                break;
-            case 10: DropStick(5); break;
-            case 11:
-                if (SetTarget(16, true)) IsMoveTarget = 4;
-                break;
-            case 12:
-                if (psFinal == null) { Warn("psFinal is not set"); break; }
-                psFinal.Play();
-                if (pnlWaveComp != null) pnlWaveComp.SetActive(false);
-                break;
-        }
+        if (psFinal == null) { Warn("psFinal is not set"); return; }
+        psFinal.Play();
+        if (pnlWaveComp != null) pnlWaveComp.SetActive(false);
+    }
+
+    /// <summary>One row of the kill-count schedule.</summary>
+    private readonly record struct ScheduleRow(int Count, bool Above, Action<GameManager> Act)
+    {
+        public bool Holds(int counter) => Above ? counter > Count : counter == Count;
     }
 
     /// <summary>Every frame: the first group 3 s after the load, then the last marker entered.</summary>

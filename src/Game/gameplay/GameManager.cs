@@ -37,7 +37,7 @@ public sealed partial class GameManager : Component
     public float timeLeft = 4f;
 
     private bool[] isTrigger = new bool[9];
-    private bool[] isCounted = new bool[13];
+    private bool[] isCounted = new bool[ScheduleLength];
     private OnColEvents? onColEvents;
     private PlayerController? pCtrl;
     private SoundManager? sm;
@@ -47,7 +47,7 @@ public sealed partial class GameManager : Component
     public int IsMoveTarget { get; set; }
 
     /// <summary>The kill counter, raised by every dying target.</summary>
-    public const string CountKey = "CountDie";
+    public const string CountKey = PreferenceKeys.CountDie;
 
     /// <summary>Seconds after the scene loads before the first group comes out.</summary>
     public const float FirstReleaseSeconds = 3f;
@@ -58,7 +58,7 @@ public sealed partial class GameManager : Component
     /// <summary>Seconds each group of an alternation with raised figures stays out.</summary>
     public const float FigureAlternationSeconds = 9.4f;
 
-    protected override void OnEnabled() => isCounted = new bool[13];
+    protected override void OnEnabled() => isCounted = new bool[ScheduleLength];
 
     protected override void OnStarted()
     {
@@ -119,7 +119,7 @@ public sealed partial class GameManager : Component
     public IEnumerator WaveComplete(float time)
     {
         if (sm == null) yield break;
-        sm.PlaySound("UI_FinalBattleActionV3");
+        sm.PlaySound(SoundNames.WaveComplete);
         if (pnlWaveComp == null) yield break;
         pnlWaveComp.SetActive(true);
         if (pCtrl == null) yield break;
@@ -134,7 +134,7 @@ public sealed partial class GameManager : Component
     public void Pause()
     {
         if (sm == null) return;
-        sm.PlaySound("iTem2C");
+        sm.PlaySound(SoundNames.InterfaceClick);
         if (pnlPaused == null) return;
         pnlPaused.SetActive(true);
         Clock.TimeScale = 0f;
@@ -143,7 +143,7 @@ public sealed partial class GameManager : Component
     public void Resume()
     {
         if (sm == null) return;
-        sm.PlaySound("iTem2C");
+        sm.PlaySound(SoundNames.InterfaceClick);
         if (pnlPaused == null) return;
         pnlPaused.SetActive(false);
         Clock.TimeScale = 1f;
@@ -154,7 +154,7 @@ public sealed partial class GameManager : Component
     {
         AdService.Of(Engine)?.ShowInterstitial();
         if (sm == null) return;
-        sm.PlaySound("iTem2C");
+        sm.PlaySound(SoundNames.InterfaceClick);
         Engine.Scenes.Load("GamePlay");
     }
 
@@ -162,7 +162,7 @@ public sealed partial class GameManager : Component
     {
         AdService.Of(Engine)?.ShowInterstitial();
         if (sm == null) return;
-        sm.PlaySound("iTem2C");
+        sm.PlaySound(SoundNames.InterfaceClick);
         Engine.Scenes.LoadInBackground(0);
         Clock.TimeScale = 1f;
     }

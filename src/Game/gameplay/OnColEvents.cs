@@ -14,6 +14,6 @@ public sealed class OnColEvents : Component
 
     protected override void OnTriggerEntered(Collider other)
     {
-        if (other.SceneObject.CompareTag("PlayerPos")) TriggerNm = other.SceneObject.Name;
+        if (other.SceneObject.CompareTag(GameTags.Station)) TriggerNm = other.SceneObject.Name;
     }
 }

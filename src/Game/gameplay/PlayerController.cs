@@ -63,7 +63,7 @@ public sealed partial class PlayerController : Component
     public bool IsGameStart => isGameStart;
 
     /// <summary>The stored extra-time amount, written by a finished rewarded video.</summary>
-    public const string ExtraTimeKey = "ExtraTime";
+    public const string ExtraTimeKey = PreferenceKeys.ExtraTime;
 
     protected override void OnStarted()
     {

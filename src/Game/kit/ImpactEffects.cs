@@ -95,7 +95,7 @@ public sealed class ImpactEffects : Component
     }
 
     /// <summary>Tag of the window panes.</summary>
-    public const string GlassTag = "Glass";
+    public const string GlassTag = GameTags.Glass;
 
     /// <summary>Material names that ring like metal when hit.</summary>
     public string[] metalMaterials = [GameplayContent.Steel, GameplayContent.Post, GameplayContent.Gong];

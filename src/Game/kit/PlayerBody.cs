@@ -13,9 +13,9 @@ namespace Game;
 public sealed class PlayerBody : Component
 {
     /// <summary>The tag of the player's own object, which hazards look for.</summary>
-    public const string PlayerTag = "Player";
+    public const string PlayerTag = GameTags.Player;
 
-    public const string UsableTag = "Usable";
+    public const string UsableTag = GameTags.Usable;
     public const string PickUpMessage = "PickUpItem";
 
     public float hitPoints = 100f;

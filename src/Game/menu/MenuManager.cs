@@ -14,11 +14,11 @@ public sealed class MenuManager : Component
 {
     /// <summary>The gameplay scene both ways into the game load.</summary>
     public const string GameplayScene = "GamePlay";
-    public const string CrosshairIndexKey = "CrosshairIndex";
-    public const string LevelNumKey = "LevelNum";
+    public const string CrosshairIndexKey = PreferenceKeys.CrosshairIndex;
+    public const string LevelNumKey = PreferenceKeys.LevelNum;
     public const string PressedParameter = "isPressed";
-    public const string ClickSound = "iTem2C";
-    public const string BackSound = "Menu Back";
+    public const string ClickSound = SoundNames.InterfaceClick;
+    public const string BackSound = SoundNames.InterfaceBack;
 
     public SceneObject? pnlMainMenu;
     public SceneObject? pnlLevels1;

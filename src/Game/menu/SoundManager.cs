@@ -4,13 +4,15 @@ namespace Game;
 
 /// <summary>
 /// Plays the scene's interface and effect sounds and its music by name, so no other component
-/// touches an audio source. One per scene, found by type. Names are matched exactly; a name it
-/// does not know plays nothing.
+/// touches an audio source. One per scene, found by type. Names (<see cref="SoundNames"/>) are
+/// matched exactly; a name it does not know plays nothing and is reported once.
 /// </summary>
 public sealed class SoundManager : Component
 {
     /// <summary>The music track's name, known only to the loop and stop operations.</summary>
-    public const string MusicName = "gameplay theme";
+    public const string MusicName = SoundNames.GameplayTheme;
+
+    private readonly HashSet<string> unknownReported = new(StringComparer.Ordinal);
 
     public AudioSource? impactGlass1;
     public AudioSource? impactGlass2;
@@ -42,14 +44,19 @@ public sealed class SoundManager : Component
         bgMusic.Stop();
     }
 
-    private AudioSource? SourceFor(string? soundName) => soundName switch
+    private AudioSource? SourceFor(string? soundName)
     {
-        "impactGlass1" => impactGlass1,
-        "impactGlass2" => impactGlass2,
-        "impactGlass3" => impactGlass3,
-        "iTem2C" => uiClick,
-        "Menu Back" => btnBack,
-        "UI_FinalBattleActionV3" => waveComplete,
-        _ => null,
-    };
+        switch (soundName)
+        {
+            case SoundNames.GlassImpact1: return impactGlass1;
+            case SoundNames.GlassImpact2: return impactGlass2;
+            case SoundNames.GlassImpact3: return impactGlass3;
+            case SoundNames.InterfaceClick: return uiClick;
+            case SoundNames.InterfaceBack: return btnBack;
+            case SoundNames.WaveComplete: return waveComplete;
+            default:
+                if (unknownReported.Add(soundName ?? "")) Log.Warning($"SoundManager has no sound named '{soundName}'.");
+                return null;
+        }
+    }
 }

@@ -54,8 +54,8 @@ public sealed class AdService : IEngineSystem
                 break;
             case AdResult.Finished:
                 var player = engine.FindObjectOfType<PlayerController>();
-                if (player is not null && player.IsExtraTime) engine.Preferences.SetFloat("ExtraTime", 30f);
-                if (player is not null && player.IsExtraBullet) engine.Preferences.SetInt("ExtraBullets", 30);
+                if (player is not null && player.IsExtraTime) engine.Preferences.SetFloat(PreferenceKeys.ExtraTime, 30f);
+                if (player is not null && player.IsExtraBullet) engine.Preferences.SetInt(PreferenceKeys.ExtraBullets, 30);
                 engine.Clock.TimeScale = 1f;
                 break;
         }

@@ -34,8 +34,8 @@ public sealed partial class WeaponBehavior : Component
     public const string SpawnShellRoutine = "SpawnShell";
 
     /// <summary>Tags the shots look for on what they hit.</summary>
-    public const string FleshTag = "Flesh";
-    public const string WaterTag = "Water";
+    public const string FleshTag = GameTags.Flesh;
+    public const string WaterTag = GameTags.Water;
 
     private const float Fade = 0.35f;
     private const float MeleeFade = 0.1f;

@@ -53,6 +53,16 @@ public sealed class SoundManagerTests
     }
 
     [Fact]
+    public void AnUnknownName_IsReportedOnce_HoweverOftenItIsPlayed()
+    {
+        for (int i = 0; i < 3; i++) sm.PlaySound("Menu Bakc");
+        sm.PlaySound(SoundNames.InterfaceClick);
+
+        Assert.Equal(1, engine.Log.Count("no sound named 'Menu Bakc'"));
+        Assert.Equal(1, engine.Log.Lines.Count(l => l.Level == LogLevel.Warning));
+    }
+
+    [Fact]
     public void PlaySound_Twice_RestartsRatherThanLayering()
     {
         sm.PlaySound("iTem2C");
