@@ -71,7 +71,8 @@ public sealed partial class AI : Component
 
     public bool ignoreFriendlyFire;
     [NotInEditor] public bool playerAttacked;
-    [NotInEditor] public float attackedTime;
+    /// <summary>When the soldier was last attacked; long before the start, so it does not search three times as far from the first second.</summary>
+    [NotInEditor] public float attackedTime = -16f;
     [NotInEditor] public Transform? myTransform;
 
     /// <summary>Hunt the player across the map instead of watching or patrolling.</summary>
