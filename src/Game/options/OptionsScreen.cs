@@ -37,6 +37,10 @@ public sealed class OptionsScreen : Component
         (OptionList.InvertMouseY, "Invert mouse", 1),
         (OptionList.MasterVolume, "Volume", 10),
         (OptionList.HeadBob, "Head bob", 10),
+        (OptionList.CameraRoll, "Camera roll", 10),
+        (OptionList.ViewKick, "View kick", 10),
+        (OptionList.LandingDip, "Landing dip", 10),
+        (OptionList.MuzzleFlash, "Muzzle flash", 10),
         (OptionList.GamepadLookSpeed, "Gamepad look speed", 10),
         (OptionList.GamepadDeadZone, "Gamepad dead zone", 5),
         (OptionList.InvertGamepadY, "Invert gamepad", 1),
@@ -156,14 +160,17 @@ public sealed class OptionsScreen : Component
 
     private void BuildSettings(SceneObject page)
     {
+        // Rows share the page's height when there are more than fit at full height.
+        float height = MathF.Min(rowHeight, (page.GetComponent<UiRect>()?.sizeDelta.Y ?? 470f) / Rows.Length);
+        float scale = height / rowHeight;
         for (int i = 0; i < Rows.Length; i++)
         {
             var (option, name, step) = Rows[i];
-            var row = Child(page, option.Key, new Vector2(0, Top(Rows.Length, rowHeight) + i * rowHeight), new Vector2(900, rowHeight));
-            Label(row, "Name", name, new Vector2(-150, 0), new Vector2(420, rowHeight), TextAlignment.MiddleLeft);
-            Button(row, "Down", "<", new Vector2(130, 0), new Vector2(64, rowHeight - 10)).Clicked += () => Step(option, step, -1);
-            values[option] = Label(row, "Value", "", new Vector2(240, 0), new Vector2(140, rowHeight), TextAlignment.MiddleCenter);
-            Button(row, "Up", ">", new Vector2(350, 0), new Vector2(64, rowHeight - 10)).Clicked += () => Step(option, step, +1);
+            var row = Child(page, option.Key, new Vector2(0, Top(Rows.Length, height) + i * height), new Vector2(900, height));
+            Label(row, "Name", name, new Vector2(-150, 0), new Vector2(420, height), TextAlignment.MiddleLeft, MathF.Max(scale, 0.85f));
+            Button(row, "Down", "<", new Vector2(130, 0), new Vector2(64, height - 6)).Clicked += () => Step(option, step, -1);
+            values[option] = Label(row, "Value", "", new Vector2(240, 0), new Vector2(140, height), TextAlignment.MiddleCenter, MathF.Max(scale, 0.85f));
+            Button(row, "Up", ">", new Vector2(350, 0), new Vector2(64, height - 6)).Clicked += () => Step(option, step, +1);
         }
         Refresh();
     }

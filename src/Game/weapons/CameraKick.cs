@@ -132,13 +132,18 @@ public sealed class CameraKick : Component
         float ease = MathF.Min(dt * returnSpeed, 1f);
         myTransform.LocalRotation = Quaternion.Slerp(myTransform.LocalRotation, Quaternion.Identity, ease);
 
+        // The player's comfort settings scale the kick of the camera's clips and the roll of
+        // leaning and strafing; at 100 % they are the scene's own, at 0 they are gone.
+        var comfort = GameOptions.Of(Engine);
+        float kick = comfort.Factor(OptionList.ViewKick) * dt * 75f;
+        float roll = comfort.Factor(OptionList.CameraRoll) * dt * returnSpeed;
         var e = myTransform.LocalEulerAngles;
         myTransform.LocalEulerAngles = new Vector3(
-            e.X - bobAngles.X + CameraPitchAmt * dt * 75f,
-            e.Y + bobAngles.Y + CameraYawAmt * dt * 75f,
-            e.Z - bobAngles.Z + CameraRollAmt * dt * 75f
-                - 3f * walker.leanAmt * dt * returnSpeed
-                - walker.inputX * strafeRollAmt * dt * returnSpeed);
+            e.X - bobAngles.X + CameraPitchAmt * kick,
+            e.Y + bobAngles.Y + CameraYawAmt * kick,
+            e.Z - bobAngles.Z + CameraRollAmt * kick
+                - 3f * walker.leanAmt * roll
+                - walker.inputX * strafeRollAmt * roll);
 
         float now = Clock.Time;
         landElapsedTime = now - landStartTime;
@@ -165,7 +170,7 @@ public sealed class CameraKick : Component
             landValue = 0f;
         }
 
-        gunDown = FPSPlayerComponent.zoomed ? landValue / 192f : landValue / 96f;
+        gunDown = (FPSPlayerComponent.zoomed ? landValue / 192f : landValue / 96f) * comfort.Factor(OptionList.LandingDip);
         IronsightsComponent.jumpAmt = gunDown;
     }
 }

@@ -55,17 +55,20 @@ public sealed partial class WeaponBehavior
     public void MuzzFlash()
     {
         if (muzzleFlash == null) return;
+        // The player's flash comfort setting dims the flash and its light; at 0 neither shows.
+        float brightness = GameOptions.Of(Engine).Factor(OptionList.MuzzleFlash);
         bool underwater = FPSWalkerComponent != null && FPSWalkerComponent.holdingBreath;
-        if (!underwater && muzzleLightComponent != null)
+        if (!underwater && muzzleLightComponent != null && brightness > 0f)
         {
             muzzleLightComponent.Enabled = true;
-            muzzleLightComponent.intensity = 8f;
+            muzzleLightComponent.intensity = 8f * brightness;
         }
         var water = PlayerWeaponsComponent?.waterMuzzleFlashColor ?? Color.White;
         muzzleFlashColor = underwater
             ? new Color(water.R, water.G, water.B, Random.Range(0.4f, 0.5f))
             : new Color(1f, 1f, 1f, Random.Range(0.4f, 0.5f));
-        if (muzzleRendererComponent != null)
+        muzzleFlashColor = muzzleFlashColor with { A = muzzleFlashColor.A * brightness };
+        if (muzzleRendererComponent != null && brightness > 0f)
         {
             muzzleRendererComponent.OwnMaterial.SetColor(Material.TintColorName, muzzleFlashColor);
             muzzleRendererComponent.Enabled = true;

@@ -116,30 +116,70 @@ public sealed class GameOptionsTests : IDisposable
         Assert.Equal(-normal, Turned(100, true), 3);
     }
 
-    [Fact]
-    public void HeadBobAtZero_LeavesTheCameraStillWhileWalking()
+    public enum Motion
     {
-        (float Sway, float Angle) Walk(float headBob)
+        HeadBob,
+        StrafeRoll,
+        LandingDip,
+    }
+
+    /// <summary>Each comfort setting at 100 % keeps its motion, and at 0 removes it entirely.</summary>
+    [Theory]
+    [InlineData(Motion.HeadBob)]
+    [InlineData(Motion.StrafeRoll)]
+    [InlineData(Motion.LandingDip)]
+    public void ComfortSettingAtZero_RemovesItsMotion(Motion motion)
+    {
+        float Largest(float percent)
         {
             var rig = new PlayerRig();
-            GameOptions.Of(rig.Engine)[OptionList.HeadBob] = headBob;
+            var option = motion switch
+            {
+                Motion.HeadBob => OptionList.HeadBob,
+                Motion.StrafeRoll => OptionList.CameraRoll,
+                _ => OptionList.LandingDip,
+            };
+            GameOptions.Of(rig.Engine)[option] = percent;
+            // Strafing bobs the head too, which rolls the view on its own.
+            if (motion == Motion.StrafeRoll) GameOptions.Of(rig.Engine)[OptionList.HeadBob] = 0;
             rig.Start();
-            rig.Keys.Press(Key.W);
-            float sway = 0f, angle = 0f;
-            for (int i = 0; i < 120; i++)
+            rig.Host.Seconds(0.5);
+            if (motion == Motion.HeadBob) rig.Keys.Press(Key.W);
+            if (motion == Motion.StrafeRoll) rig.Keys.Press(Key.D);
+            if (motion == Motion.LandingDip) rig.Keys.Tap(Key.Space);
+            float largest = 0f;
+            for (int i = 0; i < 150; i++)
             {
                 rig.Host.Frame();
-                sway = MathF.Max(sway, MathF.Abs(rig.Kick.dampOriginX));
-                angle = MathF.Max(angle, rig.Kick.bobAngles.Length());
+                float now = motion switch
+                {
+                    Motion.HeadBob => MathF.Max(MathF.Abs(rig.Kick.dampOriginX), rig.Kick.bobAngles.Length()),
+                    Motion.StrafeRoll => MathF.Abs(EulerMath.WrapSigned(rig.CameraObject.Transform.LocalEulerAngles.Z)),
+                    _ => MathF.Abs(rig.Aim.jumpAmt),
+                };
+                largest = MathF.Max(largest, now);
             }
-            return (sway, angle);
+            return largest;
         }
 
-        var full = Walk(100);
-        var none = Walk(0);
+        Assert.True(Largest(100) > 1e-4f, $"{motion} at 100 % moves the view");
+        Assert.Equal(0f, Largest(0), 5);
+    }
 
-        Assert.True(full.Sway > 0f && full.Angle > 0f, "walking at 100 % sways the view");
-        Assert.Equal(0f, none.Sway);
-        Assert.Equal(0f, none.Angle);
+    [Theory]
+    [InlineData(100f)]
+    [InlineData(0f)]
+    public void MuzzleFlashSetting_ScalesTheFlash_AndAtZeroNothingShows(float percent)
+    {
+        var w = new Game.Tests.Weapons.WeaponRig();
+        GameOptions.Of(w.Rig.Engine)[OptionList.MuzzleFlash] = percent;
+        w.Start();
+
+        w.Weapon.MuzzFlash();
+
+        var flash = w.Weapon.muzzleFlash!.SceneObject.GetComponent<MeshRenderer>()!;
+        Assert.Equal(percent > 0, flash.Enabled);
+        if (percent > 0) Assert.InRange(w.Weapon.muzzleFlashColor.A, 0.4f, 0.5f);
+        else Assert.Equal(0f, w.Weapon.muzzleFlashColor.A);
     }
 }
