@@ -5,7 +5,8 @@ using Engine;
 namespace Game.Bench;
 
 /// <summary>
-/// Whole headless frames of the range at 60 frames a second, in one run: ten seconds of play
+/// Whole headless frames of the range at 60 frames a second, in one run: the second in which
+/// every pane breaks as the countdown ends, ten seconds of play
 /// with nothing bursting, then ten seconds from the moment an explosive with the default
 /// grid (125 one-centimetre pieces) bursts in the lane, then the same for one of the range's
 /// own crates (125 pieces of 20 cm). Median, 99th percentile and worst frame of each.
@@ -22,8 +23,11 @@ public static class ExplosionBenchmark
             var engine = GameLauncher.CreateEngine(HostOptions.Parse(["--headless", "--data-dir", dataDir, "--seed", "1"]));
             engine.Scenes.LoadNow("GamePlay");
             var host = new HeadlessHost(engine, 1f / 60f);
+            // The second around the end of the countdown, when every pane breaks at once.
+            host.Seconds(3.5);
+            Report("range, every window breaking (first time)", Time(host, null, 60), engine);
             // Past the countdown and the windows breaking, with the code warmed up.
-            host.Seconds(8);
+            host.Seconds(3.5);
 
             Report("range, nothing bursting", Time(host, null), engine);
 
@@ -45,10 +49,10 @@ public static class ExplosionBenchmark
     }
 
     /// <summary>Times each frame; the first frame holds <paramref name="start"/>, called as a component would call it.</summary>
-    private static double[] Time(HeadlessHost host, Action? start)
+    private static double[] Time(HeadlessHost host, Action? start, int frames = Frames)
     {
-        var times = new double[Frames];
-        for (int i = 0; i < Frames; i++)
+        var times = new double[frames];
+        for (int i = 0; i < frames; i++)
         {
             long t0 = Stopwatch.GetTimestamp();
             if (i == 0) start?.Invoke();
