@@ -81,7 +81,7 @@ internal sealed class SceneRenderer : IDisposable
         if (frame.Transparent.Count > 0)
         {
             Rlgl.DisableDepthMask();
-            DrawAllBlended(frame.Transparent);
+            DrawBatches(frame.TransparentBatches);
             Rlgl.EnableDepthMask();
         }
 
@@ -137,51 +137,40 @@ internal sealed class SceneRenderer : IDisposable
         {
             var (start, count) = batches[b];
             ref readonly var first = ref batches.ItemAt(start);
-            if (count == 1)
-            {
-                DrawMesh(first.Mesh, first.Material, first.Color, first.World);
-                continue;
-            }
-            if (batchMatrices.Length < count) batchMatrices = new Matrix4x4[Math.Max(count, batchMatrices.Length * 2)];
-            for (int k = 0; k < count; k++) batchMatrices[k] = ViewMath.ForLibrary(batches.ItemAt(start + k).World);
-            var material = first.Material;
-            instanced.SetUnlit(material is { IsLit: false });
-            instanced.SetUvScale(material?.TextureScale ?? Vector2.One);
-            var texture = material?.Texture is { } t ? Textures.Get(t) : instanced.WhiteTexture;
-            instanced.SetSurface(first.Color, texture);
-            Raylib.DrawMeshInstanced(meshes.Get(first.Mesh), instanced.Material, batchMatrices, count);
-            DrawCalls++;
-        }
-    }
-
-    private void DrawAll(DrawList list)
-    {
-        for (int i = 0; i < list.Count; i++)
-        {
-            ref readonly var item = ref list.At(i);
-            DrawMesh(item.Mesh, item.Material, item.Color, item.World);
-        }
-    }
-
-    /// <summary>Like <see cref="DrawAll"/>, with additive materials adding their light to what is behind.</summary>
-    private void DrawAllBlended(DrawList list)
-    {
-        for (int i = 0; i < list.Count; i++)
-        {
-            ref readonly var item = ref list.At(i);
-            bool additive = item.Material?.Mode == RenderMode.Additive;
+            // Additive surfaces add their light to what is behind them.
+            bool additive = first.Material?.Mode == RenderMode.Additive;
             if (additive)
             {
                 Rlgl.DrawRenderBatchActive();
                 Raylib.BeginBlendMode(BlendMode.Additive);
             }
-            DrawMesh(item.Mesh, item.Material, item.Color, item.World);
+            DrawBatch(batches, start, count);
             if (additive)
             {
                 Rlgl.DrawRenderBatchActive();
                 Raylib.EndBlendMode();
             }
         }
+    }
+
+    /// <summary>One batch: a plain draw for a single mesh, else every copy in one instanced call.</summary>
+    private void DrawBatch(DrawBatches batches, int start, int count)
+    {
+        ref readonly var first = ref batches.ItemAt(start);
+        if (count == 1)
+        {
+            DrawMesh(first.Mesh, first.Material, first.Color, first.World);
+            return;
+        }
+        if (batchMatrices.Length < count) batchMatrices = new Matrix4x4[Math.Max(count, batchMatrices.Length * 2)];
+        for (int k = 0; k < count; k++) batchMatrices[k] = ViewMath.ForLibrary(batches.ItemAt(start + k).World);
+        var material = first.Material;
+        instanced.SetUnlit(material is { IsLit: false });
+        instanced.SetUvScale(material?.TextureScale ?? Vector2.One);
+        var texture = material?.Texture is { } t ? Textures.Get(t) : instanced.WhiteTexture;
+        instanced.SetSurface(first.Color, texture);
+        Raylib.DrawMeshInstanced(meshes.Get(first.Mesh), instanced.Material, batchMatrices, count);
+        DrawCalls++;
     }
 
     private void DrawCubeParticles(RenderFrame frame)

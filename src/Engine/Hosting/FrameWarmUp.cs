@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Reflection;
+using System.Runtime.CompilerServices;
 
 namespace Engine;
 
@@ -51,6 +53,44 @@ public static class FrameWarmUp
         {
             host.Frame();
             engine.Physics.RayCast(eye.Transform.Position, WorldAxes.Forward, out _, 50f);
+        }
+    }
+
+    /// <summary>
+    /// Compiles every plain method of the assemblies (their first, quick compilation), so code
+    /// first run in a frame (a component starting, a panel first shown) does not stop that frame
+    /// to be compiled. Generic methods and those the runtime cannot prepare alone are skipped.
+    /// </summary>
+    public static void CompileAhead(params Assembly[] assemblies)
+    {
+        const BindingFlags all = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly;
+        foreach (var assembly in assemblies)
+        {
+            Type[] types;
+            try
+            {
+                types = assembly.GetTypes();
+            }
+            catch (ReflectionTypeLoadException ex)
+            {
+                types = ex.Types.Where(t => t is not null).ToArray()!;
+            }
+            foreach (var type in types)
+            {
+                if (type.ContainsGenericParameters) continue;
+                foreach (var method in type.GetMethods(all).Cast<MethodBase>().Concat(type.GetConstructors(all)))
+                {
+                    if (method.IsAbstract || method.ContainsGenericParameters || method.GetMethodBody() is null) continue;
+                    try
+                    {
+                        RuntimeHelpers.PrepareMethod(method.MethodHandle);
+                    }
+                    catch (Exception ex) when (ex is ArgumentException or NotSupportedException or TypeLoadException or BadImageFormatException or InvalidOperationException)
+                    {
+                        // Not one the runtime prepares on its own; it is compiled when first called, as usual.
+                    }
+                }
+            }
         }
     }
 

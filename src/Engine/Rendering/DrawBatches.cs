@@ -1,10 +1,12 @@
 namespace Engine;
 
 /// <summary>
-/// The opaque meshes of a frame gathered into batches that one draw call can show: the same
-/// mesh with the same material and colour, only the matrices differ. Batches come nearest
-/// first (by their nearest item), so most hidden surfaces still fail the depth test early;
-/// inside a batch items keep their near-to-far order. Storage is kept from frame to frame.
+/// The meshes of a pass gathered into batches that one draw call can show: the same mesh
+/// with the same material and colour, only the matrices differ. Opaque batches gather such
+/// copies from anywhere in the pass and come nearest first (by their nearest item), so most
+/// hidden surfaces still fail the depth test early; inside a batch items keep their
+/// near-to-far order. A pass whose order matters (transparent surfaces blend over what is
+/// behind) only joins copies that follow one another. Storage is kept from frame to frame.
 /// </summary>
 public sealed class DrawBatches
 {
@@ -31,12 +33,17 @@ public sealed class DrawBatches
         list = null;
     }
 
-    internal void Build(DrawList from)
+    internal void Build(DrawList from, bool keepOrder = false)
     {
         list = from;
         int n = from.Count;
         batchCount = 0;
         if (n == 0) return;
+        if (keepOrder)
+        {
+            BuildRuns(from, n);
+            return;
+        }
         if (keys.Length < n)
         {
             int size = Math.Max(n, keys.Length * 2);
@@ -70,6 +77,23 @@ public sealed class DrawBatches
         for (int b = 0; b < batchCount; b++) batchOrder[b] = ((ulong)(uint)items[batches[b].Start] << 32) | (uint)b;
         Array.Sort(batchOrder, 0, batchCount);
         for (int b = 0; b < batchCount; b++) ordered[b] = batches[(int)(uint)batchOrder[b]];
+    }
+
+    private void BuildRuns(DrawList from, int n)
+    {
+        if (items.Length < n) items = new int[Math.Max(n, items.Length * 2)];
+        if (ordered.Length < n) ordered = new (int, int)[Math.Max(n, ordered.Length * 2)];
+        int start = 0;
+        for (int k = 0; k < n; k++)
+        {
+            items[k] = k;
+            if (k > start && !SameLook(from.At(k - 1), from.At(k)))
+            {
+                ordered[batchCount++] = (start, k - start);
+                start = k;
+            }
+        }
+        ordered[batchCount++] = (start, n - start);
     }
 
     private static int LookOf(in DrawItem item) => HashCode.Combine(item.Mesh, item.Material, item.Color);

@@ -43,17 +43,20 @@ public sealed class RenderFrame
     /// <summary>The opaque meshes in batches of the same mesh, material and colour, each one draw call.</summary>
     public DrawBatches OpaqueBatches { get; } = new();
 
+    /// <summary>The transparent meshes in drawing order, copies that follow one another in one batch.</summary>
+    public DrawBatches TransparentBatches { get; } = new();
+
     public List<PointLightItem> PointLights { get; } = new();
 
     /// <summary>Particle bursts with particles alive.</summary>
     public List<ParticleBurst> Particles { get; } = new();
 
-    /// <summary>Draw calls the meshes and cube particles of this frame take: one per opaque batch, transparent mesh and cube.</summary>
+    /// <summary>Draw calls the meshes and cube particles of this frame take: one per batch and per cube.</summary>
     public int PlannedDrawCalls
     {
         get
         {
-            int n = OpaqueBatches.Count + Transparent.Count;
+            int n = OpaqueBatches.Count + TransparentBatches.Count;
             foreach (var p in Particles)
                 if (p.look == ParticleLook.Cubes) n += p.AliveCount;
             return n;
@@ -71,6 +74,7 @@ public sealed class RenderFrame
         Opaque.Clear();
         Transparent.Clear();
         OpaqueBatches.Clear();
+        TransparentBatches.Clear();
         PointLights.Clear();
         Particles.Clear();
         Culled = 0;

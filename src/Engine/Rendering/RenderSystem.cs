@@ -51,10 +51,17 @@ public sealed class RenderSystem : IEngineSystem
     void IEngineSystem.Draw() => Gather();
 
     /// <summary>
-    /// Draw calls a window would make for the engine's last gathered frame (a headless run has
-    /// no window to count them); zero without a render system.
+    /// Draw calls a window would make for the engine's last gathered frame, every camera's view
+    /// (a headless run has no window to count them); zero without a render system.
     /// </summary>
-    public static int PlannedDrawCalls(EngineInstance engine) => engine.GetSystem<RenderSystem>()?.Frame.PlannedDrawCalls ?? 0;
+    public static int PlannedDrawCalls(EngineInstance engine)
+    {
+        var views = engine.GetSystem<RenderSystem>()?.Views;
+        if (views is null) return 0;
+        int n = 0;
+        for (int i = 0; i < views.Count; i++) n += views[i].PlannedDrawCalls;
+        return n;
+    }
 
     /// <summary>Fills <see cref="Frame"/> from the scene as it stands.</summary>
     public void Gather()
@@ -208,5 +215,6 @@ public sealed class RenderSystem : IEngineSystem
         f.Opaque.Sort();
         f.Transparent.Sort();
         f.OpaqueBatches.Build(f.Opaque);
+        f.TransparentBatches.Build(f.Transparent, keepOrder: true);
     }
 }

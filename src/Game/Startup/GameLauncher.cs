@@ -72,8 +72,10 @@ public static class GameLauncher
     private static int RunEngine(EngineInstance engine, HostOptions options, TextWriter stdout, TextWriter stderr)
     {
         var content = Task.Run(() => GameContent.Install(engine));
-        // Compiles the frame's code while the content is made and the window opens.
+        // Compiles the frame's code while the content is made and the window opens; the rest of
+        // the game's code (and the physics library's) is compiled ahead beside it, unwaited.
         var warmUp = Task.Run(() => FrameWarmUp.Run());
+        _ = Task.Run(() => FrameWarmUp.CompileAhead(typeof(GameLauncher).Assembly, typeof(EngineInstance).Assembly, typeof(Jitter2.World).Assembly));
         int LoadFirstScene()
         {
             content.GetAwaiter().GetResult();

@@ -120,16 +120,20 @@ public class RenderSystemTests
         AddBox("plain far", new(0, 0, 40));
         AddBox("ball", new(0, 0, 8), crate).shape = PrimitiveShape.Sphere;
         AddBox("glass", new(0, 0, 5), glass);
+        AddBox("glass far", new(0, 0, 20), glass);
+        AddBox("glass farther", new(0, 0, 25), glass);
+        AddBox("tinted", new(0, 0, 15), glass).color = Color.Blue;
         world.Host.Frame();
 
-        var batches = Renders.Frame.OpaqueBatches;
-        var names = Enumerable.Range(0, batches.Count).Select(b =>
+        static IEnumerable<string> Names(DrawBatches batches) => Enumerable.Range(0, batches.Count).Select(b =>
         {
             var (start, count) = batches[b];
             return string.Join(",", Enumerable.Range(start, count).Select(k => batches.ItemAt(k).Renderer.Name));
         });
-        Assert.Equal(new[] { "crate near,crate mid,crate far", "crate red", "ball", "plain mid,plain far" }, names);
-        Assert.Equal(5, Renders.Frame.PlannedDrawCalls);   // four batches and the glass
+        Assert.Equal(new[] { "crate near,crate mid,crate far", "crate red", "ball", "plain mid,plain far" }, Names(Renders.Frame.OpaqueBatches));
+        // Blending keeps the far-to-near order: only panes that follow one another share a draw.
+        Assert.Equal(new[] { "glass farther,glass far", "tinted", "glass" }, Names(Renders.Frame.TransparentBatches));
+        Assert.Equal(7, Renders.Frame.PlannedDrawCalls);
     }
 
     [Fact]
