@@ -9,7 +9,7 @@ namespace Engine;
 /// transform at each fixed step. Trigger colliders report entries instead of blocking.
 /// Editor values may be changed while playing; the shape is rebuilt at the next fixed step.
 /// </summary>
-public abstract partial class Collider : Component
+public abstract class Collider : Component
 {
     /// <summary>A trigger volume: others pass through and both sides hear of the entry.</summary>
     public bool isTrigger;

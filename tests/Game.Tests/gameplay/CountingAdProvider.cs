@@ -1,4 +1,4 @@
-namespace Game.Tests;
+namespace Game.Tests.Gameplay;
 
 /// <summary>Passes every request to a real provider and counts them.</summary>
 internal sealed class CountingAdProvider(IAdProvider inner) : IAdProvider

@@ -1,7 +1,7 @@
 using Engine;
 using Xunit;
 
-namespace Game.Tests;
+namespace Game.Tests.Gameplay;
 
 [Collection(GameplayStatics.Name)]
 public sealed class GameManagerTests

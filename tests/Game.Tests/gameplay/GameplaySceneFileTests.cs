@@ -1,7 +1,7 @@
 using Engine;
 using Xunit;
 
-namespace Game.Tests;
+namespace Game.Tests.Gameplay;
 
 /// <summary>The gameplay components as a scene file wires them: references by path, arrays of animators, buttons.</summary>
 [Collection(GameplayStatics.Name)]

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine;
 
-namespace Game.Tests;
+namespace Game.Tests.Gameplay;
 
 /// <summary>
 /// A small gameplay scene built in code: the sound manager, the gameplay controller with its

@@ -2,7 +2,7 @@ using System.Numerics;
 using Engine;
 using Xunit;
 
-namespace Game.Tests;
+namespace Game.Tests.Gameplay;
 
 [Collection(GameplayStatics.Name)]
 public sealed class TargetObjTests

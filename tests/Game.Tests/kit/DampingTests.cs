@@ -1,7 +1,7 @@
 using System.Numerics;
 using Xunit;
 
-namespace Game.Tests;
+namespace Game.Tests.Kit;
 
 /// <summary>The camera's height, lean and zoom chase their targets with this smoothing: it must stop on the target from either side.</summary>
 public sealed class DampingTests

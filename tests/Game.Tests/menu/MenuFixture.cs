@@ -1,6 +1,6 @@
 using Engine;
 
-namespace Game.Tests;
+namespace Game.Tests.Menu;
 
 /// <summary>
 /// A small menu scene with every part the menu uses, a stand-in gameplay scene, a silent audio

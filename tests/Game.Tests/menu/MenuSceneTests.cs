@@ -2,7 +2,7 @@ using System.Numerics;
 using Engine;
 using Xunit;
 
-namespace Game.Tests;
+namespace Game.Tests.Menu;
 
 /// <summary>The real menu scene, driven as a player would: pointer clicks and keys.</summary>
 public sealed class MenuSceneTests : IDisposable

@@ -1,7 +1,7 @@
 using Engine;
 using Xunit;
 
-namespace Game.Tests;
+namespace Game.Tests.Menu;
 
 public sealed class SocialPageTests : IDisposable
 {

@@ -1,7 +1,7 @@
 using Engine;
 using Xunit;
 
-namespace Game.Tests;
+namespace Game.Tests.Menu;
 
 /// <summary>The option toggles that go with the sound manager: selecting the group's first toggle.</summary>
 public sealed class SoundManagerToggleTests

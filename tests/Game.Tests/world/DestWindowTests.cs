@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Game.Tests.Gameplay;
 using Xunit;
 
 namespace Game.Tests.World;
