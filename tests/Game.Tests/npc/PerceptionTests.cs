@@ -161,3 +161,29 @@ public class ThreatMarkerTests
         Assert.Equal(0, Filled());
     }
 }
+
+public class ThreatMarkerPlacementTests
+{
+    [Theory]
+    [InlineData(0f, 12f, 0f, "up")]      // facing north, soldier due north: ahead
+    [InlineData(0f, 0f, 12f, "right")]   // due east: to the right
+    [InlineData(90f, 12f, 0f, "left")]   // facing east, the northern soldier is on the left
+    [InlineData(90f, 0f, -12f, "down")]  // facing east, a soldier to the west is behind
+    public void AMark_SitsOnTheSideOfTheViewWhereTheSoldierIs(float yaw, float north, float east, string side)
+    {
+        var w = new SoldierWorld();
+        var markers = w.Rig.CameraObject.AddComponent<ThreatMarkers>();
+        var player = w.Rig.Player.Transform.Position;
+        var soldier = w.Soldier("Listener", new Vector3(player.X + east, 0, player.Z + north), setUp: s => { s.factionNum = 2; s.attackRange = 0.5f; s.listenRange = 0.5f; });
+        w.Rig.Look.LookAt(yaw, 0f);
+        w.Host.Frames(3);
+        soldier.heardPlayer = true;
+        w.Host.Frame();
+        var lines = w.Engine.Gui.Commands.Where(c => c.Kind == GuiCommandKind.Line).ToList();
+        Assert.NotEmpty(lines);
+        float cx = w.Engine.Gui.ScreenWidth / 2, cy = w.Engine.Gui.ScreenHeight / 2;
+        var at = new Vector2(lines.Average(l => l.Rect.X), lines.Average(l => l.Rect.Y));
+        string found = MathF.Abs(at.X - cx) > MathF.Abs(at.Y - cy) ? (at.X > cx ? "right" : "left") : (at.Y < cy ? "up" : "down");
+        Assert.Equal(side, found);
+    }
+}
