@@ -22,7 +22,7 @@ public sealed class CLCenterCircle : CircleLayer
 
     public bool EnableRecoilResponse;
 
-    /// <summary>Share (percent) of the recoil response added to the radius.</summary>
+    /// <summary>How much recoil widens the radius, in percent of the recoil response.</summary>
     public float RecoilToCircleRadiusPercentage = 100f;
 
     // <Transform>

@@ -23,7 +23,13 @@ public sealed class CrosshairController : Component
     public static readonly Key PreviousKey = Key.Z;
 
     /// <summary>Kinds of crosshair list.</summary>
-    public enum ListType { None = 0, Advanced = 1, Scopes = 2, Basic = 3 }
+    public enum ListType
+    {
+        None = 0,
+        Advanced = 1,
+        Scopes = 2,
+        Basic = 3,
+    }
 
     // <Crosshair>
 

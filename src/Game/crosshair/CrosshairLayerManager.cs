@@ -4,9 +4,9 @@ using Engine;
 namespace Game;
 
 /// <summary>
-/// Keeps a crosshair's layers drawn and stacked in their component order: makes their
-/// drawings at start and, on any frame where the set or order of layers has changed or a
-/// drawing has gone missing, rebuilds every layer's drawing in order. Also keeps the
+/// Keeps a crosshair's layers drawn and stacked in their component order. The drawings are
+/// made once at start; whenever a layer is added, removed or moved, or one of their drawings
+/// is lost, all of them are made again, bottom layer first. Also keeps the
 /// crosshair centred on its parent. <see cref="ThumbnailImage"/> is the crosshair's preview
 /// picture for editing tools; the running game shows none, and a rebuild clears every child
 /// of the crosshair, a saved preview included.

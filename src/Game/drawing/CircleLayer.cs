@@ -22,7 +22,7 @@ public class CircleLayer : CrosshairLayer
     /// <summary>A disc (or a sector) instead of a ring.</summary>
     public bool fill;
 
-    /// <summary>Share (percent) of the recoil response added to the radius.</summary>
+    /// <summary>How much recoil widens the radius, in percent of the recoil response.</summary>
     public float recoilResponsePercentageRadius;
 
     private readonly List<Vector2> points = new();

@@ -31,7 +31,7 @@ public abstract class CrosshairLayer : Component
 
     public bool enableRecoilResponse;
 
-    /// <summary>Share (percent) of the recoil response added to the gap.</summary>
+    /// <summary>How much recoil widens the gap, in percent of the recoil response.</summary>
     public float recoilResponsePercentageCenterGap;
 
     public Vector2 elementScale = Vector2.One;

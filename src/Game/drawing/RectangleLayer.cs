@@ -20,13 +20,13 @@ public class RectangleLayer : CrosshairLayer
 
     public Vector2 size = new(4f, 16f);
 
-    /// <summary>The point of the element placed at its position: (0.5, 0.5) its centre, (0.5, 1) the end nearer the centre.</summary>
+    /// <summary>Which point of the bar sits on its place round the centre: (0.5, 0.5) the middle, (0.5, 1) the inner end.</summary>
     public Vector2 elementAlignment = new(0.5f, 0.5f);
 
     /// <summary>The point the element turns about.</summary>
     public Vector2 elementRotationPivot = new(0.5f, 0.5f);
 
-    /// <summary>Share (percent) of the recoil response added to the size, per axis.</summary>
+    /// <summary>How much recoil grows each side of the element, in percent of the recoil response.</summary>
     public Vector2 recoilResponsePercentageSize;
 
     public Color outsideColor = Color.Black;

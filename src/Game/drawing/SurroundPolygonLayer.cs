@@ -27,7 +27,7 @@ public class SurroundPolygonLayer : CrosshairLayer
 
     public float thickness = 2f;
 
-    /// <summary>Share (percent) of the recoil response added to the polygon's size.</summary>
+    /// <summary>How much recoil grows the polygon, in percent of the recoil response.</summary>
     public float recoilResponsePercentageSize;
 
     private readonly List<Vector2> outline = new();
