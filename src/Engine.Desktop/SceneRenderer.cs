@@ -20,6 +20,7 @@ internal sealed class SceneRenderer : IDisposable
     private Matrix4x4[] batchMatrices = new Matrix4x4[64];
     private readonly GpuMeshCache meshes = new();
     private readonly Engine.Texture softDot = SoftDot();
+    private SkyPainter? sky;
 
     public SceneRenderer(GpuTextureCache textures) => Textures = textures;
 
@@ -63,7 +64,8 @@ internal sealed class SceneRenderer : IDisposable
         var clear = first ? CameraClear.Background : cam.clearFlags;
         if (clear == CameraClear.Background)
         {
-            if (cam.background == CameraBackground.Sky) DrawSky(cam, width, height, frame.Fog ? frame.FogColor : null);
+            if (cam.background == CameraBackground.Sky && frame.Quality == GraphicsQuality.High) (sky ??= new SkyPainter()).Draw(frame, width, height);
+            else if (cam.background == CameraBackground.Sky) DrawSky(cam, width, height, frame.Fog ? frame.FogColor : null);
             else Raylib.ClearBackground(cam.clearColor.WithAlpha(1).ToRaylib());
         }
         else if (clear == CameraClear.DepthOnly)
@@ -128,6 +130,7 @@ internal sealed class SceneRenderer : IDisposable
         meshes.Dispose();
         shader.Dispose();
         instanced.Dispose();
+        sky?.Dispose();
     }
 
     /// <summary>Each batch in one call: copies of one mesh with one material and colour.</summary>

@@ -16,9 +16,16 @@ public sealed class Light : Component
     /// <summary>Distance in metres at which a point light has faded out.</summary>
     public float range = 10f;
 
+    /// <summary>A directional light casts shadows of the renderers that cast them (at high quality).</summary>
+    public bool shadows = true;
+
+    /// <summary>How far from the camera, in metres, the sun's shadows reach; beyond it nothing is shadowed.</summary>
+    public float shadowDistance = 60f;
+
     protected internal override void OnValidateValues()
     {
         if (intensity < 0) throw new ArgumentException($"intensity must not be negative ({intensity}).");
         if (range <= 0) throw new ArgumentException($"range must be above 0 ({range}).");
+        if (shadowDistance < 1 || shadowDistance > 1000) throw new ArgumentException($"shadowDistance must be from 1 to 1000 metres ({shadowDistance}).");
     }
 }

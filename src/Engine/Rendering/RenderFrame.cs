@@ -7,7 +7,7 @@ namespace Engine;
 /// <see cref="RenderSystem"/>: the camera, the lights, the meshes (opaque ones near to far,
 /// then transparent ones far to near), particles and debug lines. Reused frame to frame.
 /// </summary>
-public sealed class RenderFrame
+public sealed partial class RenderFrame
 {
     /// <summary>The camera the frame is seen through; null draws nothing of the 3D scene.</summary>
     public Camera? Camera { get; internal set; }
@@ -82,5 +82,6 @@ public sealed class RenderFrame
         SunColor = Color.Black;
         Fog = false;
         Ambient = RenderSettings.DefaultAmbient;
+        ClearLook();
     }
 }

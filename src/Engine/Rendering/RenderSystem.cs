@@ -9,7 +9,7 @@ namespace Engine;
 /// camera can see — opaque ones near to far, transparent ones far to near. The window draws
 /// <see cref="Frame"/>; developers add lines through <see cref="DebugLines"/>.
 /// </summary>
-public sealed class RenderSystem : IEngineSystem
+public sealed partial class RenderSystem : IEngineSystem
 {
     public const int MaxPointLights = 8;
 
@@ -118,6 +118,7 @@ public sealed class RenderSystem : IEngineSystem
         GatherSettings(f);
         GatherLights(f);
         GatherRenderers(f, camera, view);
+        GatherLook(f, camera, main: ReferenceEquals(f, Frame));
 
         foreach (var b in bursts)
             if (b.AliveCount > 0 && b.IsActiveAndEnabled && (camera.cullingMask & (1 << b.SceneObject.Layer)) != 0) f.Particles.Add(b);
@@ -166,6 +167,7 @@ public sealed class RenderSystem : IEngineSystem
                 bestSun = strength;
                 f.HasSun = true;
                 f.SunColor = c;
+                f.SunLight = l;
                 var dir = l.Transform.Forward;
                 f.SunDirection = dir.LengthSquared() > 1e-12f ? Vector3.Normalize(dir) : -WorldAxes.Up;
             }

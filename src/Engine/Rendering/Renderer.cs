@@ -17,6 +17,9 @@ public abstract class Renderer : Component
     /// </summary>
     public Color? color;
 
+    /// <summary>This renderer's mesh throws a shadow when the sun casts them (transparent ones never do).</summary>
+    public bool castShadows = true;
+
     /// <summary>
     /// A material of this renderer alone: made from the shared one on first use and drawn
     /// from then on, so changing it (a fading tint) leaves other renderers alone.

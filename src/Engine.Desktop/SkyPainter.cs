@@ -1,0 +1,149 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Engine.Desktop;
+
+/// <summary>
+/// The high-quality sky: one screen-filling pass that works out each pixel's direction and
+/// colours it with the gradient from the horizon up, the sun's disc and glow, and two layers
+/// of soft clouds that drift with the wind. With fog the horizon is the fog's colour, so the
+/// far edge of the world fades into the sky; below the horizon is fog too.
+/// </summary>
+internal sealed class SkyPainter : IDisposable
+{
+    private const string FragmentSource = """
+        #version 330
+        uniform vec2 screenSize;
+        uniform vec3 viewRight;
+        uniform vec3 viewUp;
+        uniform vec3 viewForward;
+        uniform vec2 tanHalf;
+        uniform vec3 topColor;
+        uniform vec3 horizonColor;
+        uniform vec3 groundColor;
+        uniform int fogOn;
+        uniform vec3 toSun;
+        uniform vec3 sunColor;
+        uniform float discCos;
+        uniform float cover;
+        uniform vec2 drift;
+        out vec4 finalColor;
+
+        float hash(vec2 p)
+        {
+            p = fract(p * vec2(123.34, 456.21));
+            p += dot(p, p + 45.32);
+            return fract(p.x * p.y);
+        }
+
+        float noise(vec2 p)
+        {
+            vec2 i = floor(p);
+            vec2 f = fract(p);
+            vec2 u = f * f * (3.0 - 2.0 * f);
+            return mix(mix(hash(i), hash(i + vec2(1.0, 0.0)), u.x), mix(hash(i + vec2(0.0, 1.0)), hash(i + vec2(1.0, 1.0)), u.x), u.y);
+        }
+
+        float fbm(vec2 p)
+        {
+            float sum = 0.0;
+            float weight = 0.5;
+            for (int i = 0; i < 4; i++)
+            {
+                sum += weight * noise(p);
+                p = p * 2.07 + vec2(1.7, 9.2);
+                weight *= 0.5;
+            }
+            return sum / 0.9375;
+        }
+
+        void main()
+        {
+            vec2 ndc = gl_FragCoord.xy / screenSize * 2.0 - 1.0;
+            vec3 dir = normalize(viewForward + viewRight * (ndc.x * tanHalf.x) + viewUp * (ndc.y * tanHalf.y));
+            float e = dir.y;
+            vec3 sky = mix(horizonColor, topColor, pow(clamp(e, 0.0, 1.0), 0.55));
+            if (e < 0.0) sky = fogOn != 0 ? horizonColor : mix(horizonColor, groundColor, clamp(-e * 8.0, 0.0, 1.0));
+            float s = dot(dir, toSun);
+            float toward = max(s, 0.0);
+            sky += sunColor * (0.22 * pow(toward, 6.0) + 0.3 * pow(toward, 90.0));
+
+            float cloud = 0.0;
+            if (e > 0.0)
+            {
+                // The cloud layer is a flat sheet overhead: nearer the horizon the same step covers more of it.
+                vec2 p = dir.xz / (e + 0.06) * 0.55 - drift;
+                float n = fbm(p);
+                float thin = fbm(p * 0.37 + vec2(5.2, 1.3));
+                float density = clamp((mix(n, thin, 0.35) - 0.5) * 2.4 + 0.5, 0.0, 1.0);
+                cloud = smoothstep(1.0 - cover - 0.18, 1.0 - cover + 0.22, density) * smoothstep(0.0, 0.16, e);
+                // Lit from the sun's side: a sample nearer the sun that is thinner means light gets through.
+                float toward = fbm(p + toSun.xz * 0.12);
+                float lit = clamp(0.75 + (density - toward) * 2.5, 0.45, 1.0);
+                vec3 cloudColor = mix(horizonColor * 0.8, vec3(1.0), lit) * (0.85 + 0.15 * sunColor);
+                cloudColor += sunColor * 0.25 * pow(toward, 10.0);
+                sky = mix(sky, cloudColor, cloud * 0.92);
+            }
+            float disc = smoothstep(discCos - 0.00012, discCos + 0.00012, s);
+            sky = mix(sky, vec3(1.0, 0.98, 0.92), disc * (1.0 - cloud * 0.85));
+            finalColor = vec4(sky, 1.0);
+        }
+        """;
+
+    private readonly Shader shader;
+    private readonly int screenLoc, rightLoc, upLoc, forwardLoc, tanLoc, topLoc, horizonLoc, groundLoc, fogLoc, sunLoc, sunColorLoc, discLoc, coverLoc, driftLoc;
+
+    public SkyPainter()
+    {
+        shader = Raylib.LoadShaderFromMemory(null, FragmentSource);
+        if (!Raylib.IsShaderValid(shader)) throw new InvalidOperationException("The sky shader did not compile; see the log above for the driver's message.");
+        screenLoc = Loc("screenSize");
+        rightLoc = Loc("viewRight");
+        upLoc = Loc("viewUp");
+        forwardLoc = Loc("viewForward");
+        tanLoc = Loc("tanHalf");
+        topLoc = Loc("topColor");
+        horizonLoc = Loc("horizonColor");
+        groundLoc = Loc("groundColor");
+        fogLoc = Loc("fogOn");
+        sunLoc = Loc("toSun");
+        sunColorLoc = Loc("sunColor");
+        discLoc = Loc("discCos");
+        coverLoc = Loc("cover");
+        driftLoc = Loc("drift");
+    }
+
+    /// <summary>Fills the screen with the sky seen through the frame's camera.</summary>
+    public void Draw(RenderFrame frame, int width, int height)
+    {
+        var cam = frame.Camera!;
+        var look = SkyLook.Of(cam, frame);
+        var t = cam.Transform;
+        float tanY = MathF.Tan(Math.Clamp(cam.fieldOfView, 1f, 179f) * 0.5f * EulerMath.Deg2Rad);
+        Raylib.SetShaderValue(shader, screenLoc, new Vector2(width, height), ShaderUniformDataType.Vec2);
+        Set(rightLoc, t.Right);
+        Set(upLoc, t.Up);
+        Set(forwardLoc, t.Forward);
+        Raylib.SetShaderValue(shader, tanLoc, new Vector2(tanY * width / height, tanY), ShaderUniformDataType.Vec2);
+        Set(topLoc, cam.skyTopColor.Rgb());
+        Set(horizonLoc, look.Horizon.Rgb());
+        Set(groundLoc, cam.groundColor.Rgb());
+        Raylib.SetShaderValue(shader, fogLoc, frame.Fog ? 1 : 0, ShaderUniformDataType.Int);
+        Set(sunLoc, look.ToSun);
+        Set(sunColorLoc, look.SunGlow.Rgb());
+        Raylib.SetShaderValue(shader, discLoc, look.DiscCosine, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(shader, coverLoc, cam.cloudCover, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(shader, driftLoc, look.Drift, ShaderUniformDataType.Vec2);
+        // The pass paints every pixel; the clear is for the depth left by the last frame.
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        Raylib.BeginShaderMode(shader);
+        Raylib.DrawRectangle(0, 0, width, height, Raylib_cs.Color.White);
+        Raylib.EndShaderMode();
+    }
+
+    public void Dispose() => Raylib.UnloadShader(shader);
+
+    private int Loc(string name) => Raylib.GetShaderLocation(shader, name);
+
+    private void Set(int loc, Vector3 v) => Raylib.SetShaderValue(shader, loc, v, ShaderUniformDataType.Vec3);
+}

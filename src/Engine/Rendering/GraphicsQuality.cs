@@ -1,0 +1,12 @@
+namespace Engine;
+
+/// <summary>
+/// How much the window spends on the look of the 3D scene. Low draws what the renderer has
+/// always drawn; High adds sun shadows, the cloudy sky, large-scale surface variation, the
+/// darkening where things meet the ground, and edge smoothing.
+/// </summary>
+public enum GraphicsQuality
+{
+    Low,
+    High,
+}

@@ -1,0 +1,26 @@
+namespace Engine;
+
+/// <summary>What a frame asks of the window's look beyond the meshes: the quality, the sky's clock and the sun's shadows.</summary>
+public sealed partial class RenderFrame
+{
+    public GraphicsQuality Quality { get; internal set; } = GraphicsQuality.High;
+
+    /// <summary>Seconds of real time, for what drifts by itself (the clouds); it runs on while the game is paused.</summary>
+    public float SkyTime { get; internal set; }
+
+    /// <summary>The sun's shadow view when this frame draws sun shadows.</summary>
+    public SunShadowView? Shadow { get; internal set; }
+
+    /// <summary>What throws the sun's shadow, when <see cref="Shadow"/> is set.</summary>
+    public ShadowCasters ShadowCasters { get; } = new();
+
+    /// <summary>The directional light chosen as the sun.</summary>
+    internal Light? SunLight { get; set; }
+
+    private void ClearLook()
+    {
+        Shadow = null;
+        ShadowCasters.Clear();
+        SunLight = null;
+    }
+}

@@ -1,0 +1,35 @@
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>The quality of the window's look, and gathering what throws the sun's shadow.</summary>
+public sealed partial class RenderSystem
+{
+    /// <summary>Texels across the sun's shadow map.</summary>
+    public const int ShadowMapSize = 2048;
+
+    /// <summary>How much the window spends on the look; the player's option or the command line sets it.</summary>
+    public GraphicsQuality Quality { get; set; } = GraphicsQuality.High;
+
+    private void GatherLook(RenderFrame f, Camera camera, bool main)
+    {
+        f.Quality = Quality;
+        f.SkyTime = (float)engine.Clock.UnscaledTimePrecise;
+        // One shadow map a frame, fitted to the main camera; other views (the gun) read the same one.
+        if (!main || Quality != GraphicsQuality.High || f.SunLight is not { shadows: true } sun) return;
+        var eye = camera.Transform;
+        var shadow = SunShadowView.Fit(f.SunDirection, eye.Position, eye.Forward, camera.fieldOfView, camera.Aspect, camera.nearClip,
+            MathF.Min(sun.shadowDistance, camera.farClip), ShadowMapSize);
+        f.Shadow = shadow;
+        // Every layer throws a shadow, the gun in the hands too, though another camera draws it.
+        foreach (var r in renderers)
+        {
+            if (!r.castShadows || !r.IsActiveAndEnabled || r.material?.IsTransparent == true) continue;
+            if (r is not MeshRenderer mr || mr.DrawnMesh is not { } mesh || mesh.TriangleCount == 0) continue;
+            var world = r.Transform.LocalToWorld;
+            if (!shadow.MayShadow(Vector3.Transform(mesh.BoundsCenter, world), r.BoundsRadius(mesh))) continue;
+            f.ShadowCasters.Add(mesh, world);
+        }
+        f.ShadowCasters.Build();
+    }
+}
