@@ -46,7 +46,8 @@ public sealed class RaylibInputSource : IInputSource
     public void Poll(InputFrame frame)
     {
         frame.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        bool focused = Raylib.IsWindowFocused();
+        bool focused = Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
+        frame.Focused = focused;
 
         // Drain the key queue even when unfocused, so old presses do not arrive later.
         for (var k = (KeyboardKey)Raylib.GetKeyPressed(); k != KeyboardKey.Null; k = (KeyboardKey)Raylib.GetKeyPressed())

@@ -20,6 +20,9 @@ public sealed class InputFrame
     public float Wheel;
     public bool GamepadConnected;
 
+    /// <summary>The window is in front and takes the keyboard (always true without a window).</summary>
+    public bool Focused = true;
+
     /// <summary>Size of the window in pixels, for UI scaling (1920×1080 when headless).</summary>
     public Vector2 ScreenSize = new(1920, 1080);
 
@@ -32,5 +35,6 @@ public sealed class InputFrame
         Touches.Clear();
         PointerDelta = null;
         Wheel = 0;
+        Focused = true;
     }
 }

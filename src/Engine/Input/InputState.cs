@@ -14,6 +14,7 @@ public sealed class InputState
     private readonly bool[] prevPad = new bool[(int)GamepadButton.Count];
     private Vector2 lastPointer;
     private bool hasPointer;
+    private bool wasFocused = true;
 
     public Vector2 PointerPosition => current.PointerPosition;
 
@@ -26,6 +27,12 @@ public sealed class InputState
     public Vector2 ScreenSize => current.ScreenSize;
 
     public bool GamepadConnected => current.GamepadConnected;
+
+    /// <summary>The game's window is in front (true headless).</summary>
+    public bool Focused => current.Focused;
+
+    /// <summary>The window went to the back (or was minimised) since the last frame.</summary>
+    public bool FocusLost => !current.Focused && wasFocused;
 
     /// <summary>
     /// Degrees the game's view turns for one pixel of pointer motion (its look speed, 1 until
@@ -63,6 +70,7 @@ public sealed class InputState
         Array.Copy(current.Keys, prevKeys, prevKeys.Length);
         Array.Copy(current.Buttons, prevButtons, prevButtons.Length);
         Array.Copy(current.GamepadButtons, prevPad, prevPad.Length);
+        wasFocused = current.Focused;
         var screen = current.ScreenSize;
         var pointer = current.PointerPosition;
         current.Clear();

@@ -20,6 +20,9 @@ public sealed class ScriptedInput : IInputSource
 
     public bool CursorCaptured { get; private set; }
 
+    /// <summary>Whether the (pretend) window is in front.</summary>
+    public bool Focused { get; set; } = true;
+
     public void Press(Key key) => held.Add(key);
 
     public void Release(Key key) => held.Remove(key);
@@ -66,6 +69,7 @@ public sealed class ScriptedInput : IInputSource
         frame.Wheel = pendingWheel;
         pendingWheel = 0;
         frame.ScreenSize = ScreenSize;
+        frame.Focused = Focused;
     }
 
     public void SetCursorCaptured(bool captured) => CursorCaptured = captured;

@@ -12,6 +12,7 @@ public sealed class Clock
     private double fixedTime;
     private double unscaledTime;
     private double levelStart;
+    private readonly HashSet<object> holders = new();
 
     /// <summary>Seconds of one fixed physics step.</summary>
     public float FixedStep { get; set; } = 0.02f;
@@ -25,6 +26,18 @@ public sealed class Clock
         get => timeScale;
         set => timeScale = value < 0 || float.IsNaN(value) ? throw new ArgumentOutOfRangeException(nameof(value), "The time scale cannot be negative.") : value;
     }
+
+    /// <summary>
+    /// Game time stands still while anything holds it (an advertisement covering the screen,
+    /// for example): frames run with a scaled step of 0 whatever the time scale, which is
+    /// left alone, so the game's own freezing and unfreezing are not disturbed.
+    /// </summary>
+    public bool IsHeld => holders.Count > 0;
+
+    /// <summary>Holds game time on behalf of <paramref name="holder"/> until it lets go.</summary>
+    public void Hold(object holder) => holders.Add(holder);
+
+    public void Release(object holder) => holders.Remove(holder);
 
     /// <summary>Scaled seconds of the current frame.</summary>
     public float FrameStep { get; private set; }
@@ -66,7 +79,7 @@ public sealed class Clock
     {
         if (realStep < 0 || float.IsNaN(realStep)) realStep = 0;
         UnscaledFrameStep = MathF.Min(realStep, MaxFrameStep);
-        FrameStep = UnscaledFrameStep * timeScale;
+        FrameStep = IsHeld ? 0f : UnscaledFrameStep * timeScale;
         time += FrameStep;
         unscaledTime += UnscaledFrameStep;
         SmoothFrameStep = FrameCount == 0 ? FrameStep : SmoothFrameStep + (FrameStep - SmoothFrameStep) * 0.1f;

@@ -31,6 +31,7 @@ public sealed class LocalAdProvider : IAdProvider, IEngineSystem, IScreenLayer, 
     private Action<AdResult>? closed;
     private long failFrame = -1;
     private float secondsLeft;
+    private AdShowing showing;
 
     public LocalAdProvider(EngineInstance engine, AdMode mode = AdMode.Ready)
     {
@@ -41,8 +42,17 @@ public sealed class LocalAdProvider : IAdProvider, IEngineSystem, IScreenLayer, 
 
     public AdMode Mode { get; set; }
 
-    /// <summary>What the placeholder shows now.</summary>
-    public AdShowing Showing { get; private set; }
+    /// <summary>What the placeholder shows now. While anything shows, game time is held: the advertisement has the screen.</summary>
+    public AdShowing Showing
+    {
+        get => showing;
+        private set
+        {
+            showing = value;
+            if (value == AdShowing.Nothing) engine.Clock.Release(this);
+            else engine.Clock.Hold(this);
+        }
+    }
 
     /// <summary>Whole seconds left on the video's countdown, as the placeholder shows them.</summary>
     public int CountdownShown => (int)MathF.Ceiling(secondsLeft);

@@ -6,7 +6,8 @@ namespace Game;
 /// Esc pauses the game and, while the pause panel is up, resumes it, through the wave
 /// manager's own pause and resume (the same handlers as the on-screen buttons). Esc does
 /// nothing while the game is already frozen for another reason (game over, a video), so it
-/// can never unfreeze a finished game.
+/// can never unfreeze a finished game. A game under way also pauses when its window goes to
+/// the back or is minimised, so the round is not lost meanwhile; the pause panel waits.
 /// </summary>
 public sealed class PauseKey : Component
 {
@@ -14,10 +15,12 @@ public sealed class PauseKey : Component
 
     protected override void OnFrame()
     {
-        if (!Input.WentDown(key)) return;
+        bool keyDown = Input.WentDown(key);
+        if (!keyDown && !Input.FocusLost) return;
         var gm = FindObjectOfType<GameManager>();
         if (gm == null) return;
-        if (gm.pnlPaused != null && gm.pnlPaused.ActiveSelf) gm.Resume();
-        else if (Clock.TimeScale > 0f) gm.Pause();
+        bool paused = gm.pnlPaused != null && gm.pnlPaused.ActiveSelf;
+        if (keyDown && paused) gm.Resume();
+        else if (!paused && Clock.TimeScale > 0f) gm.Pause();
     }
 }

@@ -227,8 +227,8 @@ public sealed class MenuManager : Component
         // player's usual data folder holds the setting.
         var page = Engine.GetSystem<SocialPage>()
             ?? Engine.AddSystem(SocialPage.FromSettings(PreferencePaths.DefaultFolder(GameLauncher.DataFolderName), Log));
-        var problem = page.TryOpen(Log);
-        if (problem is not null) FindObjectOfType<MenuNotice>()?.Show(problem);
+        // The reason (meant for whoever sets the game up) is in the log; the player gets a short line.
+        if (page.TryOpen(Log) is not null) FindObjectOfType<MenuNotice>()?.Show(SocialPage.PlayerMessage);
     }
 
     public void Quit()

@@ -15,6 +15,9 @@ public sealed class SocialPage : Engine.IEngineSystem
     public const string SettingsFileName = "settings.json";
     public const string SettingsKey = "socialPageUrl";
 
+    /// <summary>What the player is told when the page does not open; the log keeps the reason.</summary>
+    public const string PlayerMessage = "The studio's page can't be opened right now.";
+
     private readonly Func<string?> readSetting;
 
     /// <param name="readSetting">Gives the address as set (or null), each time it is asked.</param>

@@ -241,11 +241,14 @@ public sealed class MenuManagerTests : IDisposable
     public void BtnSocialPage_WithoutAWebAddress_OpensNothingAndSaysWhy(string? address)
     {
         menu.SocialAddress = address;
+        var notice = menu.Engine.CreateObject("Notice").AddComponent<MenuNotice>();
+        notice.text = notice.SceneObject.AddComponent<UiText>();
 
         menu.Menu.BtnSocialPage();
 
         Assert.Empty(menu.Opener.Opened);
         Assert.Contains(menu.Engine.Log.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains("social page"));
+        Assert.Equal(SocialPage.PlayerMessage, notice.text.text);
     }
 
     [Fact]

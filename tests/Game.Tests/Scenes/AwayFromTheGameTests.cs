@@ -1,0 +1,46 @@
+using Engine;
+using Xunit;
+
+namespace Game.Tests.Scenes;
+
+/// <summary>The round does not go on while the player cannot see it: another window in front, or an advertisement.</summary>
+[Collection(GameplayStatics.Name)]
+public sealed class AwayFromTheGameTests : IDisposable
+{
+    private readonly GamePlayRun run = new();
+
+    public void Dispose() => run.Dispose();
+
+    [Fact]
+    public void AWindowThatLosesFocus_PausesTheGame_AndThePausePanelWaitsOnReturn()
+    {
+        Assert.True(run.Host.RunUntil(() => run.Controller.IsGameStart, 6), "the countdown ends");
+        float clock = run.Controller.timeLeft;
+
+        run.Keys.Focused = false;
+        run.Host.Seconds(3);
+        run.Keys.Focused = true;
+        run.Host.Seconds(1);
+
+        Assert.True(run.Manager.pnlPaused!.ActiveSelf, "the pause panel is up");
+        Assert.Equal(0f, run.Engine.Clock.TimeScale);
+        Assert.Equal(clock, run.Controller.timeLeft, 1);
+    }
+
+    [Fact]
+    public void TheCountdownAfterRestart_WaitsForTheAdvertisementToClose()
+    {
+        Assert.True(run.Host.RunUntil(() => run.Controller.IsGameStart, 6));
+        run.Manager.Restart();
+        run.Host.Frame();
+        var controller = run.Engine.FindObjectOfType<PlayerController>()!;
+        var ads = run.Engine.GetSystem<LocalAdProvider>()!;
+        Assert.Equal(AdShowing.Interstitial, ads.Showing);
+
+        // The card stays up three seconds; the four-second countdown only runs after it.
+        run.Host.Seconds(LocalAdProvider.InterstitialSeconds + 3.5);
+        Assert.False(controller.IsGameStart, "the countdown did not run under the card");
+        Assert.Equal(AdShowing.Nothing, ads.Showing);
+        Assert.True(run.Host.RunUntil(() => controller.IsGameStart, 1.5), "it ends four seconds after the card closed");
+    }
+}
