@@ -6,7 +6,7 @@ namespace Engine;
 /// Looks into the scene from its object's transform (along +Z, up +Y). The main camera is
 /// the first active camera whose object is tagged "MainCamera", else the first active one.
 /// </summary>
-public sealed class Camera : Component
+public sealed partial class Camera : Component
 {
     public const string MainCameraTag = "MainCamera";
 
