@@ -9,6 +9,7 @@ using Game.Bench;
 // allocs: which types a steady frame of the range allocates.
 // soldiers: a fixed step with 10, 50 and 200 soldiers on patrol, per soldier, and its allocations.
 // explosion: frames of the range with nothing bursting, with the default burst and with a crate bursting.
+// weapon: one rifle shot's cost and allocations; frames with the trigger held against frames without.
 var wanted = args.Length == 0 ? ["timedemo", "range", "load", "explosion"] : args;
 for (int i = 0; i < wanted.Length; i++)
 {
@@ -26,8 +27,9 @@ for (int i = 0; i < wanted.Length; i++)
         case "allocs": FrameAllocations.Run(); break;
         case "soldiers": SoldierSteps.Run(); break;
         case "explosion": ExplosionBenchmark.Run(); break;
+        case "weapon": WeaponBenchmark.Run(); break;
         default:
-            Console.Error.WriteLine($"Unknown benchmark '{wanted[i]}'. Known: timedemo [SECONDS [REPEATS]], range, load, allocs, soldiers, explosion");
+            Console.Error.WriteLine($"Unknown benchmark '{wanted[i]}'. Known: timedemo [SECONDS [REPEATS]], range, load, allocs, soldiers, explosion, weapon");
             return 2;
     }
 }

@@ -22,8 +22,8 @@ internal static class WeaponPictures
                 float f = angle - i;
                 float reach = spikes[i % spikes.Length] * (1f - f) + spikes[(i + 1) % spikes.Length] * f;
                 // Spikes are narrow: the reach falls off away from each spike's centre line.
-                float spike = reach * (0.35f + 0.65f * MathF.Pow(MathF.Abs(MathF.Cos(angle * MathF.PI)), 6f));
-                float core = Math.Clamp(1f - r / 0.3f, 0f, 1f);
+                float spike = reach * (0.35f + 0.65f * MathF.Pow(MathF.Abs(MathF.Cos(angle * MathF.PI)), 3f));
+                float core = Math.Clamp(1.3f - r / 0.32f, 0f, 1f);
                 float ray = Math.Clamp(1f - r / MathF.Max(spike, 0.05f), 0f, 1f);
                 float a = Math.Clamp(core * 1.2f + ray * ray * 0.9f, 0f, 1f);
                 var c = Color.Lerp(new Color(1f, 0.55f, 0.15f), new Color(1f, 0.97f, 0.85f), core);
