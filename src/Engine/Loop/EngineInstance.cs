@@ -112,8 +112,9 @@ public sealed partial class EngineInstance
     ///     then clips and animators advance;
     ///  9. after-frame callbacks (the camera follows the settled body here), then the
     ///     systems' late frame (audio listener, particles);
-    /// 10. deferred destruction, then a plain scene load that was asked for;
+    /// 10. deferred destruction;
     /// 11. drawing: the 3D scene and the UI, then the immediate-mode pass, then presenting;
+    ///     then a plain scene load that was asked for (after the frame that asked is shown);
     /// 12. stored preferences that changed are written out (at most once a frame).
     /// Inside each step the systems run in the order of their <see cref="SystemStage"/>;
     /// each <see cref="FrameStage"/> is timed into <see cref="StageTimes"/>.
@@ -167,7 +168,6 @@ public sealed partial class EngineInstance
         StageTimes.End(FrameStage.LateFrame);
         // 10
         RunDeferredDestruction();
-        Scenes.FinishPlainLoad();
         StageTimes.End(FrameStage.Cleanup);
         // 11
         RunSystems(SystemHook.Draw, 0);
@@ -176,6 +176,9 @@ public sealed partial class EngineInstance
         StageTimes.End(FrameStage.ImmediatePass);
         RunSystems(SystemHook.Present, 0);
         StageTimes.End(FrameStage.Present);
+        // After the frame is shown, so what asked for the load (a loading panel) is seen first.
+        Scenes.FinishPlainLoad();
+        StageTimes.End(FrameStage.SceneLoads);
         // 12
         Preferences.FlushIfChanged();
         StageTimes.End(FrameStage.SavePreferences);

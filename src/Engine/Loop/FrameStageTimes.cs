@@ -12,7 +12,7 @@ public sealed class FrameStageTimes
     private readonly double[] seconds = new double[StageCount];
     private long mark;
 
-    /// <summary>Seconds the stage took in the last frame that ran it.</summary>
+    /// <summary>Seconds the stage took in the last frame.</summary>
     public double this[FrameStage stage] => seconds[(int)stage];
 
     /// <summary>Seconds from the start of the last frame to the end of its last stage.</summary>
@@ -26,13 +26,17 @@ public sealed class FrameStageTimes
         }
     }
 
-    internal void Begin() => mark = Stopwatch.GetTimestamp();
+    internal void Begin()
+    {
+        Array.Clear(seconds);
+        mark = Stopwatch.GetTimestamp();
+    }
 
-    /// <summary>The stage has just ended: it took the time since the previous mark.</summary>
+    /// <summary>The stage has just ended: it took the time since the previous mark (added up if it comes twice).</summary>
     internal void End(FrameStage stage)
     {
         long now = Stopwatch.GetTimestamp();
-        seconds[(int)stage] = (now - mark) / (double)Stopwatch.Frequency;
+        seconds[(int)stage] += (now - mark) / (double)Stopwatch.Frequency;
         mark = now;
     }
 }

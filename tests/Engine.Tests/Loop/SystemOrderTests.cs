@@ -75,6 +75,42 @@ public class SystemOrderTests
         Assert.All(Enum.GetValues<FrameStage>(), s => Assert.True(times[s] >= 0));
     }
 
+    private sealed class DrawWatcher(EngineInstance engine) : IEngineSystem
+    {
+        public string? DrawnScene;
+
+        void IEngineSystem.Draw() => DrawnScene = engine.Scene.Name;
+    }
+
+    public sealed class LoadAsker : Component
+    {
+        protected internal override void OnFrame() => Engine.Scenes.Load("Next");
+    }
+
+    [Fact]
+    public void APlainLoadAskedForInAFrame_HappensOnceThatFrameIsDrawn()
+    {
+        var file = Path.Combine(Path.GetTempPath(), $"next-{Guid.NewGuid():N}.json");
+        File.WriteAllText(file, """{ "objects": [] }""");
+        try
+        {
+            var world = new TestWorld();
+            world.Engine.Scenes.Catalog.Add("Next", file);
+            var watcher = world.Engine.AddSystem(new DrawWatcher(world.Engine));
+            string before = world.Engine.Scene.Name;
+            world.Add<LoadAsker>();
+
+            world.Host.Frame();
+
+            Assert.Equal(before, watcher.DrawnScene);
+            Assert.Equal("Next", world.Engine.Scene.Name);
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+    }
+
     public sealed class SlowFrame : Component
     {
         protected internal override void OnFrame() => Thread.Sleep(3);
