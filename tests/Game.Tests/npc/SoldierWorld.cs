@@ -91,7 +91,7 @@ internal sealed class SoldierWorld
 
     /// <summary>A pose that lifts the body a little over its length, so its playing shows.</summary>
     private static AnimationClip Pose(string name, float length) =>
-        new(name, length, ClipTrack.Position("Body", (0f, Vector3.Zero), (length, WorldAxes.Up)));
+        new(name, length, ClipTrack.Position("Body", (0f, new Vector3(0f)), (length, WorldAxes.Up)));
 
     /// <summary>A route of waypoints at the given points, in order.</summary>
     public WaypointSet Route(string name, params Vector3[] points)
