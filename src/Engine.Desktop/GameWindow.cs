@@ -14,13 +14,15 @@ internal sealed class GameWindow : IDisposable
     public const int Attempts = 5;
     public static readonly TimeSpan FirstRetryDelay = TimeSpan.FromMilliseconds(250);
 
-    public GameWindow(string title, int width, int height, bool vsync, bool fullscreen)
+    public GameWindow(string title, int width, int height, bool vsync, bool fullscreen, bool smoothEdges = false)
     {
         // A refused start is told by the watcher in one line; the library's own lines about it
         // would only repeat it once per attempt.
         Raylib.SetTraceLogLevel(WindowStartGuard.IsWatched ? TraceLogLevel.Error : TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
         if (vsync) flags |= ConfigFlags.VSyncHint;
+        // Four samples a pixel smooth the edges of the 3D scene; the window can only choose it as it opens.
+        if (smoothEdges) flags |= ConfigFlags.Msaa4xHint;
         var delay = FirstRetryDelay;
         for (int attempt = 1; ; attempt++)
         {

@@ -26,7 +26,8 @@ internal sealed class WindowSession : IDisposable
     public WindowSession(EngineInstance engine, HostOptions options, string title)
     {
         this.engine = engine;
-        window = new GameWindow(title, options.WindowWidth, options.WindowHeight, vsync: !options.Uncapped, fullscreen: options.Fullscreen);
+        window = new GameWindow(title, options.WindowWidth, options.WindowHeight, vsync: !options.Uncapped, fullscreen: options.Fullscreen,
+            smoothEdges: RenderSystem.Of(engine).Quality == GraphicsQuality.High);
         Textures = new GpuTextureCache();
         Scene = new SceneRenderer(Textures);
         fonts = new FontSet(engine.Log);

@@ -26,6 +26,9 @@ public sealed class HostOptions
     public string? Input { get; private set; }
     public string? RecordInput { get; private set; }
 
+    /// <summary>The look asked for on the command line; null leaves the player's option.</summary>
+    public GraphicsQuality? Quality { get; private set; }
+
     /// <summary>--step was given (an input script's own step gives way to it).</summary>
     public bool StepGiven { get; private set; }
 
@@ -59,6 +62,7 @@ public sealed class HostOptions
           --ads MODE          advertising: ready, none, fail or skip
           --input FILE        play a timed input script (keys, buttons, look, pointer, gamepad)
           --record-input FILE write what the player does as an input script
+          --quality Q         graphics quality for this run: low or high (default: the options screen's)
           --stats             print frame times, allocations, draw calls and fixed steps at exit
           --help              show this text
         """;
@@ -112,6 +116,10 @@ public sealed class HostOptions
                     break;
                 case "--input": o.Input = NonEmpty(a, Next()); break;
                 case "--record-input": o.RecordInput = NonEmpty(a, Next()); break;
+                case "--quality":
+                    var quality = Next();
+                    o.Quality = GraphicsQualityNames.TryParse(quality, out var q) ? q : throw new ArgumentException($"Option --quality takes low or high, not '{quality}'.");
+                    break;
                 case "--ads":
                     var mode = Next();
                     if (mode is not ("ready" or "none" or "fail" or "skip")) throw new ArgumentException($"Option --ads takes ready, none, fail or skip, not '{mode}'.");

@@ -154,7 +154,8 @@ public static class GameLauncher
         log.AttachFile(RotatedLogFile(dataDir));
         var prefs = new StoredPreferences(new FilePreferenceStore(Path.Combine(dataDir, "preferences.json"), log), log);
         var engine = new EngineInstance(prefs, log, options.Seed);
-        GameOptions.Install(engine, dataDir);
+        var playerOptions = GameOptions.Install(engine, dataDir);
+        if (options.Quality is { } quality) playerOptions.UseQualityForThisRun(quality);
         engine.Input.LookDegreesPerPixel = MouseLook.DefaultSensitivity;
         StandardSystems.Install(engine);
         ComponentTypes.Register(typeof(GameLauncher).Assembly);

@@ -17,6 +17,7 @@ public sealed class GameOptions : IEngineSystem
 
     private readonly EngineInstance engine;
     private readonly StoredPreferences store;
+    private GraphicsQuality? qualityForThisRun;
 
     private GameOptions(EngineInstance engine, IPreferenceStore file)
     {
@@ -75,7 +76,29 @@ public sealed class GameOptions : IEngineSystem
 
     void IEngineSystem.LateFrame(float frameStep) => store.FlushIfChanged();
 
-    private void ApplyToEngine() => AudioSystem.Of(engine).MasterVolume = Factor(OptionList.MasterVolume);
+    /// <summary>The look chosen on the command line: it holds for this run, until the player picks one on the options screen.</summary>
+    public void UseQualityForThisRun(GraphicsQuality quality)
+    {
+        qualityForThisRun = quality;
+        ApplyToEngine();
+    }
+
+    /// <summary>The player's choice of look: kept, and drawn from now on (over what the command line asked).</summary>
+    public void ChooseQuality(GraphicsQuality quality)
+    {
+        qualityForThisRun = null;
+        this[OptionList.GraphicsQuality] = quality == GraphicsQuality.High ? 1 : 0;
+        ApplyToEngine();
+    }
+
+    /// <summary>The look the window draws now.</summary>
+    public GraphicsQuality Quality => qualityForThisRun ?? (IsOn(OptionList.GraphicsQuality) ? GraphicsQuality.High : GraphicsQuality.Low);
+
+    private void ApplyToEngine()
+    {
+        AudioSystem.Of(engine).MasterVolume = Factor(OptionList.MasterVolume);
+        RenderSystem.Of(engine).Quality = Quality;
+    }
 
     /// <summary>Brings what the file held into range, drops what it should not hold, and warns once.</summary>
     private void CheckStoredValues()

@@ -22,10 +22,13 @@ public static class OptionList
     public static readonly OptionRange LandingDip = new("comfort.landingDip", 100, 0, 100);
     public static readonly OptionRange MuzzleFlash = new("comfort.muzzleFlash", 100, 0, 100);
 
+    /// <summary>0 is low (the plain look, cheapest), 1 is high (shadows, clouds, surface variation, smooth edges).</summary>
+    public static readonly OptionRange GraphicsQuality = new("graphics.quality", 1, 0, 1);
+
     public static readonly IReadOnlyList<OptionRange> All =
     [
         MouseSensitivity, ZoomedSensitivity, InvertMouseY, MasterVolume,
         GamepadLookSpeed, GamepadDeadZone, InvertGamepadY,
-        HeadBob, CameraRoll, ViewKick, LandingDip, MuzzleFlash,
+        HeadBob, CameraRoll, ViewKick, LandingDip, MuzzleFlash, GraphicsQuality,
     ];
 }

@@ -41,6 +41,7 @@ public sealed class OptionsScreen : Component
         (OptionList.ViewKick, "View kick", 10),
         (OptionList.LandingDip, "Landing dip", 10),
         (OptionList.MuzzleFlash, "Muzzle flash", 10),
+        (OptionList.GraphicsQuality, "Graphics", 1),
         (OptionList.GamepadLookSpeed, "Gamepad look speed", 10),
         (OptionList.GamepadDeadZone, "Gamepad dead zone", 5),
         (OptionList.InvertGamepadY, "Invert gamepad", 1),
@@ -107,8 +108,11 @@ public sealed class OptionsScreen : Component
     public void Step(OptionRange option, float step, int direction)
     {
         if (options == null) return;
-        options[option] = option.Max - option.Min == 1 ? (options.IsOn(option) ? 0 : 1) : options[option] + step * direction;
+        if (option == OptionList.GraphicsQuality) options.ChooseQuality(options.Quality == GraphicsQuality.High ? GraphicsQuality.Low : GraphicsQuality.High);
+        else options[option] = option.Max - option.Min == 1 ? (options.IsOn(option) ? 0 : 1) : options[option] + step * direction;
         Refresh();
+        // The window's edge smoothing is chosen when it opens.
+        if (option == OptionList.GraphicsQuality) Say("Graphics changed; edge smoothing follows at the next start.");
     }
 
     protected override void OnFrame()
@@ -156,6 +160,7 @@ public sealed class OptionsScreen : Component
     }
 
     private static string Shown(OptionRange option, GameOptions options) =>
+        option == OptionList.GraphicsQuality ? GraphicsQualityNames.Of(options.Quality).ToUpperInvariant() :
         option.Max - option.Min == 1 ? (options.IsOn(option) ? "ON" : "OFF") : options[option].ToString("0", CultureInfo.InvariantCulture) + " %";
 
     private void BuildSettings(SceneObject page)

@@ -72,6 +72,8 @@ public class GameLauncherTests : IDisposable
     [InlineData("--frames", "zero")]
     [InlineData("--window", "12")]
     [InlineData("--ads", "maybe")]
+    [InlineData("--quality", "ultra")]
+    [InlineData("--quality")]
     [InlineData("--bogus")]
     [InlineData("--step", "1e-45", "--seconds", "0.1")]
     [InlineData("--frames", "5", "--seconds", "1")]

@@ -182,4 +182,34 @@ public sealed class GameOptionsTests : IDisposable
         if (percent > 0) Assert.InRange(w.Weapon.muzzleFlashColor.A, 0.4f, 0.5f);
         else Assert.Equal(0f, w.Weapon.muzzleFlashColor.A);
     }
+
+    [Fact]
+    public void GraphicsQuality_IsKept_ACommandLineChoiceHoldsForTheRunOnly_AndThePlayersPickWinsOverIt()
+    {
+        var (options, engine) = Open();
+        Assert.Equal(GraphicsQuality.High, RenderSystem.Of(engine).Quality);
+        options.ChooseQuality(GraphicsQuality.Low);
+        options.Save();
+
+        var (again, engine2) = Open();
+        Assert.Equal(GraphicsQuality.Low, RenderSystem.Of(engine2).Quality);
+        again.UseQualityForThisRun(GraphicsQuality.High);
+        Assert.Equal(GraphicsQuality.High, RenderSystem.Of(engine2).Quality);
+        // Another option changing does not undo the command line's choice.
+        again[OptionList.MasterVolume] = 40;
+        Assert.Equal(GraphicsQuality.High, RenderSystem.Of(engine2).Quality);
+        Assert.Equal(0, again[OptionList.GraphicsQuality]);
+        // The player picking the quality that is stored still takes over from the command line.
+        again.ChooseQuality(GraphicsQuality.Low);
+        Assert.Equal(GraphicsQuality.Low, RenderSystem.Of(engine2).Quality);
+    }
+
+    [Theory]
+    [InlineData("high", GraphicsQuality.High)]
+    [InlineData("LOW", GraphicsQuality.Low)]
+    public void QualityOnTheCommandLine_IsReadInAnyCase(string word, GraphicsQuality expected)
+    {
+        Assert.Equal(expected, HostOptions.Parse(["--quality", word]).Quality);
+        Assert.Null(HostOptions.Parse([]).Quality);
+    }
 }
