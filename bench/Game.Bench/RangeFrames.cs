@@ -32,14 +32,18 @@ internal static class RangeFrames
             // Timed here rather than by the host, so the same file measures an older engine side by side.
             var stats = new FrameStats();
             var render = RenderSystem.Of(engine);
+            var stages = Enum.GetValues<FrameStage>();
+            var stageSums = new double[stages.Length];
             for (int i = 0; i < 3600; i++)
             {
                 stats.BeginFrame();
                 engine.RunFrame(1f / 60f);
                 stats.EndFrame(render.Frame.Opaque.Count + render.Frame.Transparent.Count, 0);
+                for (int k = 0; k < stages.Length; k++) stageSums[k] += engine.StageTimes[stages[k]];
             }
             var f = stats.Figures();
             if (quiet) return f;
+            Console.WriteLine("  mean per stage: " + string.Join(", ", stages.Select((st, k) => $"{st} {stageSums[k] / 3600 * 1e6:0} µs")));
             Console.WriteLine($"range, {copies}× figures ({engine.FindObjectsOfType<TargetObj>().Length} out now, {RenderSystem.Of(engine).Frame.Opaque.Count} meshes drawn): {f}");
 
             const int gathers = 2000;

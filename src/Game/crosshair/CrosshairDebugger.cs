@@ -42,15 +42,16 @@ public sealed class CrosshairDebugger : Component
             var list = controller.List;
             int index = controller.Index;
             string name = index >= 0 && index < list.Length && list[index] != null ? list[index].SceneObject.Name : "";
-            text.Append("\nTotal crosshairs in the level: ").Append(list.Length.ToString(inv))
-                .Append("\nCurrent crosshair index: ").Append(index.ToString(inv))
+            // Numbers are written straight into the text (no string each): most frames nothing changes.
+            text.Append(inv, $"\nTotal crosshairs in the level: {list.Length}")
+                .Append(inv, $"\nCurrent crosshair index: {index}")
                 .Append("\nCurrent crosshair name: ").Append(name)
                 .Append('\n');
         }
-        text.Append("\nCrosshair global scale: ").Append(CrosshairLibs.GetGlobalScale().ToString("G7", inv))
-            .Append("\nCrosshair recoil: ").Append(CrosshairLibs.GetRecoil().ToString("F6", inv))
-            .Append("\nCrosshair recoil multiplier (pixel): ").Append(CrosshairLibs.GetRecoilMultiplierPixels().ToString("G7", inv))
-            .Append("\nCrosshair anti-aliasing filter size: ").Append(CrosshairLibs.GetCrosshairAAFilterSize().ToString("G7", inv))
+        text.Append(inv, $"\nCrosshair global scale: {CrosshairLibs.GetGlobalScale():G7}")
+            .Append(inv, $"\nCrosshair recoil: {CrosshairLibs.GetRecoil():F6}")
+            .Append(inv, $"\nCrosshair recoil multiplier (pixel): {CrosshairLibs.GetRecoilMultiplierPixels():G7}")
+            .Append(inv, $"\nCrosshair anti-aliasing filter size: {CrosshairLibs.GetCrosshairAAFilterSize():G7}")
             .Append('\n');
         text.Append(AdditionalText).Append('\n');
         AdditionalText = "";

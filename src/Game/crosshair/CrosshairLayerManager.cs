@@ -33,8 +33,9 @@ public sealed class CrosshairLayerManager : Component
     private void CleanUpCrosshairsAndResetInOrder()
     {
         layers.Clear();
-        foreach (var c in SceneObject.Components)
-            if (c is CrosshairLayer l && !c.IsDestroyed) layers.Add(l);
+        var components = SceneObject.Components;
+        for (int i = 0; i < components.Count; i++)   // indexed: a foreach over the list's interface allocates every frame
+            if (components[i] is CrosshairLayer l && !l.IsDestroyed) layers.Add(l);
         if (IsAnyLayerChanged(layers)) DestroyChildren();
         else if (!layers.Exists(l => l.NeedsReset())) return;
         // Every layer, in order: a single fresh drawing would otherwise land on top of the others.
