@@ -35,20 +35,19 @@ public sealed partial class PlayerController : Component
     public float timeLeft = 50f;
 
     private GameManager? gm;
+    private WeaponSelector? pWeapons;
+    private WeaponBehavior? wpnBhvr;
     private BodyWalker? fpsRBWalker;
     private bool isGameStart;
-#pragma warning disable CS0649, CS0414 // the weapon-facing side (head-up pass, weapon buttons) sets and reads these
     private bool hasWpn2Ammo0;
     private bool hasWpn4Ammo0;
-#pragma warning restore CS0649, CS0414
     private bool isGameOver;
 
     /// <summary>The start countdown has ended once in this run; the breakable windows wait for it.</summary>
     public static bool IsDestroy { get; set; }
 
-#pragma warning disable CS0414 // read by the weapon-change button of the weapon-facing side
+    /// <summary>The weapon the weapon-change button last asked for: 2 or 4.</summary>
     private int weaponNum = 2;
-#pragma warning restore CS0414
 
     /// <summary>Set once the extra-time button has been used in this scene; stays set.</summary>
     [NotInEditor]
@@ -67,6 +66,7 @@ public sealed partial class PlayerController : Component
 
     protected override void OnStarted()
     {
+        pWeapons = FindObjectOfType<WeaponSelector>();
         fpsRBWalker = FindObjectOfType<BodyWalker>();
         gm = FindObjectOfType<GameManager>();
     }
