@@ -41,7 +41,7 @@ internal sealed class FrameTimeOverlay
         outsideMean += (Math.Max(0, seconds - stages.Total) - outsideMean) * (filled == 1 ? 1 : Smoothing);
     }
 
-    public void Paint(FontSet fonts, RenderFrame frame, SceneRenderer renderer, int width)
+    public void Paint(FontSet fonts, RenderFrame frame, SceneRenderer renderer, int width, int height)
     {
         if (!Visible || filled == 0) return;
         float sum = 0, worst = 0;
@@ -51,7 +51,9 @@ internal sealed class FrameTimeOverlay
             worst = MathF.Max(worst, times[i]);
         }
         float mean = sum / filled;
-        const int x = 10, y = 10, graphH = 60;
+        // Below the top row of a game's head-up display (its counters sit in the top eighth).
+        const int x = 10, graphH = 60;
+        int y = 10 + height / 8;
         int w = Math.Min(History * 2, width - 20);
         Raylib.DrawRectangle(x - 4, y - 4, w + 8, graphH + 98, new Raylib_cs.Color(0, 0, 0, 170));
         // 16.7 ms (60 per second) sits at the middle line of the graph.
@@ -69,7 +71,7 @@ internal sealed class FrameTimeOverlay
         fonts.Draw($"meshes {frame.Opaque.Count}+{frame.Transparent.Count}  culled {frame.Culled}  lights {frame.PointLights.Count}{(frame.HasSun ? "+sun" : "")}  draws {renderer.DrawCalls}", new Vector2(x, y + graphH + 26), 16, white);
         fonts.Draw(StatsLine(), new Vector2(x, y + graphH + 66), 16, white);
         fonts.Draw($"lines {frame.DebugLines.Count}  particles {frame.Particles.Sum(p => p.AliveCount)}  gpu meshes {renderer.Meshes.Count}  textures {renderer.Textures.Count}", new Vector2(x, y + graphH + 46), 16, white);
-        PaintStages(fonts, x + w + 16, y);
+        PaintStages(fonts, x, y + graphH + 106);
     }
 
     /// <summary>A column of the frame's stages with their mean time in milliseconds.</summary>

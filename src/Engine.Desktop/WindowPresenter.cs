@@ -43,7 +43,7 @@ internal sealed class WindowPresenter : IEngineSystem
         Overlay.Visible = renderSystem.DebugOverlay;
         Scene.Draw(renderSystem.Views, Width, Height, Overlay.Visible);
         Painter.PaintAll(engine, gui);
-        Overlay.Paint(Painter.Fonts, renderSystem.Frame, Scene, Width);
+        Overlay.Paint(Painter.Fonts, renderSystem.Frame, Scene, Width, Height);
         Scene.Textures.EndFrame();
     }
 }

@@ -62,8 +62,6 @@ internal sealed class WindowSession : IDisposable
         double started = engine.Clock.UnscaledTimePrecise;
         while (!Raylib.WindowShouldClose() && !engine.QuitRequested)
         {
-            if (Raylib.IsKeyPressed(KeyboardKey.F11)) window.ToggleFullscreen();
-            if (Raylib.IsKeyPressed(KeyboardKey.F3)) renders.DebugOverlay = !renders.DebugOverlay;
 
             int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
             input.Size = new System.Numerics.Vector2(w, h);
@@ -79,6 +77,10 @@ internal sealed class WindowSession : IDisposable
             var stats = presenter.Overlay.Stats;
             stats.BeginFrame();
             engine.RunFrame(step);
+            // The window's own keys come through the engine's input like every other key, so a
+            // tap shorter than a frame (kept by the key queue) is not lost.
+            if (engine.Input.WentDown(Key.F11)) window.ToggleFullscreen();
+            if (engine.Input.WentDown(Key.F3)) renders.DebugOverlay = !renders.DebugOverlay;
             stats.EndFrame(Scene.DrawCalls, engine.Clock.FixedStepsThisFrame);
             frames++;
             presenter.Overlay.Record(step, engine.StageTimes);

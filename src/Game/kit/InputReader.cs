@@ -170,7 +170,9 @@ public sealed class InputReader : Component
     {
         if (input.WentDown(Key.Escape)) cursorReleased = true;
         bool playing = captureCursor && !cursorFree && Clock.TimeScale > 0f;
-        if (cursorReleased && playing && !input.CursorCaptured && input.WentDown(PointerButton.Left))
+        // A click on the interface (the pause button, say) is the interface's; a click elsewhere
+        // in the window takes the cursor back for play.
+        if (cursorReleased && playing && !input.CursorCaptured && input.WentDown(PointerButton.Left) && !OverInterface(input))
         {
             // The click that takes the cursor back is not a shot.
             cursorReleased = false;
@@ -180,6 +182,8 @@ public sealed class InputReader : Component
         if (capture && !input.CursorCaptured) lookWarmup = CaptureSettleFrames;
         input.CursorCaptured = capture;
     }
+
+    private bool OverInterface(InputState input) => Engine.GetSystem<UiSystem>() is { } ui && ui.BlocksPointer(input.PointerPosition);
 
     private static bool Carry(bool previous, bool carry) => previous && carry;
 

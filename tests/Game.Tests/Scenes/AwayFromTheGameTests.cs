@@ -43,4 +43,32 @@ public sealed class AwayFromTheGameTests : IDisposable
         Assert.Equal(AdShowing.Nothing, ads.Showing);
         Assert.True(run.Host.RunUntil(() => controller.IsGameStart, 1.5), "it ends four seconds after the card closed");
     }
+
+    [Fact]
+    public void WithTheCursorFree_ThePauseButtonPauses_AndAClickElsewhereTakesTheCursorBack()
+    {
+        Assert.True(run.Host.RunUntil(() => run.Controller.IsGameStart, 6));
+        // Esc pauses and frees the cursor; the panel's Resume goes on with the cursor still free.
+        run.Keys.Tap(Key.Escape);
+        run.Host.Frames(2);
+        run.Manager.Resume();
+        run.Host.Frames(2);
+        Assert.False(run.Engine.Input.CursorCaptured);
+
+        var pause = run.Engine.Find("HUD/Pause Button")!.GetComponent<UiRect>()!.ScreenRect.Center;
+        run.Keys.MovePointerTo(pause);
+        run.Host.Frame();
+        run.Keys.Tap(PointerButton.Left);
+        run.Host.Frames(2);
+        Assert.True(run.Manager.pnlPaused!.ActiveSelf, "the pause button paused the game");
+        Assert.False(run.Engine.Input.CursorCaptured);
+
+        run.Manager.Resume();
+        run.Keys.MovePointerTo(run.Engine.ScreenSize / 2);
+        run.Host.Frame();
+        run.Keys.Tap(PointerButton.Left);
+        run.Host.Frames(2);
+        Assert.True(run.Engine.Input.CursorCaptured, "a click on the range takes the cursor back");
+        Assert.False(run.Manager.pnlPaused.ActiveSelf);
+    }
 }
