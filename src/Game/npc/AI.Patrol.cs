@@ -160,7 +160,7 @@ public sealed partial class AI
                     yield break;
                 }
                 curWayPoint = PickNextWaypoint(curWayPoint, index);
-                // A spawned soldier runs to its first waypoint and walks from then on.
+                // Fresh from the spawner the soldier hurries onto its route, then settles into a walk.
                 if (spawned) walkOnPatrol = true;
             }
 

@@ -5,7 +5,7 @@ namespace Game;
 
 /// <summary>
 /// A soldier: spawns onto the navigation mesh, stands watch at its post or patrols a route,
-/// notices the player or a soldier of a hostile faction by sight or by the sound of gunfire,
+/// picks up the player or an enemy soldier when it sees them or hears their shots,
 /// turns, closes in and shoots. Its object carries its own capsule, a navigation agent, an
 /// <see cref="NpcWeapon"/> and a clip animation or state-machine animator (on the object or on
 /// <see cref="objectWithAnims"/>). This file holds its values, its set-up and its moving; the
@@ -75,7 +75,7 @@ public sealed partial class AI : Component
     [NotInEditor] public float attackedTime = -16f;
     [NotInEditor] public Transform? myTransform;
 
-    /// <summary>Hunt the player across the map instead of watching or patrolling.</summary>
+    /// <summary>Seek out the player wherever they are, rather than keeping a post or a route.</summary>
     public bool huntPlayer;
 
     /// <summary>Walk the route once and stay at its last waypoint.</summary>
@@ -120,7 +120,7 @@ public sealed partial class AI : Component
     public float shootAnimSpeed = 1f;
     [NotInEditor] public float attackRangeAmt = 30f;
 
-    /// <summary>Share of the range at which a crouching player is found.</summary>
+    /// <summary>A crouching player is noticed only within this fraction of the usual range.</summary>
     public float sneakRangeMod = 0.4f;
 
     private float shootAngle = 3f;
@@ -159,7 +159,7 @@ public sealed partial class AI : Component
     /// <summary>Whether a shot sequence is running (movement requests are dropped meanwhile).</summary>
     public bool IsShooting => !attackFinished;
 
-    /// <summary>The last sight test found the view blocked or the target out of range.</summary>
+    /// <summary>Set when the latest look at the target was cut off by something or fell short.</summary>
     public bool SightBlocked => sightBlocked;
 
     /// <summary>Whether a turn toward the target is running.</summary>
