@@ -11,24 +11,14 @@ internal static class FrameAllocations
 {
     public static void Run()
     {
-        var dataDir = Directory.CreateTempSubdirectory("bench-allocs").FullName;
-        try
-        {
-            PlayerController.IsDestroy = false;
-            var engine = GameLauncher.CreateEngine(HostOptions.Parse(["--headless", "--data-dir", dataDir, "--seed", "1"]));
-            engine.Scenes.LoadNow("GamePlay");
-            var host = new HeadlessHost(engine);
-            host.Seconds(5);
-            using var listener = new Sampler();
-            host.Seconds(50);
-            listener.Dispose();
-            foreach (var (type, n) in listener.Counts.OrderByDescending(kv => kv.Value).Take(15))
-                Console.WriteLine($"{n,6} samples  {type}");
-        }
-        finally
-        {
-            Directory.Delete(dataDir, recursive: true);
-        }
+        using var game = new BenchGame("GamePlay");
+        var host = new HeadlessHost(game.Engine);
+        host.Seconds(5);
+        using var listener = new Sampler();
+        host.Seconds(50);
+        listener.Dispose();
+        foreach (var (type, n) in listener.Counts.OrderByDescending(kv => kv.Value).Take(15))
+            Console.WriteLine($"{n,6} samples  {type}");
     }
 
     private sealed class Sampler : EventListener

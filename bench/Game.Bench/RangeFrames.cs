@@ -22,43 +22,34 @@ internal static class RangeFrames
 
     private static FrameFigures Measure(int copies, bool quiet = false)
     {
-        var dataDir = Directory.CreateTempSubdirectory("bench-range").FullName;
-        try
+        using var game = new BenchGame("GamePlay");
+        var engine = game.Engine;
+        if (copies > 1) MultiplyFigures(engine, copies);
+        // Timed here rather than by the host, so the same file measures an older engine side by side.
+        var stats = new FrameStats();
+        var render = RenderSystem.Of(engine);
+        var stages = Enum.GetValues<FrameStage>();
+        var stageSums = new double[stages.Length];
+        for (int i = 0; i < 3600; i++)
         {
-            PlayerController.IsDestroy = false;
-            var engine = GameLauncher.CreateEngine(HostOptions.Parse(["--headless", "--data-dir", dataDir, "--seed", "1"]));
-            engine.Scenes.LoadNow("GamePlay");
-            if (copies > 1) MultiplyFigures(engine, copies);
-            // Timed here rather than by the host, so the same file measures an older engine side by side.
-            var stats = new FrameStats();
-            var render = RenderSystem.Of(engine);
-            var stages = Enum.GetValues<FrameStage>();
-            var stageSums = new double[stages.Length];
-            for (int i = 0; i < 3600; i++)
-            {
-                stats.BeginFrame();
-                engine.RunFrame(1f / 60f);
-                stats.EndFrame(render.Frame.Opaque.Count + render.Frame.Transparent.Count, 0);
-                for (int k = 0; k < stages.Length; k++) stageSums[k] += engine.StageTimes[stages[k]];
-            }
-            var f = stats.Figures();
-            if (quiet) return f;
-            Console.WriteLine("  mean per stage: " + string.Join(", ", stages.Select((st, k) => $"{st} {stageSums[k] / 3600 * 1e6:0} µs")));
-            Console.WriteLine($"range, {copies}× figures ({engine.FindObjectsOfType<TargetObj>().Length} out now, {RenderSystem.Of(engine).Frame.Opaque.Count} meshes drawn): {f}");
+            stats.BeginFrame();
+            engine.RunFrame(1f / 60f);
+            stats.EndFrame(render.Frame.Opaque.Count + render.Frame.Transparent.Count, 0);
+            for (int k = 0; k < stages.Length; k++) stageSums[k] += engine.StageTimes[stages[k]];
+        }
+        var f = stats.Figures();
+        if (quiet) return f;
+        Console.WriteLine("  mean per stage: " + string.Join(", ", stages.Select((st, k) => $"{st} {stageSums[k] / 3600 * 1e6:0} µs")));
+        Console.WriteLine($"range, {copies}× figures ({engine.FindObjectsOfType<TargetObj>().Length} out now, {RenderSystem.Of(engine).Frame.Opaque.Count} meshes drawn): {f}");
 
-            const int gathers = 2000;
-            var sw = Stopwatch.StartNew();
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            for (int i = 0; i < gathers; i++) render.Gather();
-            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-            Console.WriteLine($"  draw calls: {render.Frame.Opaque.Count + render.Frame.Transparent.Count} one per mesh, {render.Frame.PlannedDrawCalls} with opaque meshes in batches");
-            Console.WriteLine($"  render gather alone: {sw.Elapsed.TotalMilliseconds * 1000 / gathers:0.0} µs, {bytes / gathers} B per gather ({render.Frame.Opaque.Count + render.Frame.Transparent.Count} items)");
-            return f;
-        }
-        finally
-        {
-            Directory.Delete(dataDir, recursive: true);
-        }
+        const int gathers = 2000;
+        var sw = Stopwatch.StartNew();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < gathers; i++) render.Gather();
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Console.WriteLine($"  draw calls: {render.Frame.Opaque.Count + render.Frame.Transparent.Count} one per mesh, {render.Frame.PlannedDrawCalls} in batches");
+        Console.WriteLine($"  render gather alone: {sw.Elapsed.TotalMilliseconds * 1000 / gathers:0.0} µs, {bytes / gathers} B per gather ({render.Frame.Opaque.Count + render.Frame.Transparent.Count} items)");
+        return f;
     }
 
     /// <summary>Every figure of every group gets copies beside it, a metre and a half apart, and every group comes out.</summary>

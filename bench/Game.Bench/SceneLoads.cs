@@ -8,31 +8,24 @@ internal static class SceneLoads
 {
     public static void Run()
     {
-        var dataDir = Directory.CreateTempSubdirectory("bench-load").FullName;
-        try
+        using var game = new BenchGame();
+        var engine = game.Engine;
+        var names = new List<string>();
+        for (int i = 0; i < engine.Scenes.Catalog.Count; i++) names.Add(engine.Scenes.Catalog.NameOf(i));
+        foreach (var name in names.Append("Yard").Append("Placeholder").Distinct())
         {
-            var engine = GameLauncher.CreateEngine(HostOptions.Parse(["--headless", "--data-dir", dataDir, "--seed", "1"]));
-            var names = new List<string>();
-            for (int i = 0; i < engine.Scenes.Catalog.Count; i++) names.Add(engine.Scenes.Catalog.NameOf(i));
-            foreach (var name in names.Append("Yard").Append("Placeholder").Distinct())
+            var times = new List<double>();
+            for (int round = 0; round < 4; round++)
             {
-                var times = new List<double>();
-                for (int round = 0; round < 4; round++)
-                {
-                    PlayerController.IsDestroy = false;
-                    var sw = Stopwatch.StartNew();
-                    engine.Scenes.LoadNow(name);
-                    sw.Stop();
-                    if (round > 0) times.Add(sw.Elapsed.TotalMilliseconds);
-                    engine.RunFrame(1f / 60f);
-                }
-                times.Sort();
-                Console.WriteLine($"load {name,-12} median {times[times.Count / 2],7:0.0} ms  worst {times[^1],7:0.0} ms (first load not counted)");
+                PlayerController.IsDestroy = false;
+                var sw = Stopwatch.StartNew();
+                engine.Scenes.LoadNow(name);
+                sw.Stop();
+                if (round > 0) times.Add(sw.Elapsed.TotalMilliseconds);
+                engine.RunFrame(1f / 60f);
             }
-        }
-        finally
-        {
-            Directory.Delete(dataDir, recursive: true);
+            times.Sort();
+            Console.WriteLine($"load {name,-12} median {times[times.Count / 2],7:0.0} ms  worst {times[^1],7:0.0} ms (first load not counted)");
         }
     }
 }
