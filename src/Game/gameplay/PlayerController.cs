@@ -53,9 +53,6 @@ public sealed partial class PlayerController : Component
     [NotInEditor]
     public bool IsExtraTime { get; set; }
 
-    /// <summary>Set once the extra-bullets button has been used in this scene; stays set.</summary>
-    [NotInEditor]
-    public bool IsExtraBullet { get; set; }
 
     private bool isAvailabe;
 
@@ -215,7 +212,24 @@ public sealed partial class PlayerController : Component
     {
         var ads = this == null ? null : AdService.Of(Engine);
         if (ads != null) ads.VideoClosed -= GrantEarnedTime;
-        if (this == null || result != AdResult.Finished || isGameOver) return;
+        if (this == null || isGameOver) return;
+        if (result != AdResult.Finished)
+        {
+            ShowGameOverAgain();
+            return;
+        }
         timeLeft = Prefs.GetFloat(ExtraTimeKey, 1f);
+    }
+
+    /// <summary>
+    /// A video that was skipped or failed brings the game-over panel back, still frozen, so the
+    /// player can choose again instead of facing a stopped game with nothing on the screen.
+    /// </summary>
+    private void ShowGameOverAgain()
+    {
+        Clock.TimeScale = 0f;
+        if (pnlGameOver == null) return;
+        pnlGameOver.SetActive(true);
+        isGameOver = true;
     }
 }

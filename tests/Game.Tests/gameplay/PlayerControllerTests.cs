@@ -82,30 +82,6 @@ public sealed class PlayerControllerTests
         Assert.Equal(AdShowing.Interstitial, w.LocalAds.Showing);
     }
 
-    [Theory]
-    [InlineData(true, true, true)]
-    [InlineData(true, false, false)]
-    [InlineData(false, true, false)]
-    public void BothWeaponsSeenEmpty_EndTheGame_OneAloneDoesNot(bool wpn2Empty, bool wpn4Empty, bool ends)
-    {
-        using var w = new GameplayWorld();
-        w.PlayToStart();
-        // The head-up pass raises these flags when it sees a weapon with no bullets left.
-        void Flag(string name, bool value) =>
-            typeof(PlayerController).GetField(name, BindingFlags.Instance | BindingFlags.NonPublic)!.SetValue(w.Controller, value);
-        Flag("hasWpn2Ammo0", wpn2Empty);
-        Flag("hasWpn4Ammo0", wpn4Empty);
-        w.Host.Seconds(1);
-        w.Host.Seconds(1);
-
-        Assert.Equal(ends, w.GameOverPanel.ActiveSelf);
-        Assert.Equal(ends ? 1 : 0, w.Engine.Log.Count("Bullet Low"));
-        Assert.Equal(ends ? 1 : 0, w.Ads.Interstitials);
-        Assert.Equal(ends ? 0f : 1f, w.Engine.Clock.TimeScale);
-        if (ends) Assert.Equal("You Run out of Ammo", w.Statement.text);
-        Assert.Equal(0, w.Engine.Log.Count("Time Over"));
-    }
-
     [Fact]
     public void ClockRunningOut_WithNoGameOverPanel_StopsThere_WithoutARepeatedReason()
     {

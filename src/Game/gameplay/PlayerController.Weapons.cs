@@ -1,0 +1,55 @@
+using Engine;
+
+namespace Game;
+
+/// <summary>
+/// The extra-bullets rescue on the game-over panel: a rewarded video for bullets, given when
+/// the video has finished.
+/// </summary>
+public sealed partial class PlayerController
+{
+    /// <summary>Set once the extra-bullets button has been used in this scene; stays set.</summary>
+    [NotInEditor]
+    public bool IsExtraBullet { get; set; }
+
+    /// <summary>Both of the player's weapons have been seen with nothing left.</summary>
+    public bool BothWeaponsEmpty => hasWpn2Ammo0 && hasWpn4Ammo0;
+
+    /// <summary>
+    /// Game-over button: a rewarded video for bullets. The bullets are the amount that video
+    /// earns, given when it has finished; a skipped or failed video brings the panel back.
+    /// </summary>
+    public void ExtraBullets()
+    {
+        Clock.TimeScale = 0f;
+        IsExtraBullet = true;
+        var ads = AdService.Of(Engine);
+        isAvailabe = ads != null && ads.IsRewardedVideoAvailable();
+        if (!isAvailabe || ads == null) return;
+        ads.VideoClosed -= GrantEarnedBullets;
+        ads.VideoClosed += GrantEarnedBullets;
+        ads.ShowRewardedVideo();
+        // The empty weapons are forgiven now, or the watch would end the game again mid-video.
+        hasWpn2Ammo0 = false;
+        hasWpn4Ammo0 = false;
+        if (pnlGameOver == null) return;
+        pnlGameOver.SetActive(false);
+        isGameOver = false;
+    }
+
+    private void GrantEarnedBullets(AdResult result)
+    {
+        var ads = this == null ? null : AdService.Of(Engine);
+        if (ads != null) ads.VideoClosed -= GrantEarnedBullets;
+        if (this == null || isGameOver) return;
+        if (result != AdResult.Finished)
+        {
+            ShowGameOverAgain();
+            return;
+        }
+        // The weapon in hand takes the bullets; with none in hand (mid-switch) there is nothing to fill.
+        var weapon = pWeapons?.CurrentWeaponBehaviorComponent ?? wpnBhvr;
+        if (weapon != null && !weapon.unarmed) weapon.ammo = Prefs.GetInt(PreferenceKeys.ExtraBullets, 0);
+        Log.Info("ExtraBullets");
+    }
+}
