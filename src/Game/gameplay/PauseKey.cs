@@ -8,6 +8,7 @@ namespace Game;
 /// nothing while the game is already frozen for another reason (game over, a video), so it
 /// can never unfreeze a finished game. A game under way also pauses when its window goes to
 /// the back or is minimised, so the round is not lost meanwhile; the pause panel waits.
+/// With the options screen open over the pause window, Esc closes it instead.
 /// </summary>
 public sealed class PauseKey : Component
 {
@@ -17,6 +18,12 @@ public sealed class PauseKey : Component
     {
         bool keyDown = Input.WentDown(key);
         if (!keyDown && !Input.FocusLost) return;
+        // The options screen opened from the pause window takes Esc first: back to the window.
+        if (FindObjectOfType<OptionsScreen>() is { } options)
+        {
+            if (keyDown && !options.OwnsEscape) options.Close();
+            return;
+        }
         var gm = FindObjectOfType<GameManager>();
         if (gm == null) return;
         bool paused = gm.pnlPaused != null && gm.pnlPaused.ActiveSelf;

@@ -24,6 +24,12 @@ public sealed class OptionsScreen : Component
     public UiImage? settingsTab;
     public UiImage? controlsTab;
 
+    /// <summary>
+    /// What the screen covers while open and shows again when closed (the pause window); the
+    /// menu wires its Back button to its own handler instead.
+    /// </summary>
+    public SceneObject? returnTo;
+
     /// <summary>One line under the pages: what the screen waits for, or what a change did.</summary>
     public UiText? status;
 
@@ -66,6 +72,21 @@ public sealed class OptionsScreen : Component
         if (settingsPage != null) BuildSettings(settingsPage);
         if (controlsPage != null) BuildControls(controlsPage);
         ShowSettings();
+    }
+
+    /// <summary>Opens the screen over <see cref="returnTo"/>.</summary>
+    public void Open()
+    {
+        if (returnTo != null) returnTo.SetActive(false);
+        SceneObject.SetActive(true);
+    }
+
+    /// <summary>Closes the screen and shows <see cref="returnTo"/> again.</summary>
+    public void Close()
+    {
+        waitingFor = null;
+        SceneObject.SetActive(false);
+        if (returnTo != null) returnTo.SetActive(true);
     }
 
     public void ShowSettings()

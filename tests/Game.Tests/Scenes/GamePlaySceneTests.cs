@@ -221,6 +221,28 @@ public sealed class GamePlaySceneTests : IDisposable
     }
 
     [Fact]
+    public void OptionsFromThePauseWindow_CoverIt_AndEscGoesBackToIt_StillPaused()
+    {
+        run.Host.Seconds(1);
+        PressEsc();
+        var window = run.Engine.Find("/Panels/Paused/Window")!;
+        run.Engine.Find("/Panels/Paused/Window/Options")!.GetComponent<UiButton>()!.Click();
+        run.Host.Frames(2);
+        var options = run.Engine.FindObjectOfType<OptionsScreen>()!;
+        Assert.False(window.ActiveSelf);
+
+        options.Step(OptionList.MouseSensitivity, 10, +1);
+        PressEsc();
+
+        Assert.Null(run.Engine.FindObjectOfType<OptionsScreen>());
+        Assert.True(window.ActiveSelf);
+        Assert.True(run.Manager.pnlPaused!.ActiveSelf);
+        Assert.Equal(0f, run.Engine.Clock.TimeScale);
+        Assert.Equal(110, GameOptions.Of(run.Engine)[OptionList.MouseSensitivity]);
+        Assert.DoesNotContain(run.Engine.Log.Lines, l => l.Level == LogLevel.Error);
+    }
+
+    [Fact]
     public void EscPausesAndResumes_ButNeverUnfreezesAFinishedGame()
     {
         run.Host.Seconds(1);
