@@ -16,7 +16,8 @@ public sealed class PauseKey : Component
 
     protected override void OnFrame()
     {
-        bool keyDown = Input.WentDown(key);
+        // A gamepad's start button pauses and resumes as the key does.
+        bool keyDown = Input.WentDown(key) || Input.WentDown(GamepadButton.Start);
         if (!keyDown && !Input.FocusLost) return;
         // The options screen opened from the pause window takes Esc first: back to the window.
         if (FindObjectOfType<OptionsScreen>() is { } options)

@@ -110,7 +110,8 @@ public sealed class InputReader : Component
 
         var options = GameOptions.Of(Engine);
         var keys = options.Bindings;
-        float deadZone = gamepadDeadZone * options.Factor(OptionList.GamepadDeadZone) / (OptionList.GamepadDeadZone.Default / 100f);
+        // Relative to the option's default, so the default leaves the scene's dead zone exact.
+        float deadZone = gamepadDeadZone * (options[OptionList.GamepadDeadZone] / OptionList.GamepadDeadZone.Default);
         float x = Axis(input, keys[PlayerAction.MoveRight], Key.Right) - Axis(input, keys[PlayerAction.MoveLeft], Key.Left);
         float y = Axis(input, keys[PlayerAction.MoveForward], Key.Up) - Axis(input, keys[PlayerAction.MoveBack], Key.Down);
         if (pad)
@@ -130,9 +131,10 @@ public sealed class InputReader : Component
         }
         if (pad)
         {
-            float speed = gamepadLookSpeed * options.Factor(OptionList.GamepadLookSpeed) * Clock.UnscaledFrameStep;
-            lookX += DeadZone(input.GamepadAxis(2), deadZone) * speed;
-            lookY += DeadZone(input.GamepadAxis(3), deadZone) * speed * (options.IsOn(OptionList.InvertGamepadY) ? -1f : 1f);
+            float speed = options.Factor(OptionList.GamepadLookSpeed);
+            float invert = options.IsOn(OptionList.InvertGamepadY) ? -1f : 1f;
+            lookX += DeadZone(input.GamepadAxis(2), deadZone) * gamepadLookSpeed * Clock.UnscaledFrameStep * speed;
+            lookY += DeadZone(input.GamepadAxis(3), deadZone) * gamepadLookSpeed * Clock.UnscaledFrameStep * speed * invert;
         }
 
         var fire = keys[PlayerAction.Fire];

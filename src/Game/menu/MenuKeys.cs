@@ -29,7 +29,8 @@ public sealed class MenuKeys : Component
     {
         if (menu == null) return;
         ShieldCoveredButtons();
-        if (!Input.WentDown(Key.Escape) || IsShown(menu.pnlLoading)) return;
+        // A gamepad's east face button is Back, as Esc is.
+        if (!(Input.WentDown(Key.Escape) || Input.WentDown(GamepadButton.East)) || IsShown(menu.pnlLoading)) return;
         if (options != null && options.OwnsEscape) return;
         if (IsShown(menu.pnlOptions) && optionsBack != null) optionsBack.Click();
         else if (IsShown(menu.pnlCrosshair) && crosshairBack != null) crosshairBack.Click();

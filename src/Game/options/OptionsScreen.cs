@@ -66,6 +66,9 @@ public sealed class OptionsScreen : Component
     /// <summary>Esc this frame belongs to the key wait (it cancels it), not to the menu's Back.</summary>
     public bool OwnsEscape => waitingFor is not null || cancelledAt == Clock.FrameCount;
 
+    // The controls page binds keys and mouse buttons; the gamepad keeps its own layout, and
+    // its east button cancels a wait as Esc does.
+
     protected override void OnStarted()
     {
         options = GameOptions.Of(Engine);
@@ -139,7 +142,7 @@ public sealed class OptionsScreen : Component
     protected override void OnFrame()
     {
         if (waitingFor is not { } action || options == null || Clock.FrameCount <= waitingSince) return;
-        if (Input.WentDown(Key.Escape))
+        if (Input.WentDown(Key.Escape) || Input.WentDown(GamepadButton.East))
         {
             waitingFor = null;
             cancelledAt = Clock.FrameCount;
@@ -193,10 +196,11 @@ public sealed class OptionsScreen : Component
         {
             var (option, name, step) = Rows[i];
             var row = Child(page, option.Key, new Vector2(0, Top(Rows.Length, height) + i * height), new Vector2(900, height));
-            Label(row, "Name", name, new Vector2(-150, 0), new Vector2(420, height), TextAlignment.MiddleLeft, MathF.Max(scale, 0.85f));
-            Button(row, "Down", "<", new Vector2(130, 0), new Vector2(64, height - 6)).Clicked += () => Step(option, step, -1);
-            values[option] = Label(row, "Value", "", new Vector2(240, 0), new Vector2(140, height), TextAlignment.MiddleCenter, MathF.Max(scale, 0.85f));
-            Button(row, "Up", ">", new Vector2(350, 0), new Vector2(64, height - 6)).Clicked += () => Step(option, step, +1);
+            // The steps sit under the page buttons, so the arrows and a gamepad's pad reach them.
+            Label(row, "Name", name, new Vector2(-210, 0), new Vector2(400, height), TextAlignment.MiddleLeft, MathF.Max(scale, 0.85f));
+            Button(row, "Down", "<", new Vector2(80, 0), new Vector2(64, height - 6)).Clicked += () => Step(option, step, -1);
+            values[option] = Label(row, "Value", "", new Vector2(160, 0), new Vector2(100, height), TextAlignment.MiddleCenter, MathF.Max(scale, 0.85f));
+            Button(row, "Up", ">", new Vector2(240, 0), new Vector2(64, height - 6)).Clicked += () => Step(option, step, +1);
         }
         Refresh();
     }

@@ -134,16 +134,17 @@ public sealed class CameraKick : Component
 
         // The player's comfort settings scale the kick of the camera's clips and the roll of
         // leaning and strafing; at 100 % they are the scene's own, at 0 they are gone.
+        // Each factor multiplies last, so at 100 % the sums are bit for bit the scene's own.
         var comfort = GameOptions.Of(Engine);
-        float kick = comfort.Factor(OptionList.ViewKick) * dt * 75f;
-        float roll = comfort.Factor(OptionList.CameraRoll) * dt * returnSpeed;
+        float kick = comfort.Factor(OptionList.ViewKick);
+        float roll = comfort.Factor(OptionList.CameraRoll);
         var e = myTransform.LocalEulerAngles;
         myTransform.LocalEulerAngles = new Vector3(
-            e.X - bobAngles.X + CameraPitchAmt * kick,
-            e.Y + bobAngles.Y + CameraYawAmt * kick,
-            e.Z - bobAngles.Z + CameraRollAmt * kick
-                - 3f * walker.leanAmt * roll
-                - walker.inputX * strafeRollAmt * roll);
+            e.X - bobAngles.X + CameraPitchAmt * dt * 75f * kick,
+            e.Y + bobAngles.Y + CameraYawAmt * dt * 75f * kick,
+            e.Z - bobAngles.Z + CameraRollAmt * dt * 75f * kick
+                - 3f * walker.leanAmt * dt * returnSpeed * roll
+                - walker.inputX * strafeRollAmt * dt * returnSpeed * roll);
 
         float now = Clock.Time;
         landElapsedTime = now - landStartTime;

@@ -137,6 +137,36 @@ public sealed class MenuSceneTests : IDisposable
     }
 
     [Fact]
+    public void Gamepad_DpadAndSouthOpenTheOptions_StepASetting_EastComesBack()
+    {
+        void Pad(GamepadButton b)
+        {
+            input.Press(b);
+            host.Frame();
+            input.Release(b);
+            host.Frame();
+        }
+
+        Pad(GamepadButton.DpadDown);
+        Pad(GamepadButton.DpadDown);
+        Pad(GamepadButton.DpadRight);
+        Pad(GamepadButton.South);
+        host.Frame();
+        Assert.NotNull(engine.Find("/Menu Canvas/PnlOptions"));
+
+        // The first press takes the page buttons; down from there is the first setting's step.
+        Pad(GamepadButton.DpadDown);
+        Pad(GamepadButton.DpadDown);
+        Pad(GamepadButton.DpadRight);
+        Pad(GamepadButton.South);
+        Assert.Equal(110, GameOptions.Of(engine)[OptionList.MouseSensitivity]);
+
+        Pad(GamepadButton.East);
+        Assert.Null(engine.Find("/Menu Canvas/PnlOptions"));
+        Assert.NotNull(engine.Find("/Menu Canvas/PnlMainMenu"));
+    }
+
+    [Fact]
     public void Options_AStepAndANewKeyApplyAtOnce_EscapeCancelsAWaitThenGoesBack()
     {
         const string panel = "/Menu Canvas/PnlOptions";
