@@ -328,15 +328,7 @@ public sealed partial class WeaponBehavior : Component
 
     protected override void OnStarted()
     {
-        myTransform = Transform;
-        var cam = Camera.MainOf(Engine);
-        mainCamTransform = cam?.Transform;
-        var kick = cam?.GetComponent<CameraKick>();
-        if (kick != null)
-        {
-            playerObj = kick.playerObj;
-            weaponObj = kick.weaponObj;
-        }
+        var cam = FindHub();
         AnimationComponent = GetComponent<ClipAnimation>();
         WeaponAnimationComponent = weaponMesh?.GetComponent<ClipAnimation>();
         CameraAnimationComponent = cam?.GetComponent<ClipAnimation>();
@@ -388,7 +380,7 @@ public sealed partial class WeaponBehavior : Component
         shootStartTime = -1f;
         shotSpreadAmt = shotSpread;
         gunAngles = gunAnglesTarget;
-        myTransform.LocalEulerAngles = gunAnglesTarget;
+        Transform.LocalEulerAngles = gunAnglesTarget;
 
         SetSpeed(AnimationComponent, RifleSprintingClip, -1.5f);
         if (PistolSprintAnim) SetSpeed(AnimationComponent, PistolSprintingClip, -1.5f);
@@ -405,15 +397,7 @@ public sealed partial class WeaponBehavior : Component
 
     protected override void OnEnabled()
     {
-        myTransform = Transform;
-        var cam = Camera.MainOf(Engine);
-        mainCamTransform = cam?.Transform;
-        var kick = cam?.GetComponent<CameraKick>();
-        if (kick != null)
-        {
-            playerObj = kick.playerObj;
-            weaponObj = kick.weaponObj;
-        }
+        FindHub();
         FPSPlayerComponent = playerObj?.GetComponent<PlayerBody>();
         IronsightsComponent = FPSPlayerComponent?.IronsightsComponent;
         PlayerWeaponsComponent = weaponObj?.GetComponent<WeaponSelector>();
@@ -429,9 +413,24 @@ public sealed partial class WeaponBehavior : Component
         PlayOther(readySnd);
         startTime = Clock.Time - Clock.FrameStep;
         gunAngles = gunAnglesTarget;
-        myTransform.LocalEulerAngles = gunAnglesTarget;
+        Transform.LocalEulerAngles = gunAnglesTarget;
         SetSpeed(WeaponAnimationComponent, ReadyClip, readyAnimSpeed);
         WeaponAnimationComponent?.CrossFade(ReadyClip, Fade);
+    }
+
+    /// <summary>This weapon's and the main camera's transforms, and the player and weapon root the camera's kick holds.</summary>
+    private Camera? FindHub()
+    {
+        myTransform = Transform;
+        var cam = Camera.MainOf(Engine);
+        mainCamTransform = cam?.Transform;
+        var kick = cam?.GetComponent<CameraKick>();
+        if (kick != null)
+        {
+            playerObj = kick.playerObj;
+            weaponObj = kick.weaponObj;
+        }
+        return cam;
     }
 
     /// <summary>The weapon root's two sources: shots on the first, everything else on the second.</summary>
