@@ -37,6 +37,12 @@ public sealed class PlayerBody : Component
     /// <summary>Degrees the view rolls over as the player falls dead.</summary>
     public float deathRoll = 35f;
 
+    /// <summary>
+    /// The head-up text that shows the health, laid out and scaled with the rest of the HUD
+    /// (and under the panels). Without one the health is drawn in the immediate pass.
+    /// </summary>
+    public UiText? healthReadout;
+
     // ---- running state and kit references ----------------------------------------------
 
     /// <summary>The player looks down the sights (aim button held and the weapon allows it).</summary>
@@ -52,6 +58,8 @@ public sealed class PlayerBody : Component
     public ImpactEffects? WeaponEffectsComponent;
 
     private readonly DeathScreen deathScreen = new();
+    private static readonly Color LowHealth = new(1f, 0.35f, 0.3f);
+
     private string healthText = "";
     private float hurtFlash;
     private Quaternion deathStartView;
@@ -152,10 +160,12 @@ public sealed class PlayerBody : Component
     {
         var gui = Engine.Gui;
         if (hurtFlash > 0f) gui.Box(new Rect(0, 0, gui.ScreenWidth, gui.ScreenHeight), new Color(0.8f, 0f, 0f, 0.25f * hurtFlash));
-        var box = new Rect(24, gui.ScreenHeight - 76, 220, 52);
-        gui.Box(box, new Color(0f, 0f, 0f, 0.45f));
-        var color = hitPoints < maximumHitPoints * 0.3f ? new Color(1f, 0.35f, 0.3f) : Color.White;
-        gui.Label(box, healthText, new GuiTextStyle(color, 30, TextAlignment.MiddleCenter));
+        if (healthReadout == null)
+        {
+            var box = new Rect(24, gui.ScreenHeight - 76, 220, 52);
+            gui.Box(box, new Color(0f, 0f, 0f, 0.45f));
+            gui.Label(box, healthText, new GuiTextStyle(HealthColor, 30, TextAlignment.MiddleCenter));
+        }
         deathScreen.Draw(gui);
     }
 
@@ -171,8 +181,15 @@ public sealed class PlayerBody : Component
     }
 
     /// <summary>Whole points, rounded up while alive so a living player never reads 0.</summary>
-    private void RefreshHealthText() =>
+    private void RefreshHealthText()
+    {
         healthText = "Health " + (IsDead ? 0f : MathF.Ceiling(hitPoints)).ToString("0", CultureInfo.InvariantCulture);
+        if (healthReadout == null) return;
+        healthReadout.text = healthText;
+        healthReadout.color = HealthColor;
+    }
+
+    private Color HealthColor => hitPoints < maximumHitPoints * 0.3f ? LowHealth : Color.White;
 
     private void Die()
     {

@@ -38,6 +38,20 @@ public class PlayerBodyTests
     }
 
     [Fact]
+    public void WithAHeadUpReadout_TheHealthIsWrittenThere_AndNotPaintedOverEverything()
+    {
+        var rig = new PlayerRig(physicsBody: false);
+        rig.PlayerBody.healthReadout = rig.Engine.CreateObject("Health").AddComponent<UiText>();
+        rig.Start();
+        rig.PlayerBody.ApplyDamage(75f);
+        rig.Host.Frame();
+
+        Assert.Equal("Health 25", rig.PlayerBody.healthReadout.text);
+        Assert.NotEqual(Color.White, rig.PlayerBody.healthReadout.color);
+        Assert.False(rig.Engine.Gui.ShowsText("Health 25"), "the immediate pass (drawn over panels and videos) stays clear of it");
+    }
+
+    [Fact]
     public void ApplyDamage_IsIgnored_WhenInvulnerable()
     {
         var rig = new PlayerRig(physicsBody: false).Start();
