@@ -11,11 +11,11 @@ internal sealed class ScriptedRun : IDisposable
     private readonly string dataDir = Directory.CreateTempSubdirectory("scripted-run").FullName;
     private readonly InputScriptSession session;
 
-    public ScriptedRun(string script, string scene = "GamePlay", int seed = 3)
+    public ScriptedRun(string script, string scene = "GamePlay", int seed = 3, string ads = "ready")
     {
         PlayerController.IsDestroy = false;
         var path = File.Exists(script) ? script : Path.Combine(AppContext.BaseDirectory, "InputScripts", script);
-        var options = HostOptions.Parse(["--headless", "--input", path, "--data-dir", dataDir, "--seed", seed.ToString(System.Globalization.CultureInfo.InvariantCulture), "--ads", "ready"]);
+        var options = HostOptions.Parse(["--headless", "--input", path, "--data-dir", dataDir, "--seed", seed.ToString(System.Globalization.CultureInfo.InvariantCulture), "--ads", ads]);
         Engine = GameLauncher.CreateEngine(options);
         Engine.Scenes.LoadNow(scene);
         session = InputScriptSession.Open(Engine, options)!;

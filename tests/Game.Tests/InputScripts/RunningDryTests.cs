@@ -1,0 +1,74 @@
+using Engine;
+using Xunit;
+
+namespace Game.Tests.InputScripts;
+
+/// <summary>
+/// A whole game played from an input script until both weapons are empty, with the on-screen
+/// weapon button and the game-over panel's rescue buttons clicked as a player would.
+/// </summary>
+[Collection(GameplayStatics.Name)]
+public class RunningDryTests
+{
+    private const string Script = "fire-both-weapons-dry.txt";
+
+    private static (WeaponBehavior Rifle, WeaponBehavior Shotgun) Weapons(EngineInstance engine)
+    {
+        var slots = engine.FindObjectOfType<WeaponSelector>()!.weaponOrder;
+        return (slots[2]!.GetComponent<WeaponBehavior>()!, slots[4]!.GetComponent<WeaponBehavior>()!);
+    }
+
+    [Fact]
+    public void BothWeaponsFiredDry_EndTheGameOnce_AndExtraBulletsFromAFinishedVideoGoOn()
+    {
+        using var run = new ScriptedRun(Script, seed: 1);
+        var player = run.Engine.FindObjectOfType<PlayerController>()!;
+        var (rifle, shotgun) = Weapons(run.Engine);
+        var log = run.Engine.Log;
+
+        // The rifle alone running dry does not end the game.
+        Assert.True(run.Host.RunUntil(() => rifle.ammo == 0 && rifle.bulletsLeft == 0, 60), "the rifle runs dry");
+        run.Host.Seconds(0.3);
+        Assert.Equal(0, log.Count("Bullet Low"));
+        Assert.Equal(0, log.Count("Time Over"));
+        Assert.Equal(1f, run.Engine.Clock.TimeScale);
+
+        Assert.True(run.Host.RunUntil(() => log.Count("Bullet Low") > 0, 200), "both weapons empty end the game");
+        Assert.Equal(0, shotgun.ammo + shotgun.bulletsLeft);
+        Assert.True(player.pnlGameOver!.ActiveSelf);
+        Assert.Equal("You Run out of Ammo", player.txtStatement!.text);
+        Assert.Equal(0f, run.Engine.Clock.TimeScale);
+        Assert.Equal(4, log.Count("Time Over"));   // each rescued with extra time on the way
+
+        run.ToTheEnd();
+        Assert.Equal(1, log.Count("Bullet Low"));
+        Assert.True(log.Contains("ExtraBullets"));
+        Assert.Equal(30, shotgun.ammo + shotgun.bulletsLeft);
+        Assert.Equal(0, rifle.ammo + rifle.bulletsLeft);
+        Assert.False(player.pnlGameOver.ActiveSelf);
+        Assert.Equal(1f, run.Engine.Clock.TimeScale);
+    }
+
+    [Fact]
+    public void WithEveryVideoSkipped_EachRescueBringsTheFrozenPanelBack()
+    {
+        using var run = new ScriptedRun(Script, seed: 1, ads: "skip");
+        var player = run.Engine.FindObjectOfType<PlayerController>()!;
+        var (_, shotgun) = Weapons(run.Engine);
+        Assert.True(run.Host.RunUntil(() => run.Engine.Log.Count("Video was skipped.") == 1, 70), "the first rescue's video is skipped");
+        run.Host.Seconds(0.2);
+        Assert.True(player.pnlGameOver!.ActiveSelf, "the panel is back after the skipped video");
+        Assert.Equal(0f, run.Engine.Clock.TimeScale);
+        int fired = shotgun.BulletsFireCount;
+
+        run.ToTheEnd();
+        var log = run.Engine.Log;
+        Assert.Equal(5, log.Count("Video was skipped."));   // four extra-time clicks and the extra-bullets one
+        Assert.Equal(1, log.Count("Time Over"));
+        Assert.True(player.pnlGameOver.ActiveSelf);
+        Assert.Equal("You Run out of Time", player.txtStatement!.text);
+        Assert.Equal(0f, run.Engine.Clock.TimeScale);
+        Assert.Equal(fired, shotgun.BulletsFireCount);   // frozen: no shot left after the first game over
+        Assert.False(run.Engine.Preferences.HasKey("ExtraBullets"));
+    }
+}
