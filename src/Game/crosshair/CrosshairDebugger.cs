@@ -32,7 +32,6 @@ public sealed class CrosshairDebugger : Component
             return;
         }
         CrosshairLibs.AskFrom(Engine);
-        var inv = CultureInfo.InvariantCulture;
         text.Clear();
         text.Append("(Press TAB to toggle debug text.)\n");
         var controller = CrosshairLibs.GetCrosshairController();
@@ -43,19 +42,31 @@ public sealed class CrosshairDebugger : Component
             int index = controller.Index;
             string name = index >= 0 && index < list.Length && list[index] != null ? list[index].SceneObject.Name : "";
             // Numbers are written straight into the text (no string each): most frames nothing changes.
-            text.Append(inv, $"\nTotal crosshairs in the level: {list.Length}")
-                .Append(inv, $"\nCurrent crosshair index: {index}")
+            text.Append("\nTotal crosshairs in the level: ").Append(list.Length)
+                .Append("\nCurrent crosshair index: ").Append(index)
                 .Append("\nCurrent crosshair name: ").Append(name)
                 .Append('\n');
         }
-        text.Append(inv, $"\nCrosshair global scale: {CrosshairLibs.GetGlobalScale():G7}")
-            .Append(inv, $"\nCrosshair recoil: {CrosshairLibs.GetRecoil():F6}")
-            .Append(inv, $"\nCrosshair recoil multiplier (pixel): {CrosshairLibs.GetRecoilMultiplierPixels():G7}")
-            .Append(inv, $"\nCrosshair anti-aliasing filter size: {CrosshairLibs.GetCrosshairAAFilterSize():G7}")
-            .Append('\n');
+        text.Append("\nCrosshair global scale: ");
+        Number(CrosshairLibs.GetGlobalScale(), "G7");
+        text.Append("\nCrosshair recoil: ");
+        Number(CrosshairLibs.GetRecoil(), "F6");
+        text.Append("\nCrosshair recoil multiplier (pixel): ");
+        Number(CrosshairLibs.GetRecoilMultiplierPixels(), "G7");
+        text.Append("\nCrosshair anti-aliasing filter size: ");
+        Number(CrosshairLibs.GetCrosshairAAFilterSize(), "G7");
+        text.Append('\n');
         text.Append(AdditionalText).Append('\n');
         AdditionalText = "";
         // The text is the same most frames: a new string only when it reads differently.
         if (!text.Equals(debuggerText.text.AsSpan())) debuggerText.text = text.ToString();
+    }
+
+    /// <summary>Writes a number into the text through a buffer on the stack, so no string is made for it.</summary>
+    private void Number(float value, string format)
+    {
+        Span<char> buffer = stackalloc char[48];
+        if (value.TryFormat(buffer, out int written, format, CultureInfo.InvariantCulture)) text.Append(buffer[..written]);
+        else text.Append(value.ToString(format, CultureInfo.InvariantCulture));
     }
 }
