@@ -65,7 +65,10 @@ public sealed class WindowSmokeTests : IDisposable
         using var display = VirtualDisplay.Start(960, 540);
         var record = Path.Combine(folder, "recorded.txt");
         var script = Path.Combine(AppContext.BaseDirectory, "InputScripts", "walk-to-station-2.txt");
-        var (code, output) = RunGame(display, "--scene", "GamePlay", "--window", "960x540", "--uncapped", "--seed", "3", "--input", script, "--record-input", record);
+        // The script runs frame by frame, so the plain look keeps the software renderer's
+        // eleven game seconds well inside the run's time limit; the state it checks is the same.
+        var (code, output) = RunGame(display, "--scene", "GamePlay", "--window", "960x540", "--uncapped", "--quality", "low",
+            "--seed", "3", "--input", script, "--record-input", record);
         Assert.True(code == 0, $"the window run exited {code}:\n{output}");
         var windowEnd = EndState(Path.Combine(folder, "data", "game.log"));
 
