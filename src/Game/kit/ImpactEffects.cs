@@ -84,9 +84,24 @@ public sealed class ImpactEffects : Component
         var up = MathF.Abs(hit.Normal.Y) > 0.9f ? WorldAxes.Forward : WorldAxes.Up;
         // The quad shows its face along −Z: point +Z into the surface, turned at random.
         t.Rotation = Quaternion.Concatenate(Quaternion.CreateFromAxisAngle(WorldAxes.Forward, Random.Range(0f, MathF.Tau)), EulerMath.LookRotation(-hit.Normal, up));
-        t.SetParent(hit.Collider.Transform, keepWorld: true);
+        t.SetParent(MarkHolder(hit.Collider.Transform), keepWorld: true);
         mark.SetActive(true);
         MarksPlaced++;
+    }
+
+    /// <summary>
+    /// What a mark rides on: the thing hit, or the nearest of its parents that is scaled the same
+    /// on every axis (a stretched box would stretch a turned mark into a streak); none for a
+    /// stretched object of the level itself, which never moves.
+    /// </summary>
+    private static Transform? MarkHolder(Transform hit)
+    {
+        for (var t = hit; t != null; t = t.Parent)
+        {
+            var s = t.LossyScale;
+            if (MathF.Abs(s.X - s.Y) <= 0.01f * MathF.Abs(s.X) && MathF.Abs(s.X - s.Z) <= 0.01f * MathF.Abs(s.X)) return t;
+        }
+        return null;
     }
 
     /// <summary>Tracers are asked for per ray; the range draws none.</summary>

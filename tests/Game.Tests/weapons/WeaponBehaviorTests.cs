@@ -131,6 +131,22 @@ public class WeaponShotTests
         Assert.Equal(8, w.Effects.MarksPlaced);
     }
 
+    [Theory]
+    [InlineData(1f, true)]
+    [InlineData(6f, false)]
+    public void AMark_RidesOnWhatItHit_UnlessThatIsStretched(float stretch, bool riding)
+    {
+        var w = new WeaponRig(g => g.semiAuto = true);
+        // A stretched box would shear a mark turned on its face into a streak.
+        w.Wall.Transform.LocalScale = new Vector3(stretch, 1f, 1f);
+        w.Start();
+        w.HoldFire(2);
+        var mark = w.Rig.Engine.Scene.AllObjects().Single(o => o.Name.StartsWith("Mark", StringComparison.Ordinal) && o.ActiveSelf);
+        Assert.Equal(riding, mark.Transform.Parent == w.Wall.Transform);
+        var scale = mark.Transform.LossyScale;
+        Assert.Equal(scale.X, scale.Y, 3);
+    }
+
     [Fact]
     public void AShotIntoWater_CarriesOnBelowTheSurface_AndHitsWhatLiesThere()
     {
