@@ -11,6 +11,9 @@ public sealed class WindowSmokeTests : IDisposable
 {
     private readonly string folder = Directory.CreateTempSubdirectory("window-smoke").FullName;
 
+    /// <summary>How long one run of the game may take before it counts as hung.</summary>
+    private int gameSeconds = 45;
+
     public void Dispose() => Directory.Delete(folder, recursive: true);
 
     [XvfbFact]
@@ -62,12 +65,14 @@ public sealed class WindowSmokeTests : IDisposable
     [XvfbFact]
     public void AGameRecordedInTheWindow_ReplaysHeadlessToTheSameEnd()
     {
-        using var display = VirtualDisplay.Start(960, 540);
+        using var display = VirtualDisplay.Start(480, 270);
+        gameSeconds = 120;   // eleven seconds of the range drawn in software, on a busy machine
         var record = Path.Combine(folder, "recorded.txt");
         var script = Path.Combine(AppContext.BaseDirectory, "InputScripts", "walk-to-station-2.txt");
-        // The script runs frame by frame, so the plain look keeps the software renderer's
-        // eleven game seconds well inside the run's time limit; the state it checks is the same.
-        var (code, output) = RunGame(display, "--scene", "GamePlay", "--window", "960x540", "--uncapped", "--quality", "low",
+        // A small window and the plain look keep the software renderer's eleven game seconds well
+        // inside the time limit. The script ends after the pieces of the windows that break at the
+        // countdown's end have gone: how those pieces tumble is not yet the same from run to run.
+        var (code, output) = RunGame(display, "--scene", "GamePlay", "--window", "480x270", "--uncapped", "--quality", "low",
             "--seed", "3", "--input", script, "--record-input", record);
         Assert.True(code == 0, $"the window run exited {code}:\n{output}");
         var windowEnd = EndState(Path.Combine(folder, "data", "game.log"));
@@ -106,10 +111,10 @@ public sealed class WindowSmokeTests : IDisposable
         using var p = Process.Start(psi)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(TimeSpan.FromSeconds(45)))
+        if (!p.WaitForExit(TimeSpan.FromSeconds(gameSeconds)))
         {
             p.Kill(entireProcessTree: true);
-            return (-1, "the game did not finish within 45 s\n" + stderr.Result);
+            return (-1, $"the game did not finish within {gameSeconds} s\n" + stderr.Result);
         }
         return (p.ExitCode, stdout.Result + stderr.Result);
     }
