@@ -76,6 +76,14 @@ internal sealed class ScreenPainter : IDisposable
                 var origin = new Vector2(c.Pivot.X * c.Rect.Width, c.Pivot.Y * c.Rect.Height);
                 var dest = new Rectangle(c.Rect.X + origin.X, c.Rect.Y + origin.Y, c.Rect.Width, c.Rect.Height);
                 Raylib.DrawTexturePro(tex, src, dest, origin, c.Rotation, c.Color.ToRaylib());
+                // A tint above 1 (a hovered or focused control) lightens: the part above 1 is added on top.
+                if (c.Color.R > 1f || c.Color.G > 1f || c.Color.B > 1f)
+                {
+                    var extra = new Engine.Color(MathF.Max(0, c.Color.R - 1), MathF.Max(0, c.Color.G - 1), MathF.Max(0, c.Color.B - 1), c.Color.A);
+                    Raylib.BeginBlendMode(BlendMode.Additive);
+                    Raylib.DrawTexturePro(tex, src, dest, origin, c.Rotation, extra.ToRaylib());
+                    Raylib.EndBlendMode();
+                }
                 break;
             case GuiCommandKind.Triangles:
                 if (c.Triangles is { Count: > 0 } t) Triangles(t, c.Color);

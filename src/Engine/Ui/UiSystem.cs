@@ -48,6 +48,9 @@ public sealed class UiSystem : IEngineSystem, IScreenLayer
     /// <summary>The pointer was over a graphic that catches it at this frame's pointer step: presses there belong to the interface.</summary>
     public bool IsPointerOverUi { get; private set; }
 
+    /// <summary>Gives the keyboard focus to a control (a screen's first choice), or takes it away.</summary>
+    public void Focus(UiControl? control) => SetFocus(control is { interactable: true } ? control : null);
+
     /// <summary>The control with the keyboard focus, or null.</summary>
     public UiControl? Focused => focused != null && focused.IsActiveAndEnabled ? focused : null;
 

@@ -31,6 +31,9 @@ public sealed class MenuManager : Component
     /// <summary>The level buttons, listed for the scene's wiring; the menu's own logic does not read them.</summary>
     public UiButton[] btnLevels = [];
 
+    /// <summary>The button that has the keyboard focus when the menu opens, so Enter plays at once.</summary>
+    public UiButton? firstFocus;
+
     public StateMachineAnimator? animLeft;
     public StateMachineAnimator? animRight;
     private SoundManager? sm;
@@ -54,6 +57,7 @@ public sealed class MenuManager : Component
     protected override void OnStarted()
     {
         sm = FindObjectOfType<SoundManager>();
+        if (firstFocus != null) UiSystem.Of(Engine).Focus(firstFocus);
         // A gameplay scene that failed while being set up brings this menu back in a fresh copy.
         if (Engine.Scenes.LastFailedLoad == GameplayScene) LoadFailed();
     }

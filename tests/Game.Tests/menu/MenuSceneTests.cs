@@ -102,9 +102,19 @@ public sealed class MenuSceneTests : IDisposable
     }
 
     [Fact]
+    public void OnAFreshMenu_PlayHasTheFocus_AndEnterStartsTheGame()
+    {
+        Assert.Same(Object("/Menu Canvas/PnlMainMenu/BtnPlay").GetComponent<UiButton>(), UiSystem.Of(engine).Focused);
+
+        Tap(Key.Enter);
+
+        Assert.NotNull(engine.Find("/PnlLoading"));
+    }
+
+    [Fact]
     public void Keyboard_ArrowsAndEnterOpenTheLevelPanel_EscapeComesBack()
     {
-        Tap(Key.Down);
+        // Play has the focus when the menu opens; the levels button is the next one down.
         Tap(Key.Down);
         Tap(Key.Enter);
         Assert.NotNull(engine.Find("/Menu Canvas/PnlLevels1"));
@@ -147,7 +157,7 @@ public sealed class MenuSceneTests : IDisposable
             host.Frame();
         }
 
-        Pad(GamepadButton.DpadDown);
+        // Play has the focus as the menu opens.
         Pad(GamepadButton.DpadDown);
         Pad(GamepadButton.DpadRight);
         Pad(GamepadButton.South);
