@@ -30,12 +30,15 @@ public sealed partial class PlayerController
         ads.VideoClosed += GrantEarnedBullets;
         ads.ShowRewardedVideo();
         // The empty weapons are forgiven now, or the watch would end the game again mid-video.
+        emptyBeforeRescue = (hasWpn2Ammo0, hasWpn4Ammo0);
         hasWpn2Ammo0 = false;
         hasWpn4Ammo0 = false;
         if (pnlGameOver == null) return;
         pnlGameOver.SetActive(false);
         isGameOver = false;
     }
+
+    private (bool Rifle, bool Shotgun) emptyBeforeRescue;
 
     private void GrantEarnedBullets(AdResult result)
     {
@@ -44,6 +47,8 @@ public sealed partial class PlayerController
         if (this == null || isGameOver) return;
         if (result != AdResult.Finished)
         {
+            // Nothing earned: the weapons are as empty as they were, for whichever rescue comes next.
+            (hasWpn2Ammo0, hasWpn4Ammo0) = emptyBeforeRescue;
             ShowGameOverAgain();
             return;
         }

@@ -201,6 +201,7 @@ public sealed partial class PlayerController : Component
         ads.VideoClosed -= GrantEarnedTime;
         ads.VideoClosed += GrantEarnedTime;
         ads.ShowRewardedVideo();
+        timeBeforeRescue = timeLeft;
         timeLeft = Prefs.GetFloat(ExtraTimeKey, 1f);
         Log.Info("ExtraTime");
         if (pnlGameOver == null) return;
@@ -215,11 +216,15 @@ public sealed partial class PlayerController : Component
         if (this == null || isGameOver) return;
         if (result != AdResult.Finished)
         {
+            // A video not watched to the end earns nothing: the clock goes back to where it stopped.
+            timeLeft = timeBeforeRescue;
             ShowGameOverAgain();
             return;
         }
         timeLeft = Prefs.GetFloat(ExtraTimeKey, 1f);
     }
+
+    private float timeBeforeRescue;
 
     /// <summary>
     /// A video that was skipped or failed brings the game-over panel back, still frozen, so the

@@ -64,7 +64,8 @@ public class RunningDryTests
         run.ToTheEnd();
         var log = run.Engine.Log;
         Assert.Equal(5, log.Count("Video was skipped."));   // four extra-time clicks and the extra-bullets one
-        Assert.Equal(1, log.Count("Time Over"));
+        // Extra bullets buy no time: asked for with the clock at zero, the game ends again at once.
+        Assert.Equal(2, log.Count("Time Over"));
         Assert.True(player.pnlGameOver.ActiveSelf);
         Assert.Equal("You Run out of Time", player.txtStatement!.text);
         Assert.Equal(0f, run.Engine.Clock.TimeScale);

@@ -105,6 +105,7 @@ public class HeadUpAndWeaponButtonsTests
             Assert.Equal(0, shotgun.ammo);
             Assert.Equal(0f, run.Engine.Clock.TimeScale);
             Assert.True(panel.ActiveSelf, "a skipped video brings the game-over panel back");
+            Assert.True(run.Controller.BothWeaponsEmpty, "the weapons are still counted empty for the next rescue");
         }
     }
 }

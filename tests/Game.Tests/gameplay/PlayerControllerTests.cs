@@ -132,17 +132,22 @@ public sealed class PlayerControllerTests
         Assert.False(w.GameOverPanel.ActiveSelf);
         Assert.Equal(1, w.Ads.Videos);
 
+        if (mode == AdMode.Fail)
+        {
+            w.Host.Frames(2);   // the failure comes a frame later
+            Assert.True(w.Engine.Log.Contains("Video failed to show."));
+            Assert.Equal(0f, w.Engine.Clock.TimeScale);
+            // The panel is back, and the clock keeps nothing from the video that never played.
+            Assert.True(w.GameOverPanel.ActiveSelf);
+            Assert.True(w.Controller.timeLeft <= 0f, $"the clock kept {w.Controller.timeLeft} s");
+            Assert.False(w.Engine.Preferences.HasKey("ExtraTime"));
+            return;
+        }
+
         w.Host.Seconds(LocalAdProvider.VideoSeconds - 1);
         Assert.Equal(granted, w.Controller.timeLeft);   // frozen while the video plays
         w.Host.Seconds(1.1);
 
-        if (mode == AdMode.Fail)
-        {
-            Assert.True(w.Engine.Log.Contains("Video failed to show."));
-            Assert.Equal(0f, w.Engine.Clock.TimeScale);
-            Assert.False(w.Engine.Preferences.HasKey("ExtraTime"));
-            return;
-        }
         Assert.Equal(1f, w.Engine.Clock.TimeScale);
         Assert.Equal(30f, w.Engine.Preferences.GetFloat("ExtraTime"));
         // The finished video puts what it has just earned on the clock, even on a fresh device.
