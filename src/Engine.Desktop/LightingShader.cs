@@ -9,7 +9,7 @@ namespace Engine.Desktop;
 /// Unlit surfaces skip the lights but still sit in the fog. An instanced variant draws many
 /// copies of one mesh in one call, each with its own matrix.
 /// </summary>
-internal sealed unsafe class LightingShader : IDisposable
+internal sealed unsafe partial class LightingShader : IDisposable
 {
     private const string VertexSource = """
         #version 330
@@ -76,12 +76,83 @@ internal sealed unsafe class LightingShader : IDisposable
         uniform vec3 viewPosition;
         uniform int unlit;
         out vec4 finalColor;
+        #ifdef HIGH
+        uniform vec2 uvScale;
+        uniform sampler2D shadowMap;
+        uniform mat4 shadowMatrix;
+        uniform int shadowOn;
+        // Metres per texel, depth per metre, distance where the shadows have faded out.
+        uniform vec3 shadowParams;
+        uniform vec3 toSun;
+        uniform vec3 sunGlow;
+
+        float hash(vec2 p)
+        {
+            p = fract(p * vec2(123.34, 456.21));
+            p += dot(p, p + 45.32);
+            return fract(p.x * p.y);
+        }
+
+        float noise(vec2 p)
+        {
+            vec2 i = floor(p);
+            vec2 f = fract(p);
+            vec2 u = f * f * (3.0 - 2.0 * f);
+            return mix(mix(hash(i), hash(i + vec2(1.0, 0.0)), u.x), mix(hash(i + vec2(0.0, 1.0)), hash(i + vec2(1.0, 1.0)), u.x), u.y);
+        }
+
+        // How much sunlight reaches this point: 16 depth samples weighted for a smooth 3x3 texel filter.
+        float sunLight(vec3 n, float facing, float eyeDistance)
+        {
+            if (shadowOn == 0) return 1.0;
+            // Read a texel and a half out along the normal: no self-shadowing stripes, and the shadow still meets its caster.
+            vec4 clip = shadowMatrix * vec4(fragPosition + n * (shadowParams.x * 1.5), 1.0);
+            vec3 s = clip.xyz * 0.5 + 0.5;
+            if (s.x <= 0.0 || s.x >= 1.0 || s.y <= 0.0 || s.y >= 1.0 || s.z >= 1.0) return 1.0;
+            float slope = min(sqrt(max(1.0 - facing * facing, 0.0)) / max(facing, 0.05), 6.0);
+            float reference = s.z - shadowParams.y * shadowParams.x * (0.6 + slope);
+            vec2 size = vec2(textureSize(shadowMap, 0));
+            vec2 t = s.xy * size - 0.5;
+            vec2 cell = floor(t);
+            vec2 f = t - cell;
+            float sum = 0.0;
+            for (int y = -1; y <= 2; y++)
+            {
+                float wy = y == -1 ? 1.0 - f.y : (y == 2 ? f.y : 1.0);
+                for (int x = -1; x <= 2; x++)
+                {
+                    float wx = x == -1 ? 1.0 - f.x : (x == 2 ? f.x : 1.0);
+                    float d = texelFetch(shadowMap, ivec2(cell) + ivec2(x, y), 0).r;
+                    sum += (reference <= d ? 1.0 : 0.0) * wx * wy;
+                }
+            }
+            return mix(sum / 9.0, 1.0, smoothstep(shadowParams.z * 0.8, shadowParams.z, eyeDistance));
+        }
+        #endif
         void main()
         {
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse;
-            vec3 rgb = base.rgb;
             vec3 toEye = viewPosition - fragPosition;
             float eyeDistance = length(toEye);
+            float sunReach = 1.0;
+            #ifdef HIGH
+            if (unlit == 0)
+            {
+                vec3 wn = normalize(fragNormal);
+                // The plane the surface mostly lies in, for variation that does not repeat with the texture.
+                vec2 q = abs(wn.y) > 0.6 ? fragPosition.xz : (abs(wn.x) > abs(wn.z) ? fragPosition.zy : fragPosition.xy);
+                if (max(uvScale.x, uvScale.y) >= 8.0)
+                {
+                    // A finely repeated texture read again at a third of the scale, blended in patches.
+                    vec3 wide = texture(texture0, fragTexCoord * 0.31 + vec2(0.37, 0.11)).rgb * colDiffuse.rgb;
+                    base.rgb = mix(base.rgb, wide, 0.55 * noise(q * 0.13));
+                }
+                float patches = noise(q * 0.045) * 0.65 + noise(q * 0.23) * 0.35;
+                base.rgb *= mix(0.8, 1.12, patches);
+                sunReach = sunLight(wn, dot(wn, -sunDirection), eyeDistance);
+            }
+            #endif
+            vec3 rgb = base.rgb;
             if (unlit == 0)
             {
                 vec3 n = normalize(fragNormal);
@@ -91,8 +162,8 @@ internal sealed unsafe class LightingShader : IDisposable
                 vec3 shine = vec3(0.0);
                 vec3 l = -sunDirection;
                 float d = max(dot(n, l), 0.0);
-                light += sunColor * d;
-                shine += sunColor * pow(max(dot(n, normalize(l + v)), 0.0), 32.0) * step(0.0001, d);
+                light += sunColor * d * sunReach;
+                shine += sunColor * pow(max(dot(n, normalize(l + v)), 0.0), 32.0) * step(0.0001, d) * sunReach;
                 for (int i = 0; i < MAX_POINTS; i++)
                 {
                     if (i >= pointCount) break;
@@ -110,7 +181,12 @@ internal sealed unsafe class LightingShader : IDisposable
             if (fogOn != 0)
             {
                 float f = clamp((eyeDistance - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0);
-                rgb = mix(rgb, fogColor, f);
+                vec3 fog = fogColor;
+                #ifdef HIGH
+                // The sky's glow around the sun lies in the fog too, so far things fade into the sky behind them.
+                fog += sunGlow * 0.22 * pow(max(dot(-toEye / max(eyeDistance, 1e-4), toSun), 0.0), 6.0);
+                #endif
+                rgb = mix(rgb, fog, f);
             }
             finalColor = vec4(rgb, base.a);
         }
@@ -125,9 +201,10 @@ internal sealed unsafe class LightingShader : IDisposable
     private int lastUnlit = -1;
     private Vector2 lastUvScale = new(float.NaN);
 
-    public LightingShader(bool instanced = false)
+    public LightingShader(bool instanced = false, bool high = false)
     {
-        var shader = Raylib.LoadShaderFromMemory(instanced ? InstancedVertexSource : VertexSource, FragmentSource);
+        var fragment = high ? FragmentSource.Replace("#version 330\n", "#version 330\n#define HIGH\n", StringComparison.Ordinal) : FragmentSource;
+        var shader = Raylib.LoadShaderFromMemory(instanced ? InstancedVertexSource : VertexSource, fragment);
         if (!Raylib.IsShaderValid(shader)) throw new InvalidOperationException("The lighting shader did not compile; see the log above for the driver's message.");
         // The library sends each copy's matrix to the attribute in the model-matrix slot.
         if (instanced) shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
@@ -149,6 +226,7 @@ internal sealed unsafe class LightingShader : IDisposable
         material.Shader = Shader;
         Material = material;
         whiteTexture = material.Maps[(int)MaterialMapIndex.Albedo].Texture;
+        if (high) FindShadowInputs();
         SetUvScale(Vector2.One);
         SetUnlit(false);
     }
@@ -218,6 +296,7 @@ internal sealed unsafe class LightingShader : IDisposable
         // Unloading the material unloads its shader (ours) and its texture: hand back the
         // library's own white one, as textures belong to the texture cache.
         Material.Maps[(int)MaterialMapIndex.Albedo].Texture = whiteTexture;
+        Material.Maps[ShadowMapSlot].Texture = whiteTexture;
         Raylib.UnloadMaterial(Material);
     }
 

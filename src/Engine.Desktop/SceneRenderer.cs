@@ -9,26 +9,34 @@ namespace Engine.Desktop;
 /// particles, the transparent meshes without depth writes, camera-facing particle quads,
 /// and the debug lines when asked. Every mesh is a cached upload drawn with its object's matrix.
 /// </summary>
-internal sealed class SceneRenderer : IDisposable
+internal sealed partial class SceneRenderer : IDisposable
 {
     private const int CullFront = 0;
     private const int CullBack = 1;
     private const int Quads = 7;
 
-    private readonly LightingShader shader = new();
-    private readonly LightingShader instanced = new(instanced: true);
+    private readonly LightingShader lowShader = new();
+    private readonly LightingShader lowInstanced = new(instanced: true);
+    // The pair this view draws with: the plain shaders at low quality, the high ones otherwise.
+    private LightingShader shader;
+    private LightingShader instanced;
     private Matrix4x4[] batchMatrices = new Matrix4x4[64];
     private readonly GpuMeshCache meshes = new();
     private readonly Engine.Texture softDot = SoftDot();
     private SkyPainter? sky;
 
-    public SceneRenderer(GpuTextureCache textures) => Textures = textures;
+    public SceneRenderer(GpuTextureCache textures)
+    {
+        Textures = textures;
+        shader = lowShader;
+        instanced = lowInstanced;
+    }
 
     public GpuTextureCache Textures { get; }
 
     public GpuMeshCache Meshes => meshes;
 
-    public LightingShader Shader => shader;
+    public LightingShader Shader => lowShader;
 
     /// <summary>Meshes drawn in the last frame.</summary>
     public int DrawCalls { get; private set; }
@@ -46,6 +54,7 @@ internal sealed class SceneRenderer : IDisposable
         bool drewAny = false;
         if (width > 0 && height > 0)
         {
+            DrawSunShadow(views);
             for (int i = 0; i < views.Count; i++)
             {
                 if (views[i].Camera is null) continue;
@@ -60,6 +69,7 @@ internal sealed class SceneRenderer : IDisposable
     private void DrawView(RenderFrame frame, int width, int height, bool debugLines, bool first)
     {
         var cam = frame.Camera!;
+        UseShadersFor(frame);
         float aspect = (float)width / height;
         var clear = first ? CameraClear.Background : cam.clearFlags;
         if (clear == CameraClear.Background)
@@ -77,6 +87,7 @@ internal sealed class SceneRenderer : IDisposable
         Begin3D(frame.WorldToView, ViewMath.Perspective(cam.fieldOfView, aspect, cam.nearClip, cam.farClip));
         shader.SetFrame(frame);
         instanced.SetFrame(frame);
+        SetShadowFor(frame);
         DrawBatches(frame.OpaqueBatches);
         DrawCubeParticles(frame);
 
@@ -128,9 +139,9 @@ internal sealed class SceneRenderer : IDisposable
     public void Dispose()
     {
         meshes.Dispose();
-        shader.Dispose();
-        instanced.Dispose();
-        sky?.Dispose();
+        lowShader.Dispose();
+        lowInstanced.Dispose();
+        DisposeLook();
     }
 
     /// <summary>Each batch in one call: copies of one mesh with one material and colour.</summary>

@@ -1,0 +1,42 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Engine.Desktop;
+
+/// <summary>The high-quality shader's inputs: the sun's shadow map and the sun's glow in the fog.</summary>
+internal sealed unsafe partial class LightingShader
+{
+    /// <summary>The material slot the shadow map is bound in (the library binds each slot's texture to its own unit).</summary>
+    private const int ShadowMapSlot = (int)MaterialMapIndex.Metalness;
+
+    private int shadowOnLoc = -1, shadowMatrixLoc = -1, shadowParamsLoc = -1, toSunLoc = -1, sunGlowLoc = -1;
+
+    private void FindShadowInputs()
+    {
+        Shader.Locs[(int)ShaderLocationIndex.MapMetalness] = Loc("shadowMap");
+        shadowOnLoc = Loc("shadowOn");
+        shadowMatrixLoc = Loc("shadowMatrix");
+        shadowParamsLoc = Loc("shadowParams");
+        toSunLoc = Loc("toSun");
+        sunGlowLoc = Loc("sunGlow");
+    }
+
+    /// <summary>Sets the sun's shadow for the frame (none when <paramref name="map"/> is null) and its glow in the fog.</summary>
+    public void SetShadow(RenderFrame frame, SunShadowView? view, DepthMap? map, float fadeDistance)
+    {
+        if (shadowOnLoc < 0 && shadowMatrixLoc < 0) return;
+        bool on = view is not null && map is not null;
+        Raylib.SetShaderValue(Shader, shadowOnLoc, on ? 1 : 0, ShaderUniformDataType.Int);
+        Material.Maps[ShadowMapSlot].Texture = on ? map!.Texture : WhiteTexture;
+        if (on)
+        {
+            var v = view!.Value;
+            Raylib.SetShaderValueMatrix(Shader, shadowMatrixLoc, ViewMath.ForLibrary(v.WorldToShadow));
+            float depthPerMetre = 1f / (2f * v.Radius + SunShadowView.SunwardReach);
+            Raylib.SetShaderValue(Shader, shadowParamsLoc, new Vector3(v.TexelSize, depthPerMetre, fadeDistance), ShaderUniformDataType.Vec3);
+        }
+        var sky = frame.Camera is { } cam ? SkyLook.Of(cam, frame) : default;
+        Set(toSunLoc, sky.ToSun);
+        Set(sunGlowLoc, sky.SunGlow.Rgb());
+    }
+}

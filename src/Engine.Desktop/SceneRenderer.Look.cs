@@ -1,0 +1,81 @@
+namespace Engine.Desktop;
+
+/// <summary>The high-quality look: the sun's shadow map drawn once a frame, and the shaders that read it.</summary>
+internal sealed partial class SceneRenderer
+{
+    private LightingShader? highShader;
+    private LightingShader? highInstanced;
+    private DepthMap? sunMap;
+    private bool sunMapFailed;
+    private SunShadowView? shadowView;
+    private float shadowFade;
+
+    /// <summary>Draw calls the sun's shadow map took in the last frame (counted in <see cref="DrawCalls"/> too).</summary>
+    public int ShadowDrawCalls { get; private set; }
+
+    /// <summary>Draws the shadow map of the first view that asks for one; every view of the frame reads it.</summary>
+    private void DrawSunShadow(IReadOnlyList<RenderFrame> views)
+    {
+        ShadowDrawCalls = 0;
+        shadowView = null;
+        foreach (var view in views)
+        {
+            if (view.Shadow is not { } shadow || view.Camera is null) continue;
+            if (!EnsureSunMap(shadow.MapSize)) return;
+            sunMap!.Draw(view.ShadowCasters, shadow, meshes);
+            ShadowDrawCalls = sunMap.DrawCalls;
+            DrawCalls += ShadowDrawCalls;
+            shadowView = shadow;
+            shadowFade = view.SunLight?.shadowDistance ?? shadow.Radius;
+            return;
+        }
+    }
+
+    private bool EnsureSunMap(int size)
+    {
+        if (sunMap is { } map && map.Size == size) return true;
+        if (sunMapFailed) return false;
+        sunMap?.Dispose();
+        sunMap = null;
+        try
+        {
+            sunMap = new DepthMap(size);
+            return true;
+        }
+        catch (InvalidOperationException)
+        {
+            // No shadows on a driver that cannot draw them; the rest of the high look stays.
+            sunMapFailed = true;
+            return false;
+        }
+    }
+
+    private void UseShadersFor(RenderFrame frame)
+    {
+        if (frame.Quality == GraphicsQuality.High)
+        {
+            shader = highShader ??= new LightingShader(high: true);
+            instanced = highInstanced ??= new LightingShader(instanced: true, high: true);
+        }
+        else
+        {
+            shader = lowShader;
+            instanced = lowInstanced;
+        }
+    }
+
+    private void SetShadowFor(RenderFrame frame)
+    {
+        if (frame.Quality != GraphicsQuality.High) return;
+        shader.SetShadow(frame, shadowView, sunMap, shadowFade);
+        instanced.SetShadow(frame, shadowView, sunMap, shadowFade);
+    }
+
+    private void DisposeLook()
+    {
+        highShader?.Dispose();
+        highInstanced?.Dispose();
+        sunMap?.Dispose();
+        sky?.Dispose();
+    }
+}
