@@ -11,7 +11,7 @@ internal static unsafe class DepthBuffer
 {
     private const uint DepthBufferBit = 0x00000100;
 
-    private static readonly delegate* unmanaged<uint, void> Clear = Find();
+    private static readonly delegate* unmanaged<uint, void> Clear = (delegate* unmanaged<uint, void>)GlFunctions.Find("glClear");
 
     /// <summary>False when no GL library could be found: overlay cameras then draw over the depth as it is.</summary>
     public static bool Available => Clear != null;
@@ -19,15 +19,5 @@ internal static unsafe class DepthBuffer
     public static void ClearDepth()
     {
         if (Clear != null) Clear(DepthBufferBit);
-    }
-
-    private static delegate* unmanaged<uint, void> Find()
-    {
-        foreach (var name in new[] { "libGL.so.1", "libGL.so", "opengl32.dll", "/System/Library/Frameworks/OpenGL.framework/OpenGL" })
-        {
-            if (NativeLibrary.TryLoad(name, out var lib) && NativeLibrary.TryGetExport(lib, "glClear", out var fn))
-                return (delegate* unmanaged<uint, void>)fn;
-        }
-        return null;
     }
 }

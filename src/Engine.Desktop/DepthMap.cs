@@ -51,6 +51,11 @@ internal sealed unsafe class DepthMap : IDisposable
             Dispose();
             throw new InvalidOperationException("The GL driver cannot draw a depth picture for the sun's shadows.");
         }
+        if (!DepthCompare.TurnOn(depth))
+        {
+            Dispose();
+            throw new InvalidOperationException("The GL driver's functions for filtered shadow reads were not found.");
+        }
         single = MaterialWith(Raylib.LoadShaderFromMemory(VertexSource, FragmentSource), isInstanced: false);
         instanced = MaterialWith(Raylib.LoadShaderFromMemory(InstancedVertexSource, FragmentSource), isInstanced: true);
     }

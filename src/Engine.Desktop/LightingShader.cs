@@ -78,7 +78,7 @@ internal sealed unsafe partial class LightingShader : IDisposable
         out vec4 finalColor;
         #ifdef HIGH
         uniform vec2 uvScale;
-        uniform sampler2D shadowMap;
+        uniform sampler2DShadow shadowMap;
         uniform mat4 shadowMatrix;
         uniform int shadowOn;
         // Metres per texel, depth per metre, distance where the shadows have faded out.
@@ -101,32 +101,20 @@ internal sealed unsafe partial class LightingShader : IDisposable
             return mix(mix(hash(i), hash(i + vec2(1.0, 0.0)), u.x), mix(hash(i + vec2(0.0, 1.0)), hash(i + vec2(1.0, 1.0)), u.x), u.y);
         }
 
-        // How much sunlight reaches this point: 16 depth samples weighted for a smooth 3x3 texel filter.
+        // How much sunlight reaches this point: one filtered comparison, blending the four nearest texels for an edge
+        // without steps (more reads cost too much on a software GL).
         float sunLight(vec3 n, float facing, float eyeDistance)
         {
-            if (shadowOn == 0) return 1.0;
+            // Surfaces turned from the sun and those past the shadows' reach need no reads.
+            if (shadowOn == 0 || facing <= 0.0 || eyeDistance >= shadowParams.z) return 1.0;
             // Read a texel and a half out along the normal: no self-shadowing stripes, and the shadow still meets its caster.
             vec4 clip = shadowMatrix * vec4(fragPosition + n * (shadowParams.x * 1.5), 1.0);
             vec3 s = clip.xyz * 0.5 + 0.5;
             if (s.x <= 0.0 || s.x >= 1.0 || s.y <= 0.0 || s.y >= 1.0 || s.z >= 1.0) return 1.0;
             float slope = min(sqrt(max(1.0 - facing * facing, 0.0)) / max(facing, 0.05), 6.0);
             float reference = s.z - shadowParams.y * shadowParams.x * (0.6 + slope);
-            vec2 size = vec2(textureSize(shadowMap, 0));
-            vec2 t = s.xy * size - 0.5;
-            vec2 cell = floor(t);
-            vec2 f = t - cell;
-            float sum = 0.0;
-            for (int y = -1; y <= 2; y++)
-            {
-                float wy = y == -1 ? 1.0 - f.y : (y == 2 ? f.y : 1.0);
-                for (int x = -1; x <= 2; x++)
-                {
-                    float wx = x == -1 ? 1.0 - f.x : (x == 2 ? f.x : 1.0);
-                    float d = texelFetch(shadowMap, ivec2(cell) + ivec2(x, y), 0).r;
-                    sum += (reference <= d ? 1.0 : 0.0) * wx * wy;
-                }
-            }
-            return mix(sum / 9.0, 1.0, smoothstep(shadowParams.z * 0.8, shadowParams.z, eyeDistance));
+            float lit = texture(shadowMap, vec3(s.xy, reference));
+            return mix(lit, 1.0, smoothstep(shadowParams.z * 0.8, shadowParams.z, eyeDistance));
         }
         #endif
         void main()

@@ -74,7 +74,8 @@ internal sealed partial class SceneRenderer : IDisposable
         var clear = first ? CameraClear.Background : cam.clearFlags;
         if (clear == CameraClear.Background)
         {
-            if (cam.background == CameraBackground.Sky && frame.Quality == GraphicsQuality.High) (sky ??= new SkyPainter()).Draw(frame, width, height);
+            // The drawn sky goes in after the opaque meshes, only where none of them stands.
+            if (cam.background == CameraBackground.Sky && frame.Quality == GraphicsQuality.High) Raylib.ClearBackground(Raylib_cs.Color.Black);
             else if (cam.background == CameraBackground.Sky) DrawSky(cam, width, height, frame.Fog ? frame.FogColor : null);
             else Raylib.ClearBackground(cam.clearColor.WithAlpha(1).ToRaylib());
         }
@@ -84,12 +85,15 @@ internal sealed partial class SceneRenderer : IDisposable
             DepthBuffer.ClearDepth();
         }
 
-        Begin3D(frame.WorldToView, ViewMath.Perspective(cam.fieldOfView, aspect, cam.nearClip, cam.farClip));
+        var projection = ViewMath.Perspective(cam.fieldOfView, aspect, cam.nearClip, cam.farClip);
+        Begin3D(frame.WorldToView, projection);
         shader.SetFrame(frame);
         instanced.SetFrame(frame);
         SetShadowFor(frame);
         DrawBatches(frame.OpaqueBatches);
         DrawCubeParticles(frame);
+        if (clear == CameraClear.Background && cam.background == CameraBackground.Sky && frame.Quality == GraphicsQuality.High)
+            (sky ??= new SkyPainter()).DrawBehind(frame, width, height, frame.WorldToView, projection);
 
         if (frame.Transparent.Count > 0)
         {

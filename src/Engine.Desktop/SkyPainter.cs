@@ -44,17 +44,19 @@ internal sealed class SkyPainter : IDisposable
             return mix(mix(hash(i), hash(i + vec2(1.0, 0.0)), u.x), mix(hash(i + vec2(0.0, 1.0)), hash(i + vec2(1.0, 1.0)), u.x), u.y);
         }
 
-        float fbm(vec2 p)
+        float fbm(vec2 p, int octaves)
         {
             float sum = 0.0;
             float weight = 0.5;
-            for (int i = 0; i < 4; i++)
+            float total = 0.0;
+            for (int i = 0; i < octaves; i++)
             {
                 sum += weight * noise(p);
+                total += weight;
                 p = p * 2.07 + vec2(1.7, 9.2);
                 weight *= 0.5;
             }
-            return sum / 0.9375;
+            return sum / total;
         }
 
         void main()
@@ -73,13 +75,12 @@ internal sealed class SkyPainter : IDisposable
             {
                 // The cloud layer is a flat sheet overhead: nearer the horizon the same step covers more of it.
                 vec2 p = dir.xz / (e + 0.06) * 0.55 - drift;
-                float n = fbm(p);
-                float thin = fbm(p * 0.37 + vec2(5.2, 1.3));
+                float n = fbm(p, 4);
+                float thin = fbm(p * 0.37 + vec2(5.2, 1.3), 2);
                 float density = clamp((mix(n, thin, 0.35) - 0.5) * 2.4 + 0.5, 0.0, 1.0);
                 cloud = smoothstep(1.0 - cover - 0.18, 1.0 - cover + 0.22, density) * smoothstep(0.0, 0.16, e);
-                // Lit from the sun's side: a sample nearer the sun that is thinner means light gets through.
-                float toward = fbm(p + toSun.xz * 0.12);
-                float lit = clamp(0.75 + (density - toward) * 2.5, 0.45, 1.0);
+                // Thick middles are darker underneath; the side toward the sun is lit through.
+                float lit = clamp(1.15 - density * 0.6 + toward * 0.25, 0.45, 1.0);
                 vec3 cloudColor = mix(horizonColor * 0.8, vec3(1.0), lit) * (0.85 + 0.15 * sunColor);
                 cloudColor += sunColor * 0.25 * pow(toward, 10.0);
                 sky = mix(sky, cloudColor, cloud * 0.92);
@@ -113,8 +114,40 @@ internal sealed class SkyPainter : IDisposable
         driftLoc = Loc("drift");
     }
 
-    /// <summary>Fills the screen with the sky seen through the frame's camera.</summary>
-    public void Draw(RenderFrame frame, int width, int height)
+    /// <summary>
+    /// Paints the sky seen through the frame's camera wherever the depth is still clear: a
+    /// quad at the far end of the depth range, drawn after the opaque meshes so the costly
+    /// clouds are worked out only for the pixels that show them. Leaves the 3D pass as it found it.
+    /// </summary>
+    public void DrawBehind(RenderFrame frame, int width, int height, in Matrix4x4 view, in Matrix4x4 projection)
+    {
+        SetInputs(frame, width, height);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.SetMatrixProjection(Matrix4x4.Identity);
+        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+        Raylib.BeginShaderMode(shader);
+        Rlgl.Begin(Quads);
+        Rlgl.Color4ub(255, 255, 255, 255);
+        Rlgl.Vertex3f(-1, -1, FarDepth);
+        Rlgl.Vertex3f(1, -1, FarDepth);
+        Rlgl.Vertex3f(1, 1, FarDepth);
+        Rlgl.Vertex3f(-1, 1, FarDepth);
+        Rlgl.End();
+        Raylib.EndShaderMode();
+        Rlgl.SetMatrixProjection(ViewMath.ForLibrary(projection));
+        Rlgl.SetMatrixModelView(ViewMath.ForLibrary(view));
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+    }
+
+    /// <summary>Just in front of the cleared depth, so the quad shows only where nothing was drawn.</summary>
+    private const float FarDepth = 0.99999f;
+
+    private const int Quads = 7;
+
+    private void SetInputs(RenderFrame frame, int width, int height)
     {
         var cam = frame.Camera!;
         var look = SkyLook.Of(cam, frame);
@@ -134,11 +167,6 @@ internal sealed class SkyPainter : IDisposable
         Raylib.SetShaderValue(shader, discLoc, look.DiscCosine, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(shader, coverLoc, cam.cloudCover, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(shader, driftLoc, look.Drift, ShaderUniformDataType.Vec2);
-        // The pass paints every pixel; the clear is for the depth left by the last frame.
-        Raylib.ClearBackground(Raylib_cs.Color.Black);
-        Raylib.BeginShaderMode(shader);
-        Raylib.DrawRectangle(0, 0, width, height, Raylib_cs.Color.White);
-        Raylib.EndShaderMode();
     }
 
     public void Dispose() => Raylib.UnloadShader(shader);
