@@ -16,7 +16,7 @@ internal static partial class Timedemo
         ("as built", []),
         ("runtime defaults", ["DOTNET_TieredCompilation=1", "DOTNET_TC_CallCountingDelayMs=100", "DOTNET_TieredPGO=1", "DOTNET_TC_QuickJitForLoops=1"]),
         ("as built, no PGO", ["DOTNET_TieredPGO=0"]),
-        ("as built, loops at once", ["DOTNET_TC_QuickJitForLoops=0"]),
+        ("as built, loops quick first", ["DOTNET_TC_QuickJitForLoops=1"]),
         ("tiering off", ["DOTNET_TieredCompilation=0"]),
     ];
 
