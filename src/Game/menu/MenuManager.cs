@@ -68,6 +68,27 @@ public sealed class MenuManager : Component
     {
         Show(pnlMainMenu, nameof(pnlMainMenu), false);
         Show(pnlLevels1, nameof(pnlLevels1), true);
+        MarkChosenLevel();
+    }
+
+    /// <summary>Tint that marks the level chosen last time among the level buttons.</summary>
+    public static readonly Color ChosenLevelTint = new(2.2f, 1.6f, 0.9f, 1f);
+
+    /// <summary>The level chosen last time stands out in the grid and has the keyboard focus.</summary>
+    private void MarkChosenLevel()
+    {
+        int chosen = Prefs.GetInt(LevelNumKey, 1);
+        for (int i = 0; i < btnLevels.Length; i++)
+        {
+            var button = btnLevels[i];
+            if (button == null) continue;
+            bool isChosen = i + 1 == chosen;
+            button.normalColor = isChosen ? ChosenLevelTint : Color.White;
+            if (!isChosen) continue;
+            // Focused or hovered it stays warm, only brighter.
+            button.hoverColor = new Color(ChosenLevelTint.R * 1.2f, ChosenLevelTint.G * 1.2f, ChosenLevelTint.B * 1.2f, 1f);
+            UiSystem.Of(Engine).Focus(button);
+        }
     }
 
     public void PanelMain()

@@ -86,6 +86,18 @@ public sealed class MenuSceneTests : IDisposable
     }
 
     [Fact]
+    public void TheLevelPanel_MarksTheLevelChosenLastTime_AndFocusesIt()
+    {
+        engine.Preferences.SetInt(MenuManager.LevelNumKey, 4);
+        Click("/Menu Canvas/PnlMainMenu/BtnLevels");
+
+        var buttons = Menu.btnLevels;
+        Assert.Equal(MenuManager.ChosenLevelTint, buttons[3].normalColor);
+        Assert.All(buttons.Where((_, i) => i != 3), b => Assert.Equal(Color.White, b.normalColor));
+        Assert.Same(buttons[3], UiSystem.Of(engine).Focused);
+    }
+
+    [Fact]
     public void CrosshairTiles_StoreTheirIndex_AndEscapeGoesBackToTheMainPanel()
     {
         Click("/Menu Canvas/PnlMainMenu/BtnCrosshair");
