@@ -50,6 +50,9 @@ public sealed class AudioSource : Component
     /// <summary>Silences the source without stopping it.</summary>
     public bool mute;
 
+    /// <summary>Plays on the music bus (its own volume) rather than with the effects.</summary>
+    public bool isMusic;
+
     /// <summary>Plays <see cref="clip"/> each time the source is enabled (the scene starting included).</summary>
     public bool playOnAwake = true;
 

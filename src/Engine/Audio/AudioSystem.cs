@@ -23,6 +23,8 @@ public sealed class AudioSystem : IEngineSystem
     private bool warnedListeners;
     private bool paused;
     private float masterVolume = 1f;
+    private float musicVolume = 1f;
+    private float effectsVolume = 1f;
 
     SystemStage IEngineSystem.Stage => SystemStage.Audio;
 
@@ -86,6 +88,20 @@ public sealed class AudioSystem : IEngineSystem
         set => masterVolume = Math.Clamp(value, 0f, 1f);
     }
 
+    /// <summary>Scales the sources marked as music, 0 to 1, on top of the master volume.</summary>
+    public float MusicVolume
+    {
+        get => musicVolume;
+        set => musicVolume = Math.Clamp(value, 0f, 1f);
+    }
+
+    /// <summary>Scales every other source, 0 to 1, on top of the master volume.</summary>
+    public float EffectsVolume
+    {
+        get => effectsVolume;
+        set => effectsVolume = Math.Clamp(value, 0f, 1f);
+    }
+
     /// <summary>The listener positional sounds are heard from (the first enabled one), or null.</summary>
     public AudioListener? Listener
     {
@@ -144,7 +160,7 @@ public sealed class AudioSystem : IEngineSystem
     /// <summary>The source's volume (before a one-shot's scale) and pan as heard by the listener.</summary>
     internal (float Gain, float Pan) Mix(AudioSource s, AudioListener? l)
     {
-        float gain = s.mute ? 0f : Math.Clamp(s.volume, 0f, 1f) * masterVolume;
+        float gain = s.mute ? 0f : Math.Clamp(s.volume, 0f, 1f) * masterVolume * (s.isMusic ? musicVolume : effectsVolume);
         float pan = Math.Clamp(s.panStereo, -1f, 1f);
         float blend = Math.Clamp(s.spatialBlend, 0f, 1f);
         if (blend <= 0f || l is null) return (gain, pan);

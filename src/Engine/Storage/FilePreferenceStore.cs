@@ -21,8 +21,11 @@ public sealed class FilePreferenceStore : IPreferenceStore
     /// <param name="filePath">The preferences file, usually
     /// <see cref="PreferencePaths.DefaultFolder"/> + <see cref="PreferencePaths.FileName"/>.</param>
     /// <param name="log">Where unreadable files are reported.</param>
-    public FilePreferenceStore(string filePath, Log log)
+    /// <param name="title">What the file is called in those reports ("Preferences", "Options").</param>
+    public FilePreferenceStore(string filePath, Log log, string title = "Preferences")
     {
+        ArgumentException.ThrowIfNullOrWhiteSpace(title);
+        Title = title;
         ArgumentException.ThrowIfNullOrWhiteSpace(filePath);
         ArgumentNullException.ThrowIfNull(log);
         FilePath = Path.GetFullPath(filePath);
@@ -30,6 +33,9 @@ public sealed class FilePreferenceStore : IPreferenceStore
     }
 
     public string FilePath { get; }
+
+    /// <summary>The file's name in log lines.</summary>
+    public string Title { get; }
 
     public string BackupPath => FilePath + ".bak";
 
@@ -53,9 +59,9 @@ public sealed class FilePreferenceStore : IPreferenceStore
         {
             // Only the first run, or a run after the file was set aside, gets here.
             if (backup.State == ReadState.Good)
-                log.Info($"Preferences file {FilePath} is missing; using the backup {BackupPath}.");
+                log.Info($"{Title} file {FilePath} is missing; using the backup {BackupPath}.");
             else if (backup.State == ReadState.Bad)
-                log.Warning($"Preferences backup {BackupPath} is unreadable ({backup.Problem}); starting with defaults.");
+                log.Warning($"{Title} backup {BackupPath} is unreadable ({backup.Problem}); starting with defaults.");
             return backup.Values;
         }
 
@@ -65,7 +71,7 @@ public sealed class FilePreferenceStore : IPreferenceStore
             ReadState.Missing => "no backup, starting with defaults",
             _ => $"the backup {BackupPath} is unreadable too ({backup.Problem}), starting with defaults",
         };
-        log.Warning($"Preferences file {FilePath} is unreadable ({main.Problem}); {setAside}; {outcome}.");
+        log.Warning($"{Title} file {FilePath} is unreadable ({main.Problem}); {setAside}; {outcome}.");
         return backup.Values;
     }
 
@@ -122,7 +128,7 @@ public sealed class FilePreferenceStore : IPreferenceStore
     private void ClearTheWay(string path, string what)
     {
         if (!Directory.Exists(path)) return;
-        log.Warning($"Preferences {what} {path} is a folder, not a file; {SetAside(path)} and saved there.");
+        log.Warning($"{Title} {what} {path} is a folder, not a file; {SetAside(path)} and saved there.");
     }
 
     /// <summary>The current file's bytes when they are a good file worth keeping as the backup.</summary>

@@ -106,7 +106,7 @@ public sealed class StoredPreferences
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             lastWriteFailed = true;
-            log.Warning($"Preferences not saved to {store.Location} ({ex.Message}); keeping them in memory and trying again after the next change.");
+            log.Warning($"{(store is FilePreferenceStore file ? file.Title : "Preferences")} not saved to {store.Location} ({ex.Message}); keeping them in memory and trying again after the next change.");
         }
     }
 }

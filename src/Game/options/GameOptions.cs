@@ -38,7 +38,7 @@ public sealed class GameOptions : IEngineSystem
 
     /// <summary>Options kept in the file at <paramref name="dataDir"/>/options.json.</summary>
     public static GameOptions Install(EngineInstance engine, string dataDir) =>
-        engine.AddSystem(new GameOptions(engine, new FilePreferenceStore(Path.Combine(dataDir, FileName), engine.Log)));
+        engine.AddSystem(new GameOptions(engine, new FilePreferenceStore(Path.Combine(dataDir, FileName), engine.Log, "Options")));
 
     /// <summary>Options kept in memory only (tests, tools).</summary>
     public static GameOptions InstallInMemory(EngineInstance engine) => engine.AddSystem(new GameOptions(engine, new MemoryPreferenceStore()));
@@ -96,7 +96,10 @@ public sealed class GameOptions : IEngineSystem
 
     private void ApplyToEngine()
     {
-        AudioSystem.Of(engine).MasterVolume = Factor(OptionList.MasterVolume);
+        var audio = AudioSystem.Of(engine);
+        audio.MasterVolume = Factor(OptionList.MasterVolume);
+        audio.MusicVolume = Factor(OptionList.MusicVolume);
+        audio.EffectsVolume = Factor(OptionList.EffectsVolume);
         RenderSystem.Of(engine).Quality = Quality;
     }
 

@@ -11,6 +11,8 @@ public static class OptionList
     public static readonly OptionRange InvertMouseY = new("mouse.invertY", 0, 0, 1);
 
     public static readonly OptionRange MasterVolume = new("sound.master", 100, 0, 100);
+    public static readonly OptionRange MusicVolume = new("sound.music", 100, 0, 100);
+    public static readonly OptionRange EffectsVolume = new("sound.effects", 100, 0, 100);
 
     public static readonly OptionRange GamepadLookSpeed = new("gamepad.lookSpeed", 100, 10, 400);
     public static readonly OptionRange GamepadDeadZone = new("gamepad.deadZone", 20, 0, 90);
@@ -27,7 +29,7 @@ public static class OptionList
 
     public static readonly IReadOnlyList<OptionRange> All =
     [
-        MouseSensitivity, ZoomedSensitivity, InvertMouseY, MasterVolume,
+        MouseSensitivity, ZoomedSensitivity, InvertMouseY, MasterVolume, MusicVolume, EffectsVolume,
         GamepadLookSpeed, GamepadDeadZone, InvertGamepadY,
         HeadBob, CameraRoll, ViewKick, LandingDip, MuzzleFlash, GraphicsQuality,
     ];

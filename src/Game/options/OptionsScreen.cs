@@ -15,6 +15,7 @@ public sealed class OptionsScreen : Component
 {
     /// <summary>Where the settings rows go, and the controls rows.</summary>
     public SceneObject? settingsPage;
+    public SceneObject? viewPage;
     public SceneObject? controlsPage;
 
     /// <summary>A button whose look (sprite, colours) the screen's own buttons take.</summary>
@@ -22,6 +23,7 @@ public sealed class OptionsScreen : Component
 
     /// <summary>The two page buttons; the one whose page shows is lit.</summary>
     public UiImage? settingsTab;
+    public UiImage? viewTab;
     public UiImage? controlsTab;
 
     /// <summary>
@@ -36,21 +38,27 @@ public sealed class OptionsScreen : Component
     public float rowHeight = 58f;
     public float fontSize = 28f;
 
-    private static readonly (OptionRange Option, string Name, float Step)[] Rows =
+    private static readonly (OptionRange Option, string Name, float Step)[] SettingsRows =
     [
         (OptionList.MouseSensitivity, "Mouse sensitivity", 10),
         (OptionList.ZoomedSensitivity, "Aiming sensitivity", 10),
         (OptionList.InvertMouseY, "Invert mouse", 1),
-        (OptionList.MasterVolume, "Volume", 10),
         (OptionList.HeadBob, "Head bob", 10),
         (OptionList.CameraRoll, "Camera roll", 10),
         (OptionList.ViewKick, "View kick", 10),
         (OptionList.LandingDip, "Landing dip", 10),
         (OptionList.MuzzleFlash, "Muzzle flash", 10),
-        (OptionList.GraphicsQuality, "Graphics", 1),
         (OptionList.GamepadLookSpeed, "Gamepad look speed", 10),
         (OptionList.GamepadDeadZone, "Gamepad dead zone", 5),
         (OptionList.InvertGamepadY, "Invert gamepad", 1),
+    ];
+
+    private static readonly (OptionRange Option, string Name, float Step)[] ViewRows =
+    [
+        (OptionList.GraphicsQuality, "Graphics", 1),
+        (OptionList.MasterVolume, "Volume", 10),
+        (OptionList.MusicVolume, "Music volume", 10),
+        (OptionList.EffectsVolume, "Effects volume", 10),
     ];
 
     private readonly Dictionary<OptionRange, UiText> values = new();
@@ -72,7 +80,8 @@ public sealed class OptionsScreen : Component
     protected override void OnStarted()
     {
         options = GameOptions.Of(Engine);
-        if (settingsPage != null) BuildSettings(settingsPage);
+        if (settingsPage != null) BuildSettings(settingsPage, SettingsRows);
+        if (viewPage != null) BuildSettings(viewPage, ViewRows);
         if (controlsPage != null) BuildControls(controlsPage);
         ShowSettings();
     }
@@ -94,20 +103,27 @@ public sealed class OptionsScreen : Component
 
     public void ShowSettings()
     {
-        waitingFor = null;
-        settingsPage?.SetActive(true);
-        controlsPage?.SetActive(false);
-        LightTab(settingsTab, controlsTab);
+        Show(settingsPage, settingsTab);
+        Say("Changes apply at once and are kept.");
+    }
+
+    public void ShowView()
+    {
+        Show(viewPage, viewTab);
         Say("Changes apply at once and are kept.");
     }
 
     public void ShowControls()
     {
-        waitingFor = null;
-        settingsPage?.SetActive(false);
-        controlsPage?.SetActive(true);
-        LightTab(controlsTab, settingsTab);
+        Show(controlsPage, controlsTab);
         Say("Choose an action, then press its new key or mouse button.");
+    }
+
+    private void Show(SceneObject? page, UiImage? tab)
+    {
+        waitingFor = null;
+        foreach (var p in new[] { settingsPage, viewPage, controlsPage }) p?.SetActive(p == page);
+        foreach (var t in new[] { settingsTab, viewTab, controlsTab }) LightTab(t, t == tab);
     }
 
     public void ResetToDefaults()
@@ -187,15 +203,15 @@ public sealed class OptionsScreen : Component
         option == OptionList.GraphicsQuality ? GraphicsQualityNames.Of(options.Quality).ToUpperInvariant() :
         option.Max - option.Min == 1 ? (options.IsOn(option) ? "ON" : "OFF") : options[option].ToString("0", CultureInfo.InvariantCulture) + " %";
 
-    private void BuildSettings(SceneObject page)
+    private void BuildSettings(SceneObject page, (OptionRange Option, string Name, float Step)[] rows)
     {
         // Rows share the page's height when there are more than fit at full height.
-        float height = MathF.Min(rowHeight, (page.GetComponent<UiRect>()?.sizeDelta.Y ?? 470f) / Rows.Length);
+        float height = MathF.Min(rowHeight, (page.GetComponent<UiRect>()?.sizeDelta.Y ?? 470f) / rows.Length);
         float scale = height / rowHeight;
-        for (int i = 0; i < Rows.Length; i++)
+        for (int i = 0; i < rows.Length; i++)
         {
-            var (option, name, step) = Rows[i];
-            var row = Child(page, option.Key, new Vector2(0, Top(Rows.Length, height) + i * height), new Vector2(900, height));
+            var (option, name, step) = rows[i];
+            var row = Child(page, option.Key, new Vector2(0, Top(rows.Length, height) + i * height), new Vector2(900, height));
             // The steps sit under the page buttons, so the arrows and a gamepad's pad reach them.
             Label(row, "Name", name, new Vector2(-210, 0), new Vector2(400, height), TextAlignment.MiddleLeft, MathF.Max(scale, 0.85f));
             Button(row, "Down", "<", new Vector2(80, 0), new Vector2(64, height - 6)).Clicked += () => Step(option, step, -1);
@@ -263,11 +279,10 @@ public sealed class OptionsScreen : Component
         return o;
     }
 
-    private void LightTab(UiImage? lit, UiImage? dim)
+    private void LightTab(UiImage? tab, bool lit)
     {
-        if (rowStyle == null) return;
-        if (lit != null) lit.color = new Color(0.3f, 0.38f, 0.48f, rowStyle.color.A);
-        if (dim != null) dim.color = rowStyle.color;
+        if (rowStyle == null || tab == null) return;
+        tab.color = lit ? new Color(0.3f, 0.38f, 0.48f, rowStyle.color.A) : rowStyle.color;
     }
 
     private void Say(string text)

@@ -36,6 +36,28 @@ public class AudioSourceTests
     }
 
     [Fact]
+    public void MusicAndEffects_HaveTheirOwnVolumes_UnderTheMaster_AndChangesReachPlayingSounds()
+    {
+        var music = Source(Clip("theme", 5), "Music");
+        music.isMusic = true;
+        var shot = Source(Clip("shot", 5), "Gun");
+        music.Play();
+        shot.Play();
+        var audio = AudioSystem.Of(world.Engine);
+        audio.MasterVolume = 0.5f;
+        audio.MusicVolume = 0.4f;
+        audio.EffectsVolume = 0f;
+        world.Host.Frame();
+
+        Assert.Equal(0.2f, output.Voices.Single(v => v.Clip.Name == "theme").Volume, 3);
+        Assert.Equal(0f, output.Voices.Single(v => v.Clip.Name == "shot").Volume, 3);
+
+        audio.EffectsVolume = 1f;
+        world.Host.Frame();
+        Assert.Equal(0.5f, output.Voices.Single(v => v.Clip.Name == "shot").Volume, 3);
+    }
+
+    [Fact]
     public void OneShots_AfterEarlierOnesEnded_KeepTheirOwnClipAndVolume_AndStopWithTheSource()
     {
         var a = Source(name: "A");

@@ -176,8 +176,9 @@ public sealed class MenuSceneTests : IDisposable
         host.Frame();
         Assert.NotNull(engine.Find("/Menu Canvas/PnlOptions"));
 
-        // The first press takes the page buttons; down from there is the first setting's step.
+        // The first press takes the page buttons; down from the middle one is the first setting's step.
         Pad(GamepadButton.DpadDown);
+        Pad(GamepadButton.DpadRight);
         Pad(GamepadButton.DpadDown);
         Pad(GamepadButton.DpadRight);
         Pad(GamepadButton.South);

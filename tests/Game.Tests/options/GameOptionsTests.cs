@@ -43,7 +43,7 @@ public sealed class GameOptionsTests : IDisposable
     {
         File.WriteAllText(OptionsFile, """
             {"version":1,"ints":{"mouse.invertY":7,"bind.Jump":99999,"bind.Use":2},
-             "floats":{"mouse.sensitivity":1e30,"sound.master":-3,"comfort.headBob":50,"made.up":1}}
+             "floats":{"mouse.sensitivity":1e30,"sound.master":-3,"sound.music":250,"comfort.headBob":50,"made.up":1}}
             """);
 
         var (options, engine) = Open();
@@ -58,6 +58,7 @@ public sealed class GameOptionsTests : IDisposable
         Assert.Contains("made.up", warning);
         Assert.Contains("bind.Jump", warning);
         Assert.Equal(0f, AudioSystem.Of(engine).MasterVolume);
+        Assert.Equal(1f, AudioSystem.Of(engine).MusicVolume);
     }
 
     [Fact]
@@ -68,7 +69,7 @@ public sealed class GameOptionsTests : IDisposable
         var (options, engine) = Open();
 
         Assert.Equal(OptionList.MouseSensitivity.Default, options[OptionList.MouseSensitivity]);
-        Assert.Contains(engine.Log.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains(OptionsFile));
+        Assert.Contains(engine.Log.Lines, l => l.Level == LogLevel.Warning && l.Text.StartsWith("Options file " + OptionsFile));
         Assert.Single(Directory.GetFiles(dataDir, GameOptions.FileName + ".corrupt-*"));
     }
 
