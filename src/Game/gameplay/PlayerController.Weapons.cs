@@ -3,8 +3,8 @@ using Engine;
 namespace Game;
 
 /// <summary>
-/// The extra-bullets rescue on the game-over panel: a rewarded video for bullets, given when
-/// the video has finished.
+/// Extra Bullets on the game-over panel: the player watches a rewarded video and is paid in
+/// ammunition only once it has played to the end.
 /// </summary>
 public sealed partial class PlayerController
 {

@@ -293,7 +293,7 @@ public sealed partial class WeaponBehavior : Component
     /// <summary>A firearm that refills its clip a few shells at a time.</summary>
     public bool IsShellByShell => bulletsToReload != bulletsPerClip;
 
-    /// <summary>The weapon is up and may fire (recomputed every physics step).</summary>
+    /// <summary>Drawn, not lowered or busy, so a trigger pull would shoot; worked out again each physics step.</summary>
     public bool CanShoot => canShoot;
 
     /// <summary>Shots in the current string of fire (reset after a short pause).</summary>
