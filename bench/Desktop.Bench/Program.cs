@@ -5,6 +5,7 @@ using Desktop.Bench;
 // fps: frames per second of the placeholder room with 500 lit boxes through the engine,
 // against a bare loop drawing the same meshes with the same shader in this process.
 // startup: seconds from the game's process start to its first frame on screen.
+// look [OTHER/Game.dll]: the range's frame time at low against high quality (and another build), and the shadow pass's size.
 if (!Engine.Desktop.DisplayCheck.CanOpenWindow(out var problem))
 {
     Console.Error.WriteLine(problem);
@@ -17,12 +18,16 @@ for (int i = 0; i < wanted.Length; i++)
     {
         case "fps": FrameRateBenchmark.Run(); break;
         case "startup": StartupBenchmark.Run(); break;
+        case "look":
+            string? other = i + 1 < wanted.Length && wanted[i + 1].EndsWith(".dll", StringComparison.Ordinal) ? wanted[++i] : null;
+            LookBenchmark.Run(other);
+            break;
         case "shot":
             if (i + 1 >= wanted.Length) { Console.Error.WriteLine("shot needs a file name"); return 2; }
             OverlayShot.Run(wanted[++i]);
             break;
         default:
-            Console.Error.WriteLine($"Unknown benchmark '{wanted[i]}'. Known: fps, startup, shot FILE.png");
+            Console.Error.WriteLine($"Unknown benchmark '{wanted[i]}'. Known: fps, startup, look [Game.dll], shot FILE.png");
             return 2;
     }
 }

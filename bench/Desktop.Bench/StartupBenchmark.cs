@@ -45,7 +45,7 @@ internal static partial class StartupBenchmark
         Console.WriteLine($"start to first frame: median {times[times.Count / 2]:0.00} s, best {times[0]:0.00} s, worst {times[^1]:0.00} s");
     }
 
-    private static string FindGame()
+    internal static string FindGame()
     {
         var here = Path.GetDirectoryName(typeof(Game.GameLauncher).Assembly.Location)!;
         var beside = Path.Combine(here, "Game.dll");
