@@ -86,20 +86,7 @@ internal sealed unsafe partial class LightingShader : IDisposable
         uniform vec3 toSun;
         uniform vec3 sunGlow;
 
-        float hash(vec2 p)
-        {
-            p = fract(p * vec2(123.34, 456.21));
-            p += dot(p, p + 45.32);
-            return fract(p.x * p.y);
-        }
-
-        float noise(vec2 p)
-        {
-            vec2 i = floor(p);
-            vec2 f = fract(p);
-            vec2 u = f * f * (3.0 - 2.0 * f);
-            return mix(mix(hash(i), hash(i + vec2(1.0, 0.0)), u.x), mix(hash(i + vec2(0.0, 1.0)), hash(i + vec2(1.0, 1.0)), u.x), u.y);
-        }
+        #pragma include noise
 
         // How much sunlight reaches this point: one filtered comparison, blending the four nearest texels for an edge
         // without steps (more reads cost too much on a software GL).
@@ -191,7 +178,7 @@ internal sealed unsafe partial class LightingShader : IDisposable
 
     public LightingShader(bool instanced = false, bool high = false)
     {
-        var fragment = high ? FragmentSource.Replace("#version 330\n", "#version 330\n#define HIGH\n", StringComparison.Ordinal) : FragmentSource;
+        var fragment = ShaderNoise.Into(high ? FragmentSource.Replace("#version 330\n", "#version 330\n#define HIGH\n", StringComparison.Ordinal) : FragmentSource);
         var shader = Raylib.LoadShaderFromMemory(instanced ? InstancedVertexSource : VertexSource, fragment);
         if (!Raylib.IsShaderValid(shader)) throw new InvalidOperationException("The lighting shader did not compile; see the log above for the driver's message.");
         // The library sends each copy's matrix to the attribute in the model-matrix slot.

@@ -29,20 +29,7 @@ internal sealed class SkyPainter : IDisposable
         uniform vec2 drift;
         out vec4 finalColor;
 
-        float hash(vec2 p)
-        {
-            p = fract(p * vec2(123.34, 456.21));
-            p += dot(p, p + 45.32);
-            return fract(p.x * p.y);
-        }
-
-        float noise(vec2 p)
-        {
-            vec2 i = floor(p);
-            vec2 f = fract(p);
-            vec2 u = f * f * (3.0 - 2.0 * f);
-            return mix(mix(hash(i), hash(i + vec2(1.0, 0.0)), u.x), mix(hash(i + vec2(0.0, 1.0)), hash(i + vec2(1.0, 1.0)), u.x), u.y);
-        }
+        #pragma include noise
 
         float fbm(vec2 p, int octaves)
         {
@@ -96,7 +83,7 @@ internal sealed class SkyPainter : IDisposable
 
     public SkyPainter()
     {
-        shader = Raylib.LoadShaderFromMemory(null, FragmentSource);
+        shader = Raylib.LoadShaderFromMemory(null, ShaderNoise.Into(FragmentSource));
         if (!Raylib.IsShaderValid(shader)) throw new InvalidOperationException("The sky shader did not compile; see the log above for the driver's message.");
         screenLoc = Loc("screenSize");
         rightLoc = Loc("viewRight");
