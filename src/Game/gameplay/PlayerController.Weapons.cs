@@ -25,7 +25,12 @@ public sealed partial class PlayerController
         IsExtraBullet = true;
         var ads = AdService.Of(Engine);
         isAvailabe = ads != null && ads.IsRewardedVideoAvailable();
-        if (!isAvailabe || ads == null) return;
+        if (!isAvailabe || ads == null)
+        {
+            NoteNoVideo();
+            return;
+        }
+        RestoreRescueOffer();
         ads.VideoClosed -= GrantEarnedBullets;
         ads.VideoClosed += GrantEarnedBullets;
         ads.ShowRewardedVideo();
@@ -49,7 +54,7 @@ public sealed partial class PlayerController
         {
             // Nothing earned: the weapons are as empty as they were, for whichever rescue comes next.
             (hasWpn2Ammo0, hasWpn4Ammo0) = emptyBeforeRescue;
-            ShowGameOverAgain();
+            ShowGameOverAgain(result);
             return;
         }
         // The weapon in hand takes the bullets; with none in hand (mid-switch) there is nothing to fill.

@@ -197,7 +197,12 @@ public sealed partial class PlayerController : Component
         IsExtraTime = true;
         var ads = AdService.Of(Engine);
         isAvailabe = ads != null && ads.IsRewardedVideoAvailable();
-        if (!isAvailabe || ads == null) return;
+        if (!isAvailabe || ads == null)
+        {
+            NoteNoVideo();
+            return;
+        }
+        RestoreRescueOffer();
         ads.VideoClosed -= GrantEarnedTime;
         ads.VideoClosed += GrantEarnedTime;
         ads.ShowRewardedVideo();
@@ -218,7 +223,7 @@ public sealed partial class PlayerController : Component
         {
             // A video not watched to the end earns nothing: the clock goes back to where it stopped.
             timeLeft = timeBeforeRescue;
-            ShowGameOverAgain();
+            ShowGameOverAgain(result);
             return;
         }
         timeLeft = Prefs.GetFloat(ExtraTimeKey, 1f);
@@ -230,9 +235,10 @@ public sealed partial class PlayerController : Component
     /// A video that was skipped or failed brings the game-over panel back, still frozen, so the
     /// player can choose again instead of facing a stopped game with nothing on the screen.
     /// </summary>
-    private void ShowGameOverAgain()
+    private void ShowGameOverAgain(AdResult result)
     {
         Clock.TimeScale = 0f;
+        NoteVideoResult(result);
         if (pnlGameOver == null) return;
         pnlGameOver.SetActive(true);
         isGameOver = true;
