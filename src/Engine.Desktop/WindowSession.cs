@@ -27,7 +27,7 @@ internal sealed class WindowSession : IDisposable
     {
         this.engine = engine;
         window = new GameWindow(title, options.WindowWidth, options.WindowHeight, vsync: !options.Uncapped, fullscreen: options.Fullscreen,
-            smoothEdges: RenderSystem.Of(engine).Quality == GraphicsQuality.High);
+            smoothEdges: RenderSystem.Of(engine) is { Quality: GraphicsQuality.High, SmoothEdges: true });
         Textures = new GpuTextureCache();
         Scene = new SceneRenderer(Textures);
         fonts = new FontSet(engine.Log);

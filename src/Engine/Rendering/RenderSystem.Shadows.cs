@@ -11,6 +11,12 @@ public sealed partial class RenderSystem
     /// <summary>How much the window spends on the look; the player's option or the command line sets it.</summary>
     public GraphicsQuality Quality { get; set; } = GraphicsQuality.High;
 
+    /// <summary>
+    /// A window opened at high quality smooths edges with four samples a pixel. On a software
+    /// GL that alone can halve the frame rate, so it can be declined apart from the rest.
+    /// </summary>
+    public bool SmoothEdges { get; set; } = true;
+
     private void GatherLook(RenderFrame f, Camera camera, bool main)
     {
         f.Quality = Quality;

@@ -100,7 +100,9 @@ public sealed class GameOptions : IEngineSystem
         audio.MasterVolume = Factor(OptionList.MasterVolume);
         audio.MusicVolume = Factor(OptionList.MusicVolume);
         audio.EffectsVolume = Factor(OptionList.EffectsVolume);
-        RenderSystem.Of(engine).Quality = Quality;
+        var renders = RenderSystem.Of(engine);
+        renders.Quality = Quality;
+        renders.SmoothEdges = IsOn(OptionList.SmoothEdges);
     }
 
     /// <summary>Brings what the file held into range, drops what it should not hold, and warns once.</summary>

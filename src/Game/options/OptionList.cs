@@ -27,10 +27,13 @@ public static class OptionList
     /// <summary>0 is low (the plain look, cheapest), 1 is high (shadows, clouds, surface variation, smooth edges).</summary>
     public static readonly OptionRange GraphicsQuality = new("graphics.quality", 1, 0, 1);
 
+    /// <summary>Smooth edges at high quality (taken when the window opens).</summary>
+    public static readonly OptionRange SmoothEdges = new("graphics.smoothEdges", 1, 0, 1);
+
     public static readonly IReadOnlyList<OptionRange> All =
     [
         MouseSensitivity, ZoomedSensitivity, InvertMouseY, MasterVolume, MusicVolume, EffectsVolume,
         GamepadLookSpeed, GamepadDeadZone, InvertGamepadY,
-        HeadBob, CameraRoll, ViewKick, LandingDip, MuzzleFlash, GraphicsQuality,
+        HeadBob, CameraRoll, ViewKick, LandingDip, MuzzleFlash, GraphicsQuality, SmoothEdges,
     ];
 }

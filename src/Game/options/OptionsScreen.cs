@@ -56,6 +56,7 @@ public sealed class OptionsScreen : Component
     private static readonly (OptionRange Option, string Name, float Step)[] ViewRows =
     [
         (OptionList.GraphicsQuality, "Graphics", 1),
+        (OptionList.SmoothEdges, "Edge smoothing", 1),
         (OptionList.MasterVolume, "Volume", 10),
         (OptionList.MusicVolume, "Music volume", 10),
         (OptionList.EffectsVolume, "Effects volume", 10),
@@ -152,7 +153,7 @@ public sealed class OptionsScreen : Component
         else options[option] = option.Max - option.Min == 1 ? (options.IsOn(option) ? 0 : 1) : options[option] + step * direction;
         Refresh();
         // The window's edge smoothing is chosen when it opens.
-        if (option == OptionList.GraphicsQuality) Say("Graphics changed; edge smoothing follows at the next start.");
+        if (option == OptionList.GraphicsQuality || option == OptionList.SmoothEdges) Say("Graphics changed; edge smoothing follows at the next start.");
     }
 
     protected override void OnFrame()

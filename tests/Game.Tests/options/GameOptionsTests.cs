@@ -203,6 +203,10 @@ public sealed class GameOptionsTests : IDisposable
         // The player picking the quality that is stored still takes over from the command line.
         again.ChooseQuality(GraphicsQuality.Low);
         Assert.Equal(GraphicsQuality.Low, RenderSystem.Of(engine2).Quality);
+        // Edge smoothing is a switch of its own, kept beside it.
+        Assert.True(RenderSystem.Of(engine2).SmoothEdges);
+        again[OptionList.SmoothEdges] = 0;
+        Assert.False(RenderSystem.Of(engine2).SmoothEdges);
     }
 
     [Theory]
