@@ -6,8 +6,10 @@ namespace Game;
 /// <summary>
 /// A spent casing thrown out of the gun. The weapon gives it a push and the visible casing
 /// (<see cref="lerpShell"/>); the casing then leaves the gun's frame, keeps the player's own
-/// speed, spins, clinks when it first lands and is removed after the weapon's shell duration.
+/// speed, spins, clinks when it first lands and goes after the weapon's shell duration.
 /// The physical casing is on the shells layer, so it never shoves the player or other casings.
+/// A weapon keeps its casings for reuse (<see cref="Pooled"/>): a spent one is put away instead
+/// of removed, and <see cref="Rearm"/> readies it for the next shot.
 /// </summary>
 public sealed class EjectedShell : Component
 {
@@ -24,16 +26,50 @@ public sealed class EjectedShell : Component
     [NotInEditor] public Transform? lerpShell;
     [NotInEditor] public SceneObject? gunObj;
 
+    /// <summary>The weapon reuses this casing: when its time is up it is put away, not removed.</summary>
+    [NotInEditor] public bool Pooled;
+
     private bool launched;
     private bool landed;
+    private bool spent;
     private float lastSpeed;
+    private float goneAt;
 
     /// <summary>The casing has touched down.</summary>
     public bool Landed => landed;
 
+    /// <summary>The casing's time is up: it is put away until the weapon throws it again.</summary>
+    public bool Spent => spent;
+
+    /// <summary>
+    /// Makes a kept casing new again at a pose: still, awake, not yet thrown or landed. The weapon
+    /// then pushes it as it would a fresh one.
+    /// </summary>
+    public void Rearm(Vector3 position, Quaternion rotation)
+    {
+        launched = false;
+        landed = false;
+        spent = false;
+        lastSpeed = 0f;
+        Transform.SetParent(null, keepWorld: false);
+        Transform.Position = position;
+        Transform.Rotation = rotation;
+        SceneObject.SetActive(true);
+        var body = RigidbodyComponent;
+        if (body == null) return;
+        body.velocity = Vector3.Zero;
+        body.angularVelocity = Vector3.Zero;
+        body.WakeUp();
+    }
+
     protected override void OnFrame()
     {
         if (!launched) Launch();
+        if (Pooled && Clock.Time >= goneAt)
+        {
+            Retire();
+            return;
+        }
         if (lerpShell != null)
         {
             // The visible casing is drawn where the physical one is.
@@ -58,7 +94,7 @@ public sealed class EjectedShell : Component
         {
             lerpShell.SetParent(null, keepWorld: true);
             lerpShell.SceneObject.Layer = GameLayers.ShellsLayer;
-            Destroy(lerpShell.SceneObject, life);
+            if (!Pooled) Destroy(lerpShell.SceneObject, life);
         }
         var body = RigidbodyComponent;
         if (body != null)
@@ -68,7 +104,19 @@ public sealed class EjectedShell : Component
             float up = gun?.shellRotateUp ?? 0.25f, side = gun?.shellRotateSide ?? 0.25f;
             body.AddTorque(Transform.TransformDirection(new Vector3(up * Random.Range(-40f, 40f), side * Random.Range(-40f, 40f), Random.Range(-20f, 20f))) * 0.0001f, ForceMode.Impulse);
         }
-        Destroy(SceneObject, life);
+        if (Pooled) goneAt = Clock.Time + life;
+        else Destroy(SceneObject, life);
+    }
+
+    /// <summary>
+    /// A kept casing's end: both casings leave the world. A body left lying there would still be
+    /// stepped every frame, as resting casings do not stay asleep.
+    /// </summary>
+    private void Retire()
+    {
+        spent = true;
+        lerpShell?.SceneObject.SetActive(false);
+        SceneObject.SetActive(false);
     }
 
     private void Land()

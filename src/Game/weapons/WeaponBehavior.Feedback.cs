@@ -101,44 +101,4 @@ public sealed partial class WeaponBehavior
             }
         }
     }
-
-    private IEnumerator SpawnShell()
-    {
-        if (shellEjectDelay > 0f) yield return new WaitSeconds(shellEjectDelay);
-        if (shellPrefabRB == null || shellPrefabMesh == null || shellEjectPosition == null) yield break;
-
-        shellEjectPos = shellEjectPositionZoom != null && FPSPlayerComponent != null && FPSPlayerComponent.zoomed
-            ? shellEjectPositionZoom
-            : shellEjectPosition;
-        var at = shellEjectPos.Position;
-        var turn = shellEjectPos.Rotation;
-        shell = Instantiate(shellPrefabRB, at, turn);
-        shell2 = Instantiate(shellPrefabMesh, at, turn);
-        shell2.Transform.LocalScale = shellScale;
-
-        float r1 = Random.Value, r2 = Random.Value, r3 = Random.Value;
-        shellEjectDirection = new Vector3(
-            shellSide * 0.7f + shellSide * 0.4f * r1,
-            shellUp * 0.6f + shellUp * 0.5f * r2,
-            shellForward * 0.4f + shellForward * 0.2f * r3);
-
-        var body = shell.GetComponent<RigidBody>();
-        body?.AddForce(Vector3.Transform(shellEjectDirection, Transform.Rotation) * shellForce, ForceMode.Impulse);
-
-        var ejected = shell.GetComponent<EjectedShell>();
-        if (ejected != null)
-        {
-            ejected.playerObj = playerObj;
-            ejected.PlayerRigidbodyComponent = playerObj?.GetComponent<RigidBody>();
-            ejected.RigidbodyComponent = body;
-            ejected.FPSPlayerComponent = FPSPlayerComponent;
-            ejected.lerpShell = shell2.Transform;
-            ejected.gunObj = SceneObject;
-        }
-
-        // The visible casing rides with the gun's frame; the physical one flies in the world.
-        var parent = shellEjectPosition.Parent;
-        shell.Transform.SetParent(parent, keepWorld: true);
-        shell2.Transform.SetParent(parent, keepWorld: true);
-    }
 }

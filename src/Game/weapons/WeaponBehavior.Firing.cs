@@ -102,7 +102,9 @@ public sealed partial class WeaponBehavior
         if (IsShellByShell) bulletsReloaded = 0;
         if (!(now > recoveryTime + recoveryTimeAmt && now > startTime + readyTime)) return;
 
-        StartRoutine(FireOneShotRoutine, FireOneShot());
+        // A swing waits for the blade to come round; a bullet's rays go at once, with no routine.
+        if (IsMelee) StartRoutine(FireOneShotRoutine, SwingOnce());
+        else ShootOnce();
         CastLineOfFire();
         BulletsFireCount += 1;
 
@@ -113,7 +115,7 @@ public sealed partial class WeaponBehavior
         if (!IsMelee)
         {
             MuzzFlash();
-            if (shellPrefabRB != null && shellPrefabMesh != null) StartRoutine(SpawnShellRoutine, SpawnShell());
+            if (shellPrefabRB != null && shellPrefabMesh != null) EjectShell();
             bulletsJustFired += 1;
         }
 
@@ -133,10 +135,32 @@ public sealed partial class WeaponBehavior
 
     private float MeleeReach => range + range * (FPSWalkerComponent?.playerHeightMod ?? 0f) * 0.5f;
 
-    private IEnumerator FireOneShot()
+    private IEnumerator SwingOnce()
     {
         if (!canShoot) yield break;
+        ShotSound();
+        Swing();
+        // A swing in burst mode counts as a burst shot, so a burst of swings ends.
+        if (burstFire) burstShotsFired += 1;
+        yield return new WaitSeconds(meleeSwingDelay);
+        CastRays();
+    }
 
+    private void ShootOnce()
+    {
+        if (!canShoot) return;
+        ShotSound();
+        WeaponAnimationComponent?.Rewind(FireClip);
+        SetSpeed(WeaponAnimationComponent, FireClip, fireAnimSpeed);
+        WeaponAnimationComponent?.CrossFade(FireClip, Fade);
+        WeaponKick();
+        bulletsLeft -= 1;
+        if (burstFire) burstShotsFired += 1;
+        CastRays();
+    }
+
+    private void ShotSound()
+    {
         if (firefx != null)
         {
             firefx.pitch = Clock.TimeScale;
@@ -147,25 +171,6 @@ public sealed partial class WeaponBehavior
             firefx.PlayOneShot(firefx.clip, firefx.volume > 0f ? 0.9f / firefx.volume : 0f);
         }
         hitCount = 0;
-
-        if (IsMelee)
-        {
-            Swing();
-            // A swing in burst mode counts as a burst shot, so a burst of swings ends.
-            if (burstFire) burstShotsFired += 1;
-            yield return new WaitSeconds(meleeSwingDelay);
-        }
-        else
-        {
-            WeaponAnimationComponent?.Rewind(FireClip);
-            SetSpeed(WeaponAnimationComponent, FireClip, fireAnimSpeed);
-            WeaponAnimationComponent?.CrossFade(FireClip, Fade);
-            WeaponKick();
-            bulletsLeft -= 1;
-            if (burstFire) burstShotsFired += 1;
-        }
-
-        CastRays();
     }
 
     private void Swing()

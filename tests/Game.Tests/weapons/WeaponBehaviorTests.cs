@@ -188,8 +188,7 @@ public class WeaponShotTests
         Assert.False(w.Weapon.FlashShowing);
     }
 
-    [Fact]
-    public void ACasing_IsThrownInTheShotsFrame_AndIsGoneAfterItsDuration()
+    private static WeaponRig CasingRig(int kept, int duration)
     {
         var w = new WeaponRig(g => g.semiAuto = true);
         // Templates live outside the running scene, as a scene file's do.
@@ -202,14 +201,56 @@ public class WeaponShotTests
         var model = new SceneObject("Casing Model", templates);
         w.Weapon.shellPrefabRB = rb;
         w.Weapon.shellPrefabMesh = model;
-        w.Weapon.shellDuration = 2;
-        w.Start();
+        w.Weapon.shellDuration = duration;
+        w.Weapon.maxShells = kept;
+        return w.Start();
+    }
+
+    private static void Shoot(WeaponRig w)
+    {
         w.Keys.Press(PointerButton.Left);
         w.Host.Frame();
-        var thrown = w.Weapon.LastShell;
-        Assert.NotNull(thrown);
-        Assert.True(thrown!.ActiveInHierarchy);
+        w.Keys.Release(PointerButton.Left);
+    }
+
+    [Fact]
+    public void ACasing_IsThrownInTheShotsFrame_HiddenAfterItsDuration_AndThrownAgainLater()
+    {
+        var w = CasingRig(kept: 1, duration: 2);
+        Shoot(w);
+        var thrown = w.Weapon.LastShell!;
+        var model = w.Weapon.LastShellModel!;
+        Assert.True(thrown.ActiveInHierarchy);
+        Assert.True(model.ActiveInHierarchy);
         w.Host.Seconds(2.1);
-        Assert.True(thrown == null, "the casing is removed after its duration");
+        Assert.True(thrown.GetComponent<EjectedShell>()!.Spent, "the casing's time is up");
+        Assert.False(model.ActiveInHierarchy, "the spent casing is no longer drawn");
+        Assert.False(thrown.ActiveInHierarchy, "nor does its body stay in the world");
+
+        Shoot(w);
+        Assert.Same(thrown, w.Weapon.LastShell);
+        Assert.True(model.ActiveInHierarchy, "the kept casing is drawn again for the new shot");
+        Assert.False(thrown.GetComponent<EjectedShell>()!.Spent);
+    }
+
+    [Fact]
+    public void WhenEveryKeptCasingIsInTheAir_TheOldestIsThrownAgainFromThePort_WithAFreshThrow()
+    {
+        var w = CasingRig(kept: 2, duration: 10);
+        Shoot(w);
+        var oldest = w.Weapon.LastShell!;
+        w.Host.Seconds(2.5);
+        Shoot(w);
+        Assert.NotSame(oldest, w.Weapon.LastShell);
+        w.Host.Seconds(2.5);
+        // The oldest has been falling for five seconds (the rig has no floor): far faster than a
+        // throw goes up, so a fall carried into the new throw would send it down.
+        Assert.True(oldest.GetComponent<RigidBody>()!.velocity.Y < -10f);
+
+        w.Keys.Press(PointerButton.Left);
+        w.Host.Frame();
+        Assert.Same(oldest, w.Weapon.LastShell);
+        Assert.True(Vector3.Distance(oldest.Transform.Position, w.Port.Transform.Position) < 0.05f, "the casing starts at the port");
+        Assert.True(oldest.GetComponent<RigidBody>()!.velocity.Y > 0f, "the casing is thrown up, as a new one is");
     }
 }
