@@ -14,8 +14,10 @@ internal sealed class GameWindow : IDisposable
     public const int Attempts = 5;
     public static readonly TimeSpan FirstRetryDelay = TimeSpan.FromMilliseconds(250);
 
-    public GameWindow(string title, int width, int height, bool vsync, bool fullscreen, bool smoothEdges = false)
+    public GameWindow(string title, DisplayMode mode, bool smoothEdges = false)
     {
+        int width = mode.Width, height = mode.Height;
+        bool vsync = mode.VSync, fullscreen = mode.Fullscreen;
         // A refused start is told by the watcher in one line; the library's own lines about it
         // would only repeat it once per attempt.
         Raylib.SetTraceLogLevel(WindowStartGuard.IsWatched ? TraceLogLevel.Error : TraceLogLevel.Warning);
@@ -39,13 +41,28 @@ internal sealed class GameWindow : IDisposable
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetWindowMinSize(320, 240);
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(0);
+        Raylib.SetTargetFPS(Math.Max(mode.FrameRateCap, 0));
         if (fullscreen) ToggleFullscreen();
     }
 
     public bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
 
     public void ToggleFullscreen() => Raylib.ToggleBorderlessWindowed();
+
+    /// <summary>Brings the window to <paramref name="wanted"/>, changing only what differs from <paramref name="now"/>.</summary>
+    public void Apply(DisplayMode now, DisplayMode wanted)
+    {
+        if (wanted.Fullscreen != IsFullscreen) ToggleFullscreen();
+        // A fullscreen window covers the monitor; its size is kept for when it is a window again.
+        if (!wanted.Fullscreen && (wanted.Width != now.Width || wanted.Height != now.Height || wanted.Fullscreen != now.Fullscreen))
+            Raylib.SetWindowSize(wanted.Width, wanted.Height);
+        if (wanted.VSync != now.VSync)
+        {
+            if (wanted.VSync) Raylib.SetWindowState(ConfigFlags.VSyncHint);
+            else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+        }
+        if (wanted.FrameRateCap != now.FrameRateCap) Raylib.SetTargetFPS(Math.Max(wanted.FrameRateCap, 0));
+    }
 
     public void Dispose() => Raylib.CloseWindow();
 }

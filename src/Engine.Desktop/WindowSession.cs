@@ -22,12 +22,14 @@ internal sealed class WindowSession : IDisposable
     private readonly InputScriptSession? scripts;
     private readonly RaylibAudioOutput audio;
     private static bool firstFrameLogged;
+    private DisplayMode display;
 
     public WindowSession(EngineInstance engine, HostOptions options, string title)
     {
         this.engine = engine;
-        window = new GameWindow(title, options.WindowWidth, options.WindowHeight, vsync: !options.Uncapped, fullscreen: options.Fullscreen,
-            smoothEdges: RenderSystem.Of(engine) is { Quality: GraphicsQuality.High, SmoothEdges: true });
+        // The game's wish (the player's options under the command line) or the command line alone.
+        display = RenderSystem.Of(engine).Display ?? new DisplayMode(options.WindowWidth, options.WindowHeight, options.Fullscreen, VSync: !options.Uncapped, FrameRateCap: 0);
+        window = new GameWindow(title, display, smoothEdges: RenderSystem.Of(engine) is { Quality: GraphicsQuality.High, SmoothEdges: true });
         Textures = new GpuTextureCache();
         Scene = new SceneRenderer(Textures);
         fonts = new FontSet(engine.Log);
@@ -62,7 +64,11 @@ internal sealed class WindowSession : IDisposable
         double started = engine.Clock.UnscaledTimePrecise;
         while (!Raylib.WindowShouldClose() && !engine.QuitRequested)
         {
-
+            if (renders.Display is { } wanted && wanted != display)
+            {
+                window.Apply(display, wanted);
+                display = wanted;
+            }
             int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
             input.Size = new System.Numerics.Vector2(w, h);
             presenter.Width = w;
@@ -79,7 +85,12 @@ internal sealed class WindowSession : IDisposable
             engine.RunFrame(step);
             // The window's own keys come through the engine's input like every other key, so a
             // tap shorter than a frame (kept by the key queue) is not lost.
-            if (engine.Input.WentDown(Key.F11)) window.ToggleFullscreen();
+            if (engine.Input.WentDown(Key.F11))
+            {
+                // With a wish from the game, F11 flips the wish for this run, so it is not undone next frame.
+                if (renders.Display is { } shown) renders.Display = shown with { Fullscreen = !window.IsFullscreen };
+                else window.ToggleFullscreen();
+            }
             if (engine.Input.WentDown(Key.F3)) renders.DebugOverlay = !renders.DebugOverlay;
             stats.EndFrame(Scene.DrawCalls, engine.Clock.FixedStepsThisFrame);
             frames++;

@@ -18,6 +18,9 @@ public sealed class HostOptions
     public int WindowWidth { get; private set; } = 1280;
     public int WindowHeight { get; private set; } = 720;
     public bool Fullscreen { get; private set; }
+
+    /// <summary>--window was given (its size holds over the player's window size).</summary>
+    public bool WindowGiven { get; private set; }
     public bool Uncapped { get; private set; }
     public string? Screenshot { get; private set; }
     public float? AtSeconds { get; private set; }
@@ -97,6 +100,7 @@ public sealed class HostOptions
                         throw new ArgumentException($"Option --window needs a size like 1280x720 (at least 160x120), not '{size}'.");
                     o.WindowWidth = w;
                     o.WindowHeight = h;
+                    o.WindowGiven = true;
                     break;
                 case "--fullscreen": o.Fullscreen = true; break;
                 case "--stats": o.Stats = true; break;

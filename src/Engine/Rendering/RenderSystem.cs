@@ -45,6 +45,9 @@ public sealed partial class RenderSystem : IEngineSystem
     /// <summary>The developer overlay (frame times, debug lines) is shown; F3 in the window flips it.</summary>
     public bool DebugOverlay { get; set; }
 
+    /// <summary>The window the game asks for; null leaves the window as the command line opened it.</summary>
+    public DisplayMode? Display { get; set; }
+
     /// <summary>Frames gathered so far.</summary>
     public long FramesGathered { get; private set; }
 

@@ -155,7 +155,7 @@ public static class GameLauncher
         var prefs = new StoredPreferences(new FilePreferenceStore(Path.Combine(dataDir, "preferences.json"), log), log);
         var engine = new EngineInstance(prefs, log, options.Seed);
         var playerOptions = GameOptions.Install(engine, dataDir);
-        if (options.Quality is { } quality) playerOptions.UseQualityForThisRun(quality);
+        playerOptions.TakeCommandLine(options);
         engine.Input.LookDegreesPerPixel = MouseLook.DefaultSensitivity;
         StandardSystems.Install(engine);
         ComponentTypes.Register(typeof(GameLauncher).Assembly);

@@ -78,7 +78,6 @@ public sealed class AimControl : Component
     private PlayerBody? body;
     private CameraKick? cameraKick;
     private Camera? view;
-    private float normalFov = 60f;
     private float fovVelocity;
     private float bobPhase;
     private float bobWeight;
@@ -93,7 +92,6 @@ public sealed class AimControl : Component
         if (look != null) normalSensitivity = look.zoomSensitivity;
         view = Camera.MainOf(Engine);
         cameraKick = view?.GetComponent<CameraKick>();
-        if (view != null) normalFov = view.fieldOfView;
         if (zoomFov <= 0f) zoomFov = defaultZoomFov;
     }
 
@@ -168,7 +166,8 @@ public sealed class AimControl : Component
     private void EaseFieldOfView(float dt)
     {
         if (view == null) return;
-        float target = body != null && body.zoomed ? zoomFov : normalFov;
+        // Not aiming, the camera sees as wide as the player chose.
+        float target = body != null && body.zoomed ? zoomFov : GameOptions.Of(Engine)[OptionList.FieldOfView];
         view.fieldOfView = Damping.Smooth(view.fieldOfView, target, ref fovVelocity, zoomSmoothTime, dt);
     }
 

@@ -19,6 +19,13 @@ public sealed class GameOptions : IEngineSystem
     private readonly StoredPreferences store;
     private GraphicsQuality? qualityForThisRun;
 
+    // What the command line asked of the window for this run; the player's own pick on the
+    // options screen replaces it.
+    private (int Width, int Height)? windowForThisRun;
+    private bool? fullscreenForThisRun;
+    private bool uncappedForThisRun;
+    private bool showsDisplay;
+
     private GameOptions(EngineInstance engine, IPreferenceStore file)
     {
         this.engine = engine;
@@ -27,6 +34,7 @@ public sealed class GameOptions : IEngineSystem
         CheckStoredValues();
         Bindings.Changed += StoreBindings;
         ApplyToEngine();
+        RenderSystem.Of(engine).DebugOverlay = IsOn(OptionList.FrameTimes);
     }
 
     public SystemStage Stage => SystemStage.Services;
@@ -54,6 +62,10 @@ public sealed class GameOptions : IEngineSystem
             option.TryClamp(value, out var clamped);
             if (store.GetFloat(option.Key, option.Default).Equals(clamped) && store.HasKey(option.Key)) return;
             store.SetFloat(option.Key, clamped);
+            if (option == OptionList.WindowSize) windowForThisRun = null;
+            if (option == OptionList.Fullscreen) fullscreenForThisRun = null;
+            if (option == OptionList.VSync || option == OptionList.FrameRateCap) uncappedForThisRun = false;
+            if (option == OptionList.FrameTimes) RenderSystem.Of(engine).DebugOverlay = IsOn(option);
             ApplyToEngine();
             Changed?.Invoke(option);
         }
@@ -91,6 +103,33 @@ public sealed class GameOptions : IEngineSystem
         ApplyToEngine();
     }
 
+    /// <summary>
+    /// Hands over the command line: its --quality, --window, --fullscreen and --uncapped hold for
+    /// this run over the stored options, and from now on the window follows the options.
+    /// </summary>
+    public void TakeCommandLine(HostOptions commandLine)
+    {
+        if (commandLine.Quality is { } quality) qualityForThisRun = quality;
+        windowForThisRun = commandLine.WindowGiven ? (commandLine.WindowWidth, commandLine.WindowHeight) : null;
+        fullscreenForThisRun = commandLine.Fullscreen ? true : null;
+        uncappedForThisRun = commandLine.Uncapped;
+        showsDisplay = true;
+        ApplyToEngine();
+    }
+
+    /// <summary>The window the options (and the command line's words for this run) ask for.</summary>
+    public DisplayMode Display
+    {
+        get
+        {
+            var (width, height) = windowForThisRun ?? ViewChoices.WindowSize(this[OptionList.WindowSize]);
+            return new DisplayMode(width, height,
+                Fullscreen: fullscreenForThisRun ?? IsOn(OptionList.Fullscreen),
+                VSync: !uncappedForThisRun && IsOn(OptionList.VSync),
+                FrameRateCap: uncappedForThisRun ? 0 : (int)MathF.Round(this[OptionList.FrameRateCap]));
+        }
+    }
+
     /// <summary>The look the window draws now.</summary>
     public GraphicsQuality Quality => qualityForThisRun ?? (IsOn(OptionList.GraphicsQuality) ? GraphicsQuality.High : GraphicsQuality.Low);
 
@@ -100,9 +139,11 @@ public sealed class GameOptions : IEngineSystem
         audio.MasterVolume = Factor(OptionList.MasterVolume);
         audio.MusicVolume = Factor(OptionList.MusicVolume);
         audio.EffectsVolume = Factor(OptionList.EffectsVolume);
-        var renders = RenderSystem.Of(engine);
-        renders.Quality = Quality;
-        renders.SmoothEdges = IsOn(OptionList.SmoothEdges);
+        var render = RenderSystem.Of(engine);
+        render.Quality = Quality;
+        render.SmoothEdges = IsOn(OptionList.SmoothEdges);
+        // Options kept only in memory (tests, tools) leave the window to whoever opened it.
+        if (showsDisplay) render.Display = Display;
     }
 
     /// <summary>Brings what the file held into range, drops what it should not hold, and warns once.</summary>

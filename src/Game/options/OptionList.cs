@@ -30,10 +30,25 @@ public static class OptionList
     /// <summary>Smooth edges at high quality (taken when the window opens).</summary>
     public static readonly OptionRange SmoothEdges = new("graphics.smoothEdges", 1, 0, 1);
 
+    /// <summary>Degrees the player's camera sees while not aiming; the weapon's own zoom takes over while aiming.</summary>
+    public static readonly OptionRange FieldOfView = new("view.fieldOfView", 65, 60, 110);
+    public static readonly OptionRange VSync = new("view.vsync", 1, 0, 1);
+    public static readonly OptionRange Fullscreen = new("view.fullscreen", 0, 0, 1);
+
+    /// <summary>A place in <see cref="ViewChoices.WindowSizes"/>.</summary>
+    public static readonly OptionRange WindowSize = new("view.windowSize", 0, 0, 3);
+
+    /// <summary>Frames a second at most; 0 draws as fast as the display (or the machine) allows.</summary>
+    public static readonly OptionRange FrameRateCap = new("view.frameRateCap", 0, 0, 500);
+
+    /// <summary>The frame-time overlay (F3 flips it for the run).</summary>
+    public static readonly OptionRange FrameTimes = new("view.frameTimes", 0, 0, 1);
+
     public static readonly IReadOnlyList<OptionRange> All =
     [
         MouseSensitivity, ZoomedSensitivity, InvertMouseY, MasterVolume, MusicVolume, EffectsVolume,
         GamepadLookSpeed, GamepadDeadZone, InvertGamepadY,
         HeadBob, CameraRoll, ViewKick, LandingDip, MuzzleFlash, GraphicsQuality, SmoothEdges,
+        FieldOfView, VSync, Fullscreen, WindowSize, FrameRateCap, FrameTimes,
     ];
 }

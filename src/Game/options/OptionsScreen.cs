@@ -57,6 +57,12 @@ public sealed class OptionsScreen : Component
     [
         (OptionList.GraphicsQuality, "Graphics", 1),
         (OptionList.SmoothEdges, "Edge smoothing", 1),
+        (OptionList.FieldOfView, "Field of view", 5),
+        (OptionList.WindowSize, "Window size", 1),
+        (OptionList.Fullscreen, "Fullscreen", 1),
+        (OptionList.VSync, "Vsync", 1),
+        (OptionList.FrameRateCap, "Frame-rate cap", 1),
+        (OptionList.FrameTimes, "Frame times", 1),
         (OptionList.MasterVolume, "Volume", 10),
         (OptionList.MusicVolume, "Music volume", 10),
         (OptionList.EffectsVolume, "Effects volume", 10),
@@ -150,6 +156,8 @@ public sealed class OptionsScreen : Component
     {
         if (options == null) return;
         if (option == OptionList.GraphicsQuality) options.ChooseQuality(options.Quality == GraphicsQuality.High ? GraphicsQuality.Low : GraphicsQuality.High);
+        else if (option == OptionList.FrameRateCap) options[option] = ViewChoices.NextCap(options[option], direction);
+        else if (option == OptionList.WindowSize) options[option] = MathF.Round(options[option]) + direction;
         else options[option] = option.Max - option.Min == 1 ? (options.IsOn(option) ? 0 : 1) : options[option] + step * direction;
         Refresh();
         // The window's edge smoothing is chosen when it opens.
@@ -202,6 +210,9 @@ public sealed class OptionsScreen : Component
 
     private static string Shown(OptionRange option, GameOptions options) =>
         option == OptionList.GraphicsQuality ? GraphicsQualityNames.Of(options.Quality).ToUpperInvariant() :
+        option == OptionList.WindowSize ? $"{options.Display.Width}×{options.Display.Height}" :
+        option == OptionList.FrameRateCap ? (options[option] <= 0 ? "NONE" : options[option].ToString("0", CultureInfo.InvariantCulture) + " fps") :
+        option == OptionList.FieldOfView ? options[option].ToString("0", CultureInfo.InvariantCulture) + "°" :
         option.Max - option.Min == 1 ? (options.IsOn(option) ? "ON" : "OFF") : options[option].ToString("0", CultureInfo.InvariantCulture) + " %";
 
     private void BuildSettings(SceneObject page, (OptionRange Option, string Name, float Step)[] rows)
@@ -215,9 +226,9 @@ public sealed class OptionsScreen : Component
             var row = Child(page, option.Key, new Vector2(0, Top(rows.Length, height) + i * height), new Vector2(900, height));
             // The steps sit under the page buttons, so the arrows and a gamepad's pad reach them.
             Label(row, "Name", name, new Vector2(-210, 0), new Vector2(400, height), TextAlignment.MiddleLeft, MathF.Max(scale, 0.85f));
-            Button(row, "Down", "<", new Vector2(80, 0), new Vector2(64, height - 6)).Clicked += () => Step(option, step, -1);
-            values[option] = Label(row, "Value", "", new Vector2(160, 0), new Vector2(100, height), TextAlignment.MiddleCenter, MathF.Max(scale, 0.85f));
-            Button(row, "Up", ">", new Vector2(240, 0), new Vector2(64, height - 6)).Clicked += () => Step(option, step, +1);
+            Button(row, "Down", "<", new Vector2(70, 0), new Vector2(64, height - 6)).Clicked += () => Step(option, step, -1);
+            values[option] = Label(row, "Value", "", new Vector2(160, 0), new Vector2(124, height), TextAlignment.MiddleCenter, MathF.Max(scale, 0.85f));
+            Button(row, "Up", ">", new Vector2(250, 0), new Vector2(64, height - 6)).Clicked += () => Step(option, step, +1);
         }
         Refresh();
     }

@@ -73,7 +73,7 @@ public class PlayerBodyTests
     public void HoldingTheAimButton_Zooms_AndTheViewNarrowsUntilReleased()
     {
         var rig = new PlayerRig().Start();
-        float normal = rig.Camera.fieldOfView;
+        float normal = GameOptions.Of(rig.Engine)[OptionList.FieldOfView];
         rig.Keys.Press(PointerButton.Right);
         rig.Host.Seconds(0.5);
         Assert.True(rig.PlayerBody.zoomed);

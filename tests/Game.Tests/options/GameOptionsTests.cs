@@ -217,4 +217,55 @@ public sealed class GameOptionsTests : IDisposable
         Assert.Equal(expected, HostOptions.Parse(["--quality", word]).Quality);
         Assert.Null(HostOptions.Parse([]).Quality);
     }
+
+    [Fact]
+    public void ViewOptions_AreKept_AndAskForTheWindow_TheCommandLineHoldingForOneRunUntilThePlayerPicks()
+    {
+        var (options, engine) = Open();
+        Assert.Null(RenderSystem.Of(engine).Display);
+        options[OptionList.WindowSize] = 2;
+        options[OptionList.Fullscreen] = 1;
+        options[OptionList.FrameRateCap] = 144;
+        options[OptionList.FrameTimes] = 1;
+        options.Save();
+
+        var (plain, plainEngine) = Open();
+        plain.TakeCommandLine(HostOptions.Parse([]));
+        Assert.Equal(new DisplayMode(1920, 1080, Fullscreen: true, VSync: true, FrameRateCap: 144), RenderSystem.Of(plainEngine).Display);
+        Assert.True(RenderSystem.Of(plainEngine).DebugOverlay);
+
+        var (again, engine2) = Open();
+        again.TakeCommandLine(HostOptions.Parse(["--window", "800x600", "--uncapped"]));
+        var render = RenderSystem.Of(engine2);
+        Assert.Equal(new DisplayMode(800, 600, Fullscreen: true, VSync: false, FrameRateCap: 0), render.Display);
+        // Other options changing leave the command line's window alone; the player's own pick replaces it.
+        again[OptionList.MasterVolume] = 30;
+        Assert.Equal(800, render.Display!.Value.Width);
+        again[OptionList.WindowSize] = 1;
+        again[OptionList.VSync] = 0;
+        Assert.Equal(new DisplayMode(1600, 900, Fullscreen: true, VSync: false, FrameRateCap: 144), render.Display);
+    }
+
+    [Theory]
+    [InlineData(0, 1, 30)]
+    [InlineData(60, 1, 120)]
+    [InlineData(75, -1, 60)]
+    [InlineData(240, 1, 240)]
+    [InlineData(0, -1, 0)]
+    public void FrameRateCap_StepsThroughTheListedCaps(float from, int direction, int expected) =>
+        Assert.Equal(expected, ViewChoices.NextCap(from, direction));
+
+    [Fact]
+    public void FieldOfView_WidensThePlayersCamera_WhileTheWeaponZoomStillNarrowsIt()
+    {
+        var rig = new PlayerRig();
+        GameOptions.Of(rig.Engine)[OptionList.FieldOfView] = 100;
+        rig.Start();
+        rig.Host.Seconds(0.5);
+        Assert.Equal(100f, rig.Camera.fieldOfView, 1);
+
+        rig.Keys.Press(PointerButton.Right);
+        rig.Host.Seconds(0.5);
+        Assert.Equal(rig.Aim.defaultZoomFov, rig.Camera.fieldOfView, 1);
+    }
 }
