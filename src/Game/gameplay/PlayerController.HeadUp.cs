@@ -38,13 +38,13 @@ public sealed partial class PlayerController
         if (weapon.txtBullets != null)
         {
             weapon.txtBullets.text = clipText.For(weapon.bulletsLeft, SpareClips(weapon));
-            weapon.txtBullets.color = Color.Red;
+            weapon.txtBullets.color = HeadUpColors.Alarm;
         }
         if (txtBulletFire != null) txtBulletFire.text = firedText.For(weapon.BulletsFireCount, 0);
         if (txtTargetsLeft != null)
         {
             txtTargetsLeft.text = targetsText.For(KillsInAFullGame - Prefs.GetInt(PreferenceKeys.CountDie, 1), 0);
-            txtTargetsLeft.color = Color.Red;
+            txtTargetsLeft.color = HeadUpColors.Alarm;
         }
 
         if (weapon.ammo != 0 || weapon.bulletsLeft != 0) return;

@@ -79,7 +79,8 @@ public sealed partial class PlayerController : Component
         if (timeLeftogamStart >= 0)
         {
             if (txtTimeleftGameplay == null) return;
-            txtTimeleftGameplay.text = "";
+            // The clock shows the round's full time while it waits for the countdown to end.
+            Timer();
             if (pnlStartCountdwn == null) return;
             pnlStartCountdwn.SetActive(true);
             timeLeftogamStart -= Clock.Step;
@@ -137,7 +138,7 @@ public sealed partial class PlayerController : Component
         }
     }
 
-    /// <summary>Writes the clock as " mm:ss", truncating toward zero, in red.</summary>
+    /// <summary>Writes the clock as " mm:ss", truncating toward zero, in the head-up red.</summary>
     public void Timer()
     {
         if (txtTimeleftGameplay == null) return;
@@ -150,7 +151,7 @@ public sealed partial class PlayerController : Component
             shownClock = shown;
             txtTimeleftGameplay.text = shownClockText;
         }
-        txtTimeleftGameplay.color = Color.Red;
+        txtTimeleftGameplay.color = HeadUpColors.Alarm;
     }
 
     private int shownClock = int.MinValue;

@@ -23,7 +23,7 @@ public sealed class HeadUpDisplayTests
         var bullets = Text(run, "/HUD/Bullets/Count");
         Assert.Same(bullets, rifle.txtBullets);
         Assert.Equal(" 30/ 9", bullets.text);
-        Assert.Equal(Color.Red, bullets.color);
+        Assert.Equal(HeadUpColors.Alarm, bullets.color);
         Assert.Equal("Bullets Fire: 0", run.Controller.txtBulletFire!.text);
 
         run.Keys.Press(PointerButton.Left);
@@ -41,7 +41,7 @@ public sealed class HeadUpDisplayTests
             run.Engine.Preferences.SetInt("CountDie", count);
             run.Host.Frame();
             Assert.Equal(shown, run.Controller.txtTargetsLeft!.text);
-            Assert.Equal(Color.Red, run.Controller.txtTargetsLeft.color);
+            Assert.Equal(HeadUpColors.Alarm, run.Controller.txtTargetsLeft.color);
         }
         run.Engine.Preferences.DeleteKey("CountDie");
         run.Host.Frame();

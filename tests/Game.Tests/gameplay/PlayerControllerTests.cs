@@ -35,18 +35,18 @@ public sealed class PlayerControllerTests
     }
 
     [Fact]
-    public void Clock_WaitsForTheFirstGroup_ThenRunsAndShowsInRed()
+    public void Clock_WaitsForTheFirstGroup_ThenRunsAndShowsInTheHeadUpRed()
     {
         using var w = new GameplayWorld();
         w.Host.Seconds(2.9);
         Assert.Equal(50f, w.Controller.timeLeft);
-        Assert.Equal("", w.ClockText.text);   // the countdown keeps it empty
+        Assert.Equal(" 00:50", w.ClockText.text);   // the countdown shows the round's whole time
 
         w.Host.Seconds(2.1);   // to 5 s: group 0 came out at 3 s
         Assert.True(w.Group(0).ActiveSelf);
         Assert.InRange(w.Controller.timeLeft, 47.9f, 48.0f);
         Assert.Equal(" 00:47", w.ClockText.text);
-        Assert.Equal(Color.Red, w.ClockText.color);
+        Assert.Equal(HeadUpColors.Alarm, w.ClockText.color);
 
         w.Group(0).SetActive(false);
         float held = w.Controller.timeLeft;
