@@ -117,6 +117,30 @@ public sealed class GameOptionsTests : IDisposable
         Assert.Equal(-normal, Turned(100, true), 3);
     }
 
+    /// <summary>Down the sights the weapon's own sensitivity applies, and the aiming option scales it.</summary>
+    [Fact]
+    public void AimingSensitivity_ScalesTheLookDownTheWeaponsSights()
+    {
+        float Turned(float aiming, bool aim)
+        {
+            var rig = new Weapons.WeaponRig(w => w.zoomSensitivity = 0.25f);
+            GameOptions.Of(rig.Rig.Engine)[OptionList.ZoomedSensitivity] = aiming;
+            rig.Start();
+            if (aim) rig.Keys.Press(PointerButton.Right);
+            rig.Host.Frames(5);
+            Assert.Equal(aim, rig.Rig.PlayerBody.zoomed);
+            float before = rig.Rig.Look.pitch;
+            rig.Keys.MovePointerBy(new Vector2(0, 20));
+            rig.Host.Frame();
+            return rig.Rig.Look.pitch - before;
+        }
+
+        float hip = Turned(100, aim: false);
+        Assert.Equal(hip, Turned(300, aim: false), 3);
+        Assert.Equal(hip * 0.25f, Turned(100, aim: true), 3);
+        Assert.Equal(hip * 0.5f, Turned(200, aim: true), 3);
+    }
+
     public enum Motion
     {
         HeadBob,
