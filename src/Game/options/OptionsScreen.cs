@@ -68,7 +68,14 @@ public sealed class OptionsScreen : Component
         (OptionList.EffectsVolume, "Effects volume", 10),
     ];
 
+    /// <summary>Rows whose value can also be typed: choose the value, type digits, Enter.</summary>
+    private static readonly HashSet<OptionRange> Typed = [OptionList.MouseSensitivity, OptionList.ZoomedSensitivity];
+
     private readonly Dictionary<OptionRange, UiText> values = new();
+    private OptionRange? typing;
+    private string typed = "";
+    private long typingSince;
+    private long typingEndedAt = -1;
     private readonly Dictionary<PlayerAction, UiText> bindingTexts = new();
     private GameOptions? options;
     private PlayerAction? waitingFor;
@@ -79,7 +86,10 @@ public sealed class OptionsScreen : Component
     public PlayerAction? WaitingFor => waitingFor;
 
     /// <summary>Esc this frame belongs to the key wait (it cancels it), not to the menu's Back.</summary>
-    public bool OwnsEscape => waitingFor is not null || cancelledAt == Clock.FrameCount;
+    public bool OwnsEscape => waitingFor is not null || typing is not null || cancelledAt == Clock.FrameCount;
+
+    /// <summary>The option whose value is being typed, if any.</summary>
+    public OptionRange? Typing => typing;
 
     // The controls page binds keys and mouse buttons; the gamepad keeps its own layout, and
     // its east button cancels a wait as Esc does.
@@ -104,6 +114,7 @@ public sealed class OptionsScreen : Component
     public void Close()
     {
         waitingFor = null;
+        typing = null;
         SceneObject.SetActive(false);
         if (returnTo != null) returnTo.SetActive(true);
     }
@@ -129,6 +140,7 @@ public sealed class OptionsScreen : Component
     private void Show(SceneObject? page, UiImage? tab)
     {
         waitingFor = null;
+        typing = null;
         foreach (var p in new[] { settingsPage, viewPage, controlsPage }) p?.SetActive(p == page);
         foreach (var t in new[] { settingsTab, viewTab, controlsTab }) LightTab(t, t == tab);
     }
@@ -137,6 +149,7 @@ public sealed class OptionsScreen : Component
     {
         if (options == null) return;
         waitingFor = null;
+        typing = null;
         options.ResetToDefaults();
         Refresh();
         Say("Everything is back to the defaults.");
@@ -145,10 +158,31 @@ public sealed class OptionsScreen : Component
     /// <summary>Starts waiting for the new key of an action.</summary>
     public void Rebind(PlayerAction action)
     {
+        typing = null;
         waitingFor = action;
         // The click that chose the action is not its new binding.
         waitingSince = Clock.FrameCount;
         Say($"Press the new key for {Spaced(action)} (Esc keeps {options?.Bindings[action]}).");
+    }
+
+    /// <summary>
+    /// Starts taking a typed value for an option; choosing it again while typing (Enter on it,
+    /// or a second click) sets what was typed.
+    /// </summary>
+    public void StartTyping(OptionRange option)
+    {
+        if (options == null || typingEndedAt == Clock.FrameCount) return;
+        if (typing == option)
+        {
+            FinishTyping();
+            return;
+        }
+        waitingFor = null;
+        typing = option;
+        typed = "";
+        typingSince = Clock.FrameCount;
+        Refresh();
+        Say($"Type {option.Min:0} to {option.Max:0}, then Enter (Esc keeps {options[option]:0} %).");
     }
 
     /// <summary>Moves an option one step, down (-1) or up (+1); a switch flips either way.</summary>
@@ -166,6 +200,7 @@ public sealed class OptionsScreen : Component
 
     protected override void OnFrame()
     {
+        if (typing != null) TakeTyping();
         if (waitingFor is not { } action || options == null || Clock.FrameCount <= waitingSince) return;
         if (Input.WentDown(Key.Escape) || Input.WentDown(GamepadButton.East))
         {
@@ -186,6 +221,39 @@ public sealed class OptionsScreen : Component
         Say(loser is { } l ? $"{Spaced(action)} is now {binding}; {Spaced(l)} has no key until you give it one." : $"{Spaced(action)} is now {binding}.");
     }
 
+    private void TakeTyping()
+    {
+        if (Clock.FrameCount <= typingSince) return;
+        var input = Input;
+        if (input.WentDown(Key.Escape) || input.WentDown(GamepadButton.East))
+        {
+            typing = null;
+            typingEndedAt = cancelledAt = Clock.FrameCount;
+            Refresh();
+            Say("Nothing changed.");
+            return;
+        }
+        for (var key = Key.Digit0; key <= Key.Digit9; key++)
+            if (input.WentDown(key) && typed.Length < 4) typed += (char)('0' + (key - Key.Digit0));
+        if (input.WentDown(Key.Backspace) && typed.Length > 0) typed = typed[..^1];
+        if (input.WentDown(Key.Enter)) FinishTyping();
+        else Refresh();
+    }
+
+    private void FinishTyping()
+    {
+        if (options == null || typing is not { } option) return;
+        typing = null;
+        typingEndedAt = Clock.FrameCount;
+        if (int.TryParse(typed, NumberStyles.None, CultureInfo.InvariantCulture, out int value))
+        {
+            options[option] = value;
+            Say(option.TryClamp(value, out _) ? "Set." : $"Kept within {option.Min:0} to {option.Max:0}.");
+        }
+        else Say("Nothing changed.");
+        Refresh();
+    }
+
     private ControlBinding? Pressed()
     {
         var input = Input;
@@ -199,7 +267,7 @@ public sealed class OptionsScreen : Component
     private void Refresh()
     {
         if (options == null) return;
-        foreach (var (option, text) in values) text.text = Shown(option, options);
+        foreach (var (option, text) in values) text.text = option == typing ? typed + "_" : Shown(option, options);
         foreach (var (action, text) in bindingTexts)
         {
             var binding = options.Bindings[action];
@@ -227,7 +295,13 @@ public sealed class OptionsScreen : Component
             // The steps sit under the page buttons, so the arrows and a gamepad's pad reach them.
             Label(row, "Name", name, new Vector2(-210, 0), new Vector2(400, height), TextAlignment.MiddleLeft, MathF.Max(scale, 0.85f));
             Button(row, "Down", "<", new Vector2(70, 0), new Vector2(64, height - 6)).Clicked += () => Step(option, step, -1);
-            values[option] = Label(row, "Value", "", new Vector2(160, 0), new Vector2(124, height), TextAlignment.MiddleCenter, MathF.Max(scale, 0.85f));
+            if (Typed.Contains(option))
+            {
+                var entry = Button(row, "Value", "", new Vector2(160, 0), new Vector2(124, height - 6), MathF.Max(scale, 0.85f));
+                entry.Clicked += () => StartTyping(option);
+                values[option] = entry.GetComponentInChildren<UiText>(includeInactive: true)!;
+            }
+            else values[option] = Label(row, "Value", "", new Vector2(160, 0), new Vector2(124, height), TextAlignment.MiddleCenter, MathF.Max(scale, 0.85f));
             Button(row, "Up", ">", new Vector2(250, 0), new Vector2(64, height - 6)).Clicked += () => Step(option, step, +1);
         }
         Refresh();

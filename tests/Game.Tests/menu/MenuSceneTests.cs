@@ -176,10 +176,12 @@ public sealed class MenuSceneTests : IDisposable
         host.Frame();
         Assert.NotNull(engine.Find("/Menu Canvas/PnlOptions"));
 
-        // The first press takes the page buttons; down from the middle one is the first setting's step.
+        // The first press takes the page buttons; down from the middle one is the first setting's
+        // step down, and right past its typed value is its step up.
         Pad(GamepadButton.DpadDown);
         Pad(GamepadButton.DpadRight);
         Pad(GamepadButton.DpadDown);
+        Pad(GamepadButton.DpadRight);
         Pad(GamepadButton.DpadRight);
         Pad(GamepadButton.South);
         Assert.Equal(110, GameOptions.Of(engine)[OptionList.MouseSensitivity]);
@@ -187,6 +189,25 @@ public sealed class MenuSceneTests : IDisposable
         Pad(GamepadButton.East);
         Assert.Null(engine.Find("/Menu Canvas/PnlOptions"));
         Assert.NotNull(engine.Find("/Menu Canvas/PnlMainMenu"));
+    }
+
+    [Theory]
+    [InlineData(new[] { Key.Digit2, Key.Digit3, Key.Digit5, Key.Enter }, 235f)]
+    [InlineData(new[] { Key.Digit9, Key.Digit9, Key.Digit9, Key.Digit9, Key.Enter }, 500f)]
+    [InlineData(new[] { Key.Digit4, Key.Backspace, Key.Digit7, Key.Digit0, Key.Enter }, 70f)]
+    [InlineData(new[] { Key.Enter }, 100f)]
+    [InlineData(new[] { Key.Digit3, Key.Escape }, 100f)]
+    public void Options_ASensitivityCanBeTyped_KeptInRange_EscapeKeepsTheOldValue(Key[] keys, float expected)
+    {
+        const string panel = "/Menu Canvas/PnlOptions";
+        Click("/Menu Canvas/PnlMainMenu/BtnOptions");
+        host.Frame();
+        Click(panel + "/SettingsPage/mouse.sensitivity/Value");
+        foreach (var key in keys) Tap(key);
+
+        Assert.Equal(expected, GameOptions.Of(engine)[OptionList.MouseSensitivity]);
+        Assert.NotNull(engine.Find(panel));
+        Assert.Equal($"{expected:0} %", Object(panel + "/SettingsPage/mouse.sensitivity/Value/Label").GetComponent<UiText>()!.text);
     }
 
     [Fact]
@@ -203,7 +224,7 @@ public sealed class MenuSceneTests : IDisposable
         Click(panel + "/SettingsPage/mouse.invertY/Down");
         Assert.Equal(110, options[OptionList.MouseSensitivity]);
         Assert.True(options.IsOn(OptionList.InvertMouseY));
-        Assert.Equal("110 %", Object(panel + "/SettingsPage/mouse.sensitivity/Value").GetComponent<UiText>()!.text);
+        Assert.Equal("110 %", Object(panel + "/SettingsPage/mouse.sensitivity/Value/Label").GetComponent<UiText>()!.text);
 
         Click(panel + "/BtnControls");
         Click(panel + "/ControlsPage/Jump/Binding");
