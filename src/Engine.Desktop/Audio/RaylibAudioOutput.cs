@@ -19,6 +19,8 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput
     private readonly Dictionary<AudioClip, ClipSounds> clips = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<int, DeviceVoice> voices = new();
     private readonly List<int> finished = new();
+    // Records of voices that have ended, handed out again by the next sounds.
+    private readonly Stack<DeviceVoice> spare = new();
     private readonly AudioSystem? system;
     private readonly bool ownsDevice;
     private int nextId;
@@ -52,7 +54,8 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput
 
     public int StartVoice(AudioClip clip, VoiceSettings settings)
     {
-        var v = new DeviceVoice(++nextId, clip) { Volume = settings.Volume, Pan = settings.Pan, Pitch = settings.Pitch, Loop = settings.Loop };
+        var v = spare.TryPop(out var reused) ? reused : new DeviceVoice();
+        v.Reset(++nextId, clip, settings);
         voices.Add(v.Id, v);
         if (!IsOpen || disposed) return v.Id;
         if (paused) v.Pending = true;
@@ -63,7 +66,7 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput
     public void StopVoice(int voice)
     {
         if (!voices.Remove(voice, out var v)) return;
-        Release(v);
+        Retire(v);
     }
 
     public void SetVolume(int voice, float volume)
@@ -123,7 +126,7 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput
         if (!IsOpen || v.Pending || v.Held || paused) return true;
         if (StillSounding(v)) return true;
         voices.Remove(voice);
-        Release(v);
+        Retire(v);
         return false;
     }
 
@@ -240,6 +243,13 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput
         }
     }
 
+    /// <summary>A voice that has ended: its device sound goes back to its clip, its record to the spares.</summary>
+    private void Retire(DeviceVoice v)
+    {
+        Release(v);
+        spare.Push(v);
+    }
+
     private void Release(DeviceVoice v)
     {
         if (v.Music is { } m)
@@ -273,7 +283,7 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput
             if (ReferenceEquals(v.Clip, clip) && v.Sound is not null && (oldest is null || v.Id < oldest.Id)) oldest = v;
         if (oldest is null) return null;
         voices.Remove(oldest.Id);
-        Release(oldest);
+        Retire(oldest);
         return sounds.Free.TryPop(out var reused) ? reused : null;
     }
 
@@ -336,12 +346,26 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput
     }
 
     /// <summary>One voice: what it plays, how, and which device sound or stream carries it.</summary>
-    private sealed class DeviceVoice(int id, AudioClip clip)
+    private sealed class DeviceVoice
     {
-        public readonly int Id = id;
-        public readonly AudioClip Clip = clip;
+        public int Id;
+        public AudioClip Clip = null!;
         public float Volume, Pan, Pitch;
         public bool Loop;
+
+        public void Reset(int id, AudioClip clip, VoiceSettings settings)
+        {
+            Id = id;
+            Clip = clip;
+            Volume = settings.Volume;
+            Pan = settings.Pan;
+            Pitch = settings.Pitch;
+            Loop = settings.Loop;
+            Pending = false;
+            Sound = null;
+            Music = null;
+            Time = 0f;
+        }
 
         /// <summary>Started during the global pause: begins when it ends.</summary>
         public bool Pending;

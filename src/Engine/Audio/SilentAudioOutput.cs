@@ -11,6 +11,8 @@ public sealed class SilentAudioOutput : IAudioOutput
     private readonly HashSet<AudioClip> loaded = new(ReferenceEqualityComparer.Instance);
     private int nextId;
     private readonly List<int> endedScratch = new();
+    // Records of voices that have ended, handed out again by the next sounds.
+    private readonly Stack<SilentVoice> spare = new();
 
     public string Name => "silent";
 
@@ -30,12 +32,24 @@ public sealed class SilentAudioOutput : IAudioOutput
     public int StartVoice(AudioClip clip, VoiceSettings settings)
     {
         Load(clip);
-        var v = new SilentVoice(++nextId, clip, settings);
+        SilentVoice v;
+        if (spare.TryPop(out var reused))
+        {
+            v = reused;
+            v.Reset(++nextId, clip, settings);
+        }
+        else
+        {
+            v = new SilentVoice(++nextId, clip, settings);
+        }
         voices.Add(v.Id, v);
         return v.Id;
     }
 
-    public void StopVoice(int voice) => voices.Remove(voice);
+    public void StopVoice(int voice)
+    {
+        if (voices.Remove(voice, out var v)) spare.Push(v);
+    }
 
     public void SetVolume(int voice, float volume)
     {
@@ -83,7 +97,7 @@ public sealed class SilentAudioOutput : IAudioOutput
                 ended.Add(v.Id);
             }
         }
-        foreach (var id in ended) voices.Remove(id);
+        foreach (var id in ended) StopVoice(id);
     }
 
     public void Dispose() => voices.Clear();

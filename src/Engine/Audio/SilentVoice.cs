@@ -3,7 +3,10 @@ namespace Engine;
 /// <summary>A voice of the <see cref="SilentAudioOutput"/>: what it plays and how, where it has got to.</summary>
 public sealed class SilentVoice
 {
-    internal SilentVoice(int id, AudioClip clip, VoiceSettings settings)
+    internal SilentVoice(int id, AudioClip clip, VoiceSettings settings) => Reset(id, clip, settings);
+
+    /// <summary>Makes this record a fresh voice (records of ended voices are reused, so sounds cost no garbage).</summary>
+    internal void Reset(int id, AudioClip clip, VoiceSettings settings)
     {
         Id = id;
         Clip = clip;
@@ -11,11 +14,13 @@ public sealed class SilentVoice
         Pan = settings.Pan;
         Pitch = settings.Pitch;
         Loop = settings.Loop;
+        Time = 0f;
+        Loops = 0;
     }
 
-    public int Id { get; }
+    public int Id { get; private set; }
 
-    public AudioClip Clip { get; }
+    public AudioClip Clip { get; private set; } = null!;
 
     public float Volume { get; internal set; }
 

@@ -75,6 +75,8 @@ public class AudioSourceTests
         Assert.Equal(["thud", "click"], output.Audible.Select(v => v.Clip.Name));
         Assert.Equal(0.8f, output.Voices[0].Volume, 3);
         Assert.Equal(0.1f, output.Voices[1].Volume, 3);
+        // The records of the ended voices are handed out again: the new ones start from the top.
+        Assert.All(output.Voices, v => Assert.True(v.Time < 0.05f && v.Loops == 0, $"{v.Clip.Name} starts at {v.Time} s"));
 
         a.Stop();
         Assert.Equal(["thud"], output.Voices.Select(v => v.Clip.Name));
