@@ -20,6 +20,9 @@ public sealed class ScriptedInput : IInputSource
 
     public bool CursorCaptured { get; private set; }
 
+    /// <summary>Whether a (pretend) gamepad is plugged in; its buttons and sticks count only then.</summary>
+    public bool GamepadConnected { get; set; }
+
     /// <summary>Whether the (pretend) window is in front.</summary>
     public bool Focused { get; set; } = true;
 
@@ -65,6 +68,7 @@ public sealed class ScriptedInput : IInputSource
             tappedButtons[i] = false;
         }
         Array.Copy(pad, frame.GamepadButtons, pad.Length);
+        frame.GamepadConnected = GamepadConnected;
         frame.PointerPosition = pointer;
         frame.Wheel = pendingWheel;
         pendingWheel = 0;

@@ -110,6 +110,7 @@ public sealed class InputReader : Component
 
         var options = GameOptions.Of(Engine);
         var keys = options.Bindings;
+        var pads = options.PadBindings;
         // Relative to the option's default, so the default leaves the scene's dead zone exact.
         float deadZone = gamepadDeadZone * (options[OptionList.GamepadDeadZone] / OptionList.GamepadDeadZone.Default);
         float x = Axis(input, keys[PlayerAction.MoveRight], Key.Right) - Axis(input, keys[PlayerAction.MoveLeft], Key.Left);
@@ -141,22 +142,22 @@ public sealed class InputReader : Component
         if (!fire.IsHeld(input)) swallowFire = false;
         bool fireHeld = Playing(fire, captured) && !swallowFire && fire.IsHeld(input);
         bool fireWentDown = Playing(fire, captured) && !swallowFire && fire.WentDown(input);
-        fireHold = fireHeld || (pad && input.IsHeld(GamepadButton.RightTrigger));
-        zoomHold = (Playing(keys[PlayerAction.Aim], captured) && keys[PlayerAction.Aim].IsHeld(input)) || (pad && input.IsHeld(GamepadButton.LeftTrigger));
-        jumpHold = keys[PlayerAction.Jump].IsHeld(input) || (pad && input.IsHeld(GamepadButton.South));
-        crouchHold = keys[PlayerAction.Crouch].IsHeld(input) || (pad && input.IsHeld(GamepadButton.East));
-        sprintHold = keys[PlayerAction.Sprint].IsHeld(input) || (pad && input.IsHeld(GamepadButton.LeftStick));
-        leanLeftHold = keys[PlayerAction.LeanLeft].IsHeld(input) || (pad && input.IsHeld(GamepadButton.DpadLeft));
-        leanRightHold = keys[PlayerAction.LeanRight].IsHeld(input) || (pad && input.IsHeld(GamepadButton.DpadRight));
+        fireHold = fireHeld || (pad && pads.IsHeld(input, PlayerAction.Fire));
+        zoomHold = (Playing(keys[PlayerAction.Aim], captured) && keys[PlayerAction.Aim].IsHeld(input)) || (pad && pads.IsHeld(input, PlayerAction.Aim));
+        jumpHold = keys[PlayerAction.Jump].IsHeld(input) || (pad && pads.IsHeld(input, PlayerAction.Jump));
+        crouchHold = keys[PlayerAction.Crouch].IsHeld(input) || (pad && pads.IsHeld(input, PlayerAction.Crouch));
+        sprintHold = keys[PlayerAction.Sprint].IsHeld(input) || (pad && pads.IsHeld(input, PlayerAction.Sprint));
+        leanLeftHold = keys[PlayerAction.LeanLeft].IsHeld(input) || (pad && pads.IsHeld(input, PlayerAction.LeanLeft));
+        leanRightHold = keys[PlayerAction.LeanRight].IsHeld(input) || (pad && pads.IsHeld(input, PlayerAction.LeanRight));
 
-        firePress = Carry(firePress, carry) | fireWentDown | (pad && input.WentDown(GamepadButton.RightTrigger));
-        reloadPress = Carry(reloadPress, carry) | keys[PlayerAction.Reload].WentDown(input) | (pad && input.WentDown(GamepadButton.West));
+        firePress = Carry(firePress, carry) | fireWentDown | (pad && pads.WentDown(input, PlayerAction.Fire));
+        reloadPress = Carry(reloadPress, carry) | keys[PlayerAction.Reload].WentDown(input) | (pad && pads.WentDown(input, PlayerAction.Reload));
         fireModePress = Carry(fireModePress, carry) | keys[PlayerAction.FireMode].WentDown(input);
-        gamepadDpadUpPress = Carry(gamepadDpadUpPress, carry) | (pad && input.WentDown(GamepadButton.DpadUp));
-        jumpPress = Carry(jumpPress, carry) | keys[PlayerAction.Jump].WentDown(input) | (pad && input.WentDown(GamepadButton.South));
-        crouchPress = Carry(crouchPress, carry) | keys[PlayerAction.Crouch].WentDown(input) | (pad && input.WentDown(GamepadButton.East));
-        pronePress = Carry(pronePress, carry) | keys[PlayerAction.Prone].WentDown(input) | (pad && input.WentDown(GamepadButton.DpadDown));
-        usePress = Carry(usePress, carry) | keys[PlayerAction.Use].WentDown(input) | (pad && input.WentDown(GamepadButton.North));
+        gamepadDpadUpPress = Carry(gamepadDpadUpPress, carry) | (pad && pads.WentDown(input, PlayerAction.FireMode));
+        jumpPress = Carry(jumpPress, carry) | keys[PlayerAction.Jump].WentDown(input) | (pad && pads.WentDown(input, PlayerAction.Jump));
+        crouchPress = Carry(crouchPress, carry) | keys[PlayerAction.Crouch].WentDown(input) | (pad && pads.WentDown(input, PlayerAction.Crouch));
+        pronePress = Carry(pronePress, carry) | keys[PlayerAction.Prone].WentDown(input) | (pad && pads.WentDown(input, PlayerAction.Prone));
+        usePress = Carry(usePress, carry) | keys[PlayerAction.Use].WentDown(input) | (pad && pads.WentDown(input, PlayerAction.Use));
         selectNextPress = Carry(selectNextPress, carry) | (captured && input.Wheel < 0f) | (pad && input.WentDown(GamepadButton.RightShoulder));
         selectPreviousPress = Carry(selectPreviousPress, carry) | (captured && input.Wheel > 0f) | (pad && input.WentDown(GamepadButton.LeftShoulder));
 

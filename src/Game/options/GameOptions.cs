@@ -14,6 +14,10 @@ public sealed class GameOptions : IEngineSystem
 {
     public const string FileName = "options.json";
     private const string BindingPrefix = "bind.";
+    private const string PadPrefix = "pad.";
+
+    /// <summary>What "pad.ACTION" holds for an action whose pad button was taken by another.</summary>
+    private const int NoPadButton = -1;
 
     private readonly EngineInstance engine;
     private readonly StoredPreferences store;
@@ -31,8 +35,10 @@ public sealed class GameOptions : IEngineSystem
         this.engine = engine;
         store = new StoredPreferences(file, engine.Log);
         Bindings = new ControlBindings();
+        PadBindings = new PadBindings();
         CheckStoredValues();
         Bindings.Changed += StoreBindings;
+        PadBindings.Changed += StorePadBindings;
         ApplyToEngine();
         RenderSystem.Of(engine).DebugOverlay = IsOn(OptionList.FrameTimes);
     }
@@ -40,6 +46,9 @@ public sealed class GameOptions : IEngineSystem
     public SystemStage Stage => SystemStage.Services;
 
     public ControlBindings Bindings { get; }
+
+    /// <summary>The gamepad's buttons, bound apart from the keys.</summary>
+    public PadBindings PadBindings { get; }
 
     /// <summary>Raised after any number changed (bindings raise their own).</summary>
     public event Action<OptionRange>? Changed;
@@ -81,6 +90,7 @@ public sealed class GameOptions : IEngineSystem
     {
         foreach (var option in OptionList.All) this[option] = option.Default;
         Bindings.ResetToDefaults();
+        PadBindings.ResetToDefaults();
     }
 
     /// <summary>Writes changes now (the frame loop writes them at the end of each frame too).</summary>
@@ -152,6 +162,7 @@ public sealed class GameOptions : IEngineSystem
         var problems = new List<string>();
         var known = OptionList.All.ToDictionary(o => o.Key);
         var actions = Enum.GetValues<PlayerAction>().ToDictionary(a => BindingPrefix + a);
+        var padActions = PadBindings.Actions.ToDictionary(a => PadPrefix + a);
         foreach (var key in store.Keys.ToArray())
         {
             if (known.TryGetValue(key, out var option))
@@ -167,6 +178,11 @@ public sealed class GameOptions : IEngineSystem
             {
                 Bindings.Restore(action, binding);
             }
+            else if (padActions.TryGetValue(key, out var padAction) && store.GetInt(key, int.MinValue) is var code
+                && (code == NoPadButton || (code >= 0 && code < (int)GamepadButton.Count && !PadBindings.Reserved.Contains((GamepadButton)code))))
+            {
+                PadBindings.Restore(padAction, code == NoPadButton ? null : (GamepadButton)code);
+            }
             else
             {
                 problems.Add($"{key} is not an option");
@@ -175,6 +191,16 @@ public sealed class GameOptions : IEngineSystem
         }
         if (problems.Count > 0)
             engine.Log.Warning($"Options: {string.Join("; ", problems)}; the rest is kept.");
+    }
+
+    private void StorePadBindings()
+    {
+        foreach (var action in PadBindings.Actions)
+        {
+            var button = PadBindings[action];
+            if (button == PadBindings.Defaults[action]) store.DeleteKey(PadPrefix + action);
+            else store.SetInt(PadPrefix + action, button is { } b ? (int)b : NoPadButton);
+        }
     }
 
     private void StoreBindings()

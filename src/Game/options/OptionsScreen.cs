@@ -77,6 +77,9 @@ public sealed class OptionsScreen : Component
     private long typingSince;
     private long typingEndedAt = -1;
     private readonly Dictionary<PlayerAction, UiText> bindingTexts = new();
+    private readonly Dictionary<PlayerAction, UiText> padTexts = new();
+    private PlayerAction? waitingForPad;
+    private long padBoundAt = -1;
     private GameOptions? options;
     private PlayerAction? waitingFor;
     private long waitingSince;
@@ -86,13 +89,16 @@ public sealed class OptionsScreen : Component
     public PlayerAction? WaitingFor => waitingFor;
 
     /// <summary>Esc this frame belongs to the key wait (it cancels it), not to the menu's Back.</summary>
-    public bool OwnsEscape => waitingFor is not null || typing is not null || cancelledAt == Clock.FrameCount;
+    public bool OwnsEscape => waitingFor is not null || waitingForPad is not null || typing is not null || cancelledAt == Clock.FrameCount;
+
+    /// <summary>The action waiting for its new gamepad button, if any.</summary>
+    public PlayerAction? WaitingForPad => waitingForPad;
 
     /// <summary>The option whose value is being typed, if any.</summary>
     public OptionRange? Typing => typing;
 
-    // The controls page binds keys and mouse buttons; the gamepad keeps its own layout, and
-    // its east button cancels a wait as Esc does.
+    // The controls page binds keys and mouse buttons, and beside them the gamepad's buttons;
+    // the pad's east button cancels a key wait as Esc does.
 
     protected override void OnStarted()
     {
@@ -114,6 +120,7 @@ public sealed class OptionsScreen : Component
     public void Close()
     {
         waitingFor = null;
+        waitingForPad = null;
         typing = null;
         SceneObject.SetActive(false);
         if (returnTo != null) returnTo.SetActive(true);
@@ -134,12 +141,13 @@ public sealed class OptionsScreen : Component
     public void ShowControls()
     {
         Show(controlsPage, controlsTab);
-        Say("Choose an action, then press its new key or mouse button.");
+        Say("Choose an action's key or pad button, then press the new one.");
     }
 
     private void Show(SceneObject? page, UiImage? tab)
     {
         waitingFor = null;
+        waitingForPad = null;
         typing = null;
         foreach (var p in new[] { settingsPage, viewPage, controlsPage }) p?.SetActive(p == page);
         foreach (var t in new[] { settingsTab, viewTab, controlsTab }) LightTab(t, t == tab);
@@ -149,6 +157,7 @@ public sealed class OptionsScreen : Component
     {
         if (options == null) return;
         waitingFor = null;
+        waitingForPad = null;
         typing = null;
         options.ResetToDefaults();
         Refresh();
@@ -159,10 +168,23 @@ public sealed class OptionsScreen : Component
     public void Rebind(PlayerAction action)
     {
         typing = null;
+        waitingForPad = null;
         waitingFor = action;
         // The click that chose the action is not its new binding.
         waitingSince = Clock.FrameCount;
         Say($"Press the new key for {Spaced(action)} (Esc keeps {options?.Bindings[action]}).");
+    }
+
+    /// <summary>Starts waiting for the new gamepad button of an action.</summary>
+    public void RebindPad(PlayerAction action)
+    {
+        // The South press that bound the last button also chose this one again.
+        if (padBoundAt == Clock.FrameCount) return;
+        typing = null;
+        waitingFor = null;
+        waitingForPad = action;
+        waitingSince = Clock.FrameCount;
+        Say($"Press the new gamepad button for {Spaced(action)} (Esc or start keeps {PadBindings.NameOf(options?.PadBindings[action])}).");
     }
 
     /// <summary>
@@ -178,6 +200,7 @@ public sealed class OptionsScreen : Component
             return;
         }
         waitingFor = null;
+        waitingForPad = null;
         typing = option;
         typed = "";
         typingSince = Clock.FrameCount;
@@ -201,6 +224,7 @@ public sealed class OptionsScreen : Component
     protected override void OnFrame()
     {
         if (typing != null) TakeTyping();
+        if (waitingForPad != null) TakePadButton();
         if (waitingFor is not { } action || options == null || Clock.FrameCount <= waitingSince) return;
         if (Input.WentDown(Key.Escape) || Input.WentDown(GamepadButton.East))
         {
@@ -219,6 +243,35 @@ public sealed class OptionsScreen : Component
         var loser = options.Bindings.Bind(action, binding);
         Refresh();
         Say(loser is { } l ? $"{Spaced(action)} is now {binding}; {Spaced(l)} has no key until you give it one." : $"{Spaced(action)} is now {binding}.");
+    }
+
+    private void TakePadButton()
+    {
+        if (options == null || waitingForPad is not { } action || Clock.FrameCount <= waitingSince) return;
+        var input = Input;
+        if (input.WentDown(Key.Escape) || input.WentDown(GamepadButton.Start))
+        {
+            waitingForPad = null;
+            cancelledAt = Clock.FrameCount;
+            Say("Nothing changed.");
+            return;
+        }
+        for (var button = GamepadButton.South; button < GamepadButton.Count; button++)
+        {
+            if (!input.WentDown(button)) continue;
+            waitingForPad = null;
+            // East is Back in the menu: this press was the binding's, not a way out.
+            cancelledAt = padBoundAt = Clock.FrameCount;
+            if (PadBindings.Reserved.Contains(button))
+            {
+                Say($"{PadBindings.NameOf(button)} is kept for the game itself; choose another.");
+                return;
+            }
+            var loser = options.PadBindings.Bind(action, button);
+            Refresh();
+            Say(loser is { } l ? $"{Spaced(action)} is now {PadBindings.NameOf(button)} on the pad; {Spaced(l)} has no button until you give it one." : $"{Spaced(action)} is now {PadBindings.NameOf(button)} on the pad.");
+            return;
+        }
     }
 
     private void TakeTyping()
@@ -274,6 +327,12 @@ public sealed class OptionsScreen : Component
             text.text = binding.IsNone ? "-" : binding.ToString();
             text.color = binding.IsNone ? new Color(1f, 0.55f, 0.3f) : Color.White;
         }
+        foreach (var (action, text) in padTexts)
+        {
+            var button = options.PadBindings[action];
+            text.text = PadBindings.NameOf(button);
+            text.color = button is null ? new Color(1f, 0.55f, 0.3f) : Color.White;
+        }
     }
 
     private static string Shown(OptionRange option, GameOptions options) =>
@@ -317,10 +376,16 @@ public sealed class OptionsScreen : Component
             var action = actions[i];
             var at = new Vector2(i < perColumn ? -230 : 230, Top(perColumn, height) + (i % perColumn) * height);
             var row = Child(page, action.ToString(), at, new Vector2(440, height));
-            Label(row, "Name", Spaced(action), new Vector2(-95, 0), new Vector2(240, height), TextAlignment.MiddleLeft, 0.8f);
-            var button = Button(row, "Binding", "", new Vector2(120, 0), new Vector2(190, height - 8), 0.8f);
+            Label(row, "Name", Spaced(action), new Vector2(-120, 0), new Vector2(200, height), TextAlignment.MiddleLeft, 0.8f);
+            var button = Button(row, "Binding", "", new Vector2(60, 0), new Vector2(150, height - 8), 0.8f);
             button.Clicked += () => Rebind(action);
             bindingTexts[action] = button.GetComponentInChildren<UiText>(includeInactive: true)!;
+            if (PadBindings.Defaults.ContainsKey(action))
+            {
+                var pad = Button(row, "Pad", "", new Vector2(183, 0), new Vector2(84, height - 8), 0.8f);
+                pad.Clicked += () => RebindPad(action);
+                padTexts[action] = pad.GetComponentInChildren<UiText>(includeInactive: true)!;
+            }
         }
         Refresh();
     }

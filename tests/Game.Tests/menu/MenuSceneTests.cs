@@ -191,6 +191,31 @@ public sealed class MenuSceneTests : IDisposable
         Assert.NotNull(engine.Find("/Menu Canvas/PnlMainMenu"));
     }
 
+    [Fact]
+    public void Options_APadButtonIsChosenOnTheControlsPage_EvenEastWhichIsOtherwiseBack()
+    {
+        const string panel = "/Menu Canvas/PnlOptions";
+        var pads = GameOptions.Of(engine).PadBindings;
+        Click("/Menu Canvas/PnlMainMenu/BtnOptions");
+        Click(panel + "/BtnControls");
+        Click(panel + "/ControlsPage/Jump/Pad");
+        input.Press(GamepadButton.East);
+        host.Frame();
+        input.Release(GamepadButton.East);
+        host.Frame();
+
+        Assert.Equal(GamepadButton.East, pads[PlayerAction.Jump]);
+        Assert.Null(pads[PlayerAction.Crouch]);
+        Assert.NotNull(engine.Find(panel));
+        Assert.Equal("B", Object(panel + "/ControlsPage/Jump/Pad/Label").GetComponent<UiText>()!.text);
+        Assert.Equal("-", Object(panel + "/ControlsPage/Crouch/Pad/Label").GetComponent<UiText>()!.text);
+
+        Click(panel + "/ControlsPage/Fire/Pad");
+        Tap(Key.Escape);
+        Assert.Equal(GamepadButton.RightTrigger, pads[PlayerAction.Fire]);
+        Assert.NotNull(engine.Find(panel));
+    }
+
     [Theory]
     [InlineData(new[] { Key.Digit2, Key.Digit3, Key.Digit5, Key.Enter }, 235f)]
     [InlineData(new[] { Key.Digit9, Key.Digit9, Key.Digit9, Key.Digit9, Key.Enter }, 500f)]

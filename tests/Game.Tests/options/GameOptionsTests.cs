@@ -95,6 +95,40 @@ public sealed class GameOptionsTests : IDisposable
     }
 
     [Fact]
+    public void APadButtonGivenToAnotherAction_DrivesIt_FreesTheOldOne_AndIsKeptBetweenRuns()
+    {
+        var (options, _) = Open();
+        Assert.Equal(PlayerAction.Use, options.PadBindings.Bind(PlayerAction.Jump, GamepadButton.North));
+        Assert.Null(options.PadBindings[PlayerAction.Use]);
+        Assert.Throws<ArgumentException>(() => options.PadBindings.Bind(PlayerAction.Fire, GamepadButton.Start));
+        options.Save();
+
+        var (again, _) = Open();
+        Assert.Equal(GamepadButton.North, again.PadBindings[PlayerAction.Jump]);
+        Assert.Null(again.PadBindings[PlayerAction.Use]);
+        Assert.Equal(GamepadButton.RightTrigger, again.PadBindings[PlayerAction.Fire]);
+
+        // In play the moved button jumps and the old one does nothing; the keys are untouched.
+        var rig = new PlayerRig();
+        GameOptions.Of(rig.Engine).PadBindings.Bind(PlayerAction.Jump, GamepadButton.North);
+        rig.Keys.GamepadConnected = true;
+        rig.Start();
+        var reader = rig.Input!;
+        rig.Keys.Press(GamepadButton.North);
+        rig.Host.Frame();
+        Assert.True(reader.jumpHold);
+        Assert.False(reader.usePress);
+        rig.Keys.Release(GamepadButton.North);
+        rig.Keys.Press(GamepadButton.South);
+        rig.Host.Frame();
+        Assert.False(reader.jumpHold);
+        rig.Keys.Release(GamepadButton.South);
+        rig.Keys.Press(Key.Space);
+        rig.Host.Frame();
+        Assert.True(reader.jumpHold);
+    }
+
+    [Fact]
     public void SensitivityAndInvert_ScaleTheMouseLook()
     {
         float Turned(float sensitivity, bool invert)
