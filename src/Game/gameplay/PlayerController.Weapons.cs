@@ -21,26 +21,13 @@ public sealed partial class PlayerController
     /// </summary>
     public void ExtraBullets()
     {
-        Clock.TimeScale = 0f;
         IsExtraBullet = true;
-        var ads = AdService.Of(Engine);
-        isAvailabe = ads != null && ads.IsRewardedVideoAvailable();
-        if (!isAvailabe || ads == null)
-        {
-            NoteNoVideo();
-            return;
-        }
-        RestoreRescueOffer();
-        ads.VideoClosed -= GrantEarnedBullets;
-        ads.VideoClosed += GrantEarnedBullets;
-        ads.ShowRewardedVideo();
+        if (!StartRescueVideo(GrantEarnedBullets)) return;
         // The empty weapons are forgiven now, or the watch would end the game again mid-video.
         emptyBeforeRescue = (hasWpn2Ammo0, hasWpn4Ammo0);
         hasWpn2Ammo0 = false;
         hasWpn4Ammo0 = false;
-        if (pnlGameOver == null) return;
-        pnlGameOver.SetActive(false);
-        isGameOver = false;
+        HideGameOverForTheVideo();
     }
 
     private (bool Rifle, bool Shotgun) emptyBeforeRescue;

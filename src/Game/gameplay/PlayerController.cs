@@ -54,8 +54,6 @@ public sealed partial class PlayerController : Component
     public bool IsExtraTime { get; set; }
 
 
-    private bool isAvailabe;
-
     public bool IsGameStart => isGameStart;
 
     /// <summary>The stored extra-time amount, written by a finished rewarded video.</summary>
@@ -194,25 +192,12 @@ public sealed partial class PlayerController : Component
     /// </summary>
     public void ExtraTime()
     {
-        Clock.TimeScale = 0f;
         IsExtraTime = true;
-        var ads = AdService.Of(Engine);
-        isAvailabe = ads != null && ads.IsRewardedVideoAvailable();
-        if (!isAvailabe || ads == null)
-        {
-            NoteNoVideo();
-            return;
-        }
-        RestoreRescueOffer();
-        ads.VideoClosed -= GrantEarnedTime;
-        ads.VideoClosed += GrantEarnedTime;
-        ads.ShowRewardedVideo();
+        if (!StartRescueVideo(GrantEarnedTime)) return;
         timeBeforeRescue = timeLeft;
         timeLeft = Prefs.GetFloat(ExtraTimeKey, 1f);
         Log.Info("ExtraTime");
-        if (pnlGameOver == null) return;
-        pnlGameOver.SetActive(false);
-        isGameOver = false;
+        HideGameOverForTheVideo();
     }
 
     private void GrantEarnedTime(AdResult result)

@@ -3,12 +3,40 @@ using Engine;
 namespace Game;
 
 /// <summary>
-/// The line under the rescue buttons of the game-over panel. It normally offers the videos;
-/// when a rescue is pressed and no video can be had, it tells the player so, instead of the
-/// button seeming dead.
+/// What both rescue buttons of the game-over panel share: asking for the video, and the line
+/// under the buttons. That line normally offers the videos; when a rescue is pressed and no
+/// video can be had, it tells the player so, instead of the button seeming dead.
 /// </summary>
 public sealed partial class PlayerController
 {
+    /// <summary>
+    /// Freezes the game and plays a rewarded video, <paramref name="whenClosed"/> hearing how it
+    /// ended. False, with the reason on the panel, when no video is ready.
+    /// </summary>
+    private bool StartRescueVideo(Action<AdResult> whenClosed)
+    {
+        Clock.TimeScale = 0f;
+        var ads = AdService.Of(Engine);
+        if (ads == null || !ads.IsRewardedVideoAvailable())
+        {
+            NoteNoVideo();
+            return false;
+        }
+        RestoreRescueOffer();
+        ads.VideoClosed -= whenClosed;
+        ads.VideoClosed += whenClosed;
+        ads.ShowRewardedVideo();
+        return true;
+    }
+
+    /// <summary>The video has the screen: the panel comes back only if it earns nothing.</summary>
+    private void HideGameOverForTheVideo()
+    {
+        if (pnlGameOver == null) return;
+        pnlGameOver.SetActive(false);
+        isGameOver = false;
+    }
+
     /// <summary>Shown when a rescue is asked for and the advertising service has no video ready.</summary>
     public const string NoVideoNote = "No video is available right now";
 
