@@ -22,10 +22,6 @@ public sealed class LocalAdProvider : IAdProvider, IEngineSystem, IScreenLayer, 
     /// <summary>Real seconds a video shows in <see cref="AdMode.Skip"/> before it skips itself.</summary>
     public const float AutoSkipSeconds = 1f;
 
-    private static readonly Color Backdrop = new(0.05f, 0.05f, 0.08f, 1f);
-    private static readonly Color Card = new(0.15f, 0.17f, 0.22f, 0.96f);
-    private static readonly Color ButtonColor = new(0.85f, 0.85f, 0.9f, 1f);
-
     private readonly EngineInstance engine;
     private readonly List<GuiCommand> commands = new();
     private Action<AdResult>? closed;
@@ -172,20 +168,39 @@ public sealed class LocalAdProvider : IAdProvider, IEngineSystem, IScreenLayer, 
         var button = ButtonRect();
         if (Showing == AdShowing.Video)
         {
-            commands.Add(Box(new Rect(0, 0, screen.X, screen.Y), Backdrop));
-            commands.Add(Label(new Rect(0, screen.Y * 0.35f, screen.X, 80), "Advertisement", 64));
-            commands.Add(Label(new Rect(0, screen.Y * 0.5f, screen.X, 60), $"Your reward in {CountdownShown} s", 40));
-            commands.Add(Box(button, ButtonColor));
-            commands.Add(Label(button, "Skip", 32, Color.Black));
+            // The video has the whole screen: a card in the middle with the reward's countdown and a bar.
+            commands.Add(Box(new Rect(0, 0, screen.X, screen.Y), AdLook.Screen));
+            var card = CardRect(screen);
+            FramedBox(card, AdLook.Card, AdLook.Frame);
+            commands.Add(Label(new Rect(card.X, card.Y + card.Height * 0.12f, card.Width, 80), "ADVERTISEMENT", 60, AdLook.Title));
+            commands.Add(Label(new Rect(card.X, card.Y + card.Height * 0.42f, card.Width, 60), $"Your reward in {CountdownShown} s", 40, AdLook.Writing));
+            var track = new Rect(card.X + card.Width * 0.1f, card.Y + card.Height * 0.7f, card.Width * 0.8f, 16);
+            commands.Add(Box(track, AdLook.Track));
+            float total = Mode == AdMode.Skip ? AutoSkipSeconds : VideoSeconds;
+            float watched = Math.Clamp(1f - secondsLeft / total, 0f, 1f);
+            commands.Add(Box(track with { Width = track.Width * watched }, AdLook.Frame));
+            FramedBox(button, AdLook.Button, AdLook.Writing);
+            commands.Add(Label(button, "Skip", 32, AdLook.Writing));
         }
         else
         {
+            // A card over the dimmed game, like the range's own panels.
+            commands.Add(Box(new Rect(0, 0, screen.X, screen.Y), AdLook.Dim));
             var card = CardRect(screen);
-            commands.Add(Box(card, Card));
-            commands.Add(Label(new Rect(card.X, card.Y + card.Height * 0.35f, card.Width, 60), "Advertisement", 48));
-            commands.Add(Box(button, ButtonColor));
-            commands.Add(Label(button, "Close", 28, Color.Black));
+            FramedBox(card, AdLook.Card, AdLook.Frame);
+            commands.Add(Label(new Rect(card.X, card.Y + card.Height * 0.35f, card.Width, 70), "ADVERTISEMENT", 52, AdLook.Title));
+            commands.Add(Label(new Rect(card.X, card.Y + card.Height * 0.55f, card.Width, 50), "Thanks for playing", 32, AdLook.Quiet));
+            FramedBox(button, AdLook.Button, AdLook.Writing);
+            commands.Add(Label(button, "Close", 28, AdLook.Writing));
         }
+    }
+
+    /// <summary>A filled box inside a thin frame of another colour.</summary>
+    private void FramedBox(Rect r, Color fill, Color frame)
+    {
+        const float f = AdLook.FrameWidth;
+        commands.Add(Box(new Rect(r.X - f, r.Y - f, r.Width + 2 * f, r.Height + 2 * f), frame));
+        commands.Add(Box(r, fill));
     }
 
     private Vector2 Screen()
@@ -210,6 +225,6 @@ public sealed class LocalAdProvider : IAdProvider, IEngineSystem, IScreenLayer, 
 
     private static GuiCommand Box(Rect r, Color c) => new(GuiCommandKind.Box, r, null, c, 0, TextAlignment.TopLeft, null);
 
-    private static GuiCommand Label(Rect r, string text, float size, Color? color = null) =>
-        new(GuiCommandKind.Label, r, text, color ?? Color.White, size, TextAlignment.MiddleCenter, null);
+    private static GuiCommand Label(Rect r, string text, float size, Color color) =>
+        new(GuiCommandKind.Label, r, text, color, size, TextAlignment.MiddleCenter, null);
 }

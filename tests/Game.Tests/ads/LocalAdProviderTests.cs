@@ -111,7 +111,7 @@ public sealed class LocalAdProviderTests
         engine.InputSource = input;
         AdService.Of(engine)!.ShowRewardedVideo();
         host.Frame();
-        var skip = provider.Commands.First(c => c.Kind == GuiCommandKind.Box && c.Rect.Width < 1000).Rect;
+        var skip = provider.Commands.First(c => c.Text == "Skip").Rect;
 
         input.MovePointerTo(skip.Center);
         input.Press(PointerButton.Left);
@@ -132,6 +132,29 @@ public sealed class LocalAdProviderTests
         host.Seconds(LocalAdProvider.VideoSeconds + 1);
         Assert.Equal(AdShowing.Nothing, provider.Showing);
         Assert.DoesNotContain(engine.Log.Lines, l => l.Text.StartsWith("Video", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData(AdShowing.Video)]
+    [InlineData(AdShowing.Interstitial)]
+    public void EveryLine_ReadsOnTheOpaqueBoxUnderIt(AdShowing what)
+    {
+        var provider = LocalAdProvider.Install(engine, "ready");
+        if (what == AdShowing.Video) AdService.Of(engine)!.ShowRewardedVideo();
+        else AdService.Of(engine)!.ShowInterstitial();
+        host.Frame();
+
+        // Whatever the game shows behind the dimmed screen, each line is drawn on an opaque box.
+        var labels = provider.Commands.Where(c => c.Kind == GuiCommandKind.Label).ToList();
+        Assert.NotEmpty(labels);
+        foreach (var label in labels)
+        {
+            var under = provider.Commands.TakeWhile(c => c != label)
+                .Last(c => c.Kind == GuiCommandKind.Box && c.Rect.Contains(label.Rect.Center));
+            Assert.Equal(1f, under.Color.A);
+            double ratio = ContrastRatio.Of(label.Color, under.Color);
+            Assert.True(ratio >= 4.5, $"'{label.Text}': {ratio:0.00}:1");
+        }
     }
 
     [Fact]
