@@ -119,9 +119,7 @@ public sealed class OptionsScreen : Component
     /// <summary>Closes the screen and shows <see cref="returnTo"/> again.</summary>
     public void Close()
     {
-        waitingFor = null;
-        waitingForPad = null;
-        typing = null;
+        StopWaiting();
         SceneObject.SetActive(false);
         if (returnTo != null) returnTo.SetActive(true);
     }
@@ -146,9 +144,7 @@ public sealed class OptionsScreen : Component
 
     private void Show(SceneObject? page, UiImage? tab)
     {
-        waitingFor = null;
-        waitingForPad = null;
-        typing = null;
+        StopWaiting();
         foreach (var p in new[] { settingsPage, viewPage, controlsPage }) p?.SetActive(p == page);
         foreach (var t in new[] { settingsTab, viewTab, controlsTab }) LightTab(t, t == tab);
     }
@@ -156,19 +152,24 @@ public sealed class OptionsScreen : Component
     public void ResetToDefaults()
     {
         if (options == null) return;
-        waitingFor = null;
-        waitingForPad = null;
-        typing = null;
+        StopWaiting();
         options.ResetToDefaults();
         Refresh();
         Say("Everything is back to the defaults.");
     }
 
+    /// <summary>Drops a wait for a key, a pad button or a typed value.</summary>
+    private void StopWaiting()
+    {
+        waitingFor = null;
+        waitingForPad = null;
+        typing = null;
+    }
+
     /// <summary>Starts waiting for the new key of an action.</summary>
     public void Rebind(PlayerAction action)
     {
-        typing = null;
-        waitingForPad = null;
+        StopWaiting();
         waitingFor = action;
         // The click that chose the action is not its new binding.
         waitingSince = Clock.FrameCount;
@@ -180,8 +181,7 @@ public sealed class OptionsScreen : Component
     {
         // The South press that bound the last button also chose this one again.
         if (padBoundAt == Clock.FrameCount) return;
-        typing = null;
-        waitingFor = null;
+        StopWaiting();
         waitingForPad = action;
         waitingSince = Clock.FrameCount;
         Say($"Press the new gamepad button for {Spaced(action)} (Esc or start keeps {PadBindings.NameOf(options?.PadBindings[action])}).");
@@ -199,8 +199,7 @@ public sealed class OptionsScreen : Component
             FinishTyping();
             return;
         }
-        waitingFor = null;
-        waitingForPad = null;
+        StopWaiting();
         typing = option;
         typed = "";
         typingSince = Clock.FrameCount;
@@ -324,7 +323,8 @@ public sealed class OptionsScreen : Component
         foreach (var (action, text) in bindingTexts)
         {
             var binding = options.Bindings[action];
-            text.text = binding.IsNone ? "-" : binding.ToString();
+            // "Left mouse" fits the page's narrow column; the status line says it in full.
+            text.text = binding.IsNone ? "-" : binding.Button is { } b ? $"{b} mouse" : binding.ToString();
             text.color = binding.IsNone ? new Color(1f, 0.55f, 0.3f) : Color.White;
         }
         foreach (var (action, text) in padTexts)
@@ -356,7 +356,7 @@ public sealed class OptionsScreen : Component
             Button(row, "Down", "<", new Vector2(70, 0), new Vector2(64, height - 6)).Clicked += () => Step(option, step, -1);
             if (Typed.Contains(option))
             {
-                var entry = Button(row, "Value", "", new Vector2(160, 0), new Vector2(124, height - 6), MathF.Max(scale, 0.85f));
+                var entry = Button(row, "Value", "", new Vector2(160, 0), new Vector2(104, height - 6), MathF.Max(scale, 0.85f));
                 entry.Clicked += () => StartTyping(option);
                 values[option] = entry.GetComponentInChildren<UiText>(includeInactive: true)!;
             }
