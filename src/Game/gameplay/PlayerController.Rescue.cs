@@ -37,6 +37,18 @@ public sealed partial class PlayerController
         isGameOver = false;
     }
 
+    /// <summary>
+    /// The game ended again while the video played (bullets bought with the clock at zero):
+    /// the panel is up, so the game stays frozen, whatever the video earned. Frozen, the
+    /// cursor stays free and a click on the panel reaches its buttons, not the weapon.
+    /// </summary>
+    private bool StillOverAfterTheVideo()
+    {
+        if (!isGameOver) return false;
+        Clock.TimeScale = 0f;
+        return true;
+    }
+
     /// <summary>Shown when a rescue is asked for and the advertising service has no video ready.</summary>
     public const string NoVideoNote = "No video is available right now";
 

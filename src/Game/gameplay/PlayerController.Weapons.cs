@@ -36,7 +36,7 @@ public sealed partial class PlayerController
     {
         var ads = this == null ? null : AdService.Of(Engine);
         if (ads != null) ads.VideoClosed -= GrantEarnedBullets;
-        if (this == null || isGameOver) return;
+        if (this == null || StillOverAfterTheVideo()) return;
         if (result != AdResult.Finished)
         {
             // Nothing earned: the weapons are as empty as they were, for whichever rescue comes next.

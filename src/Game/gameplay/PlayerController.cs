@@ -204,7 +204,7 @@ public sealed partial class PlayerController : Component
     {
         var ads = this == null ? null : AdService.Of(Engine);
         if (ads != null) ads.VideoClosed -= GrantEarnedTime;
-        if (this == null || isGameOver) return;
+        if (this == null || StillOverAfterTheVideo()) return;
         if (result != AdResult.Finished)
         {
             // A video not watched to the end earns nothing: the clock goes back to where it stopped.
