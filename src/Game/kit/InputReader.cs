@@ -10,7 +10,7 @@ namespace Game;
 /// Desktop layout: WASD or arrows move, the mouse looks (cursor captured while playing),
 /// left button fires, right button zooms, R reload, B fire mode, Space jump, Left Ctrl
 /// crouch, X prone, Left Shift sprint, F use, Q/E lean, wheel and 1–4 pick a weapon, Esc
-/// frees the cursor and a click takes it back. C, Z and Tab are left to the crosshair.
+/// frees the cursor and a click takes it back; resuming from a pause takes it back too. C, Z and Tab are left to the crosshair.
 /// </summary>
 public sealed class InputReader : Component
 {
@@ -69,6 +69,7 @@ public sealed class InputReader : Component
     private int lookWarmup;
     private bool pressesSeenByStep;
     private bool swallowFire;
+    private bool wasPlaying;
 
     /// <summary>The mouse drives the view and the fire button (cursor captured).</summary>
     public bool LookActive => Input.CursorCaptured;
@@ -171,8 +172,17 @@ public sealed class InputReader : Component
 
     private void UpdateCursor(InputState input)
     {
-        if (input.WentDown(Key.Escape)) cursorReleased = true;
         bool playing = captureCursor && !cursorFree && Clock.TimeScale > 0f;
+        // Esc frees the cursor only in play that goes on: the Esc that pauses or resumes belongs
+        // to the pause panel. Play coming back from a freeze (resume, the end of a video) takes
+        // the cursor again at once, so the look works without a click that would be a shot.
+        if (playing && !wasPlaying)
+        {
+            cursorReleased = false;
+            swallowFire = true;
+        }
+        else if (playing && input.WentDown(Key.Escape)) cursorReleased = true;
+        wasPlaying = playing;
         // A click on the interface (the pause button, say) is the interface's; a click elsewhere
         // in the window takes the cursor back for play.
         if (cursorReleased && playing && !input.CursorCaptured && input.WentDown(PointerButton.Left) && !OverInterface(input))

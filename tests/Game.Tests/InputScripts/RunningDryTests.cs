@@ -4,8 +4,8 @@ using Xunit;
 namespace Game.Tests.InputScripts;
 
 /// <summary>
-/// A whole game played from an input script until both weapons are empty, with the on-screen
-/// weapon button and the game-over panel's rescue buttons clicked as a player would.
+/// A whole game played from an input script until both weapons are empty, with the shotgun's
+/// weapon key and the game-over panel's rescue buttons pressed as a player would.
 /// </summary>
 [Collection(GameplayStatics.Name)]
 public class RunningDryTests

@@ -44,31 +44,37 @@ public sealed class AwayFromTheGameTests : IDisposable
         Assert.True(run.Host.RunUntil(() => controller.IsGameStart, 1.5), "it ends four seconds after the card closed");
     }
 
-    [Fact]
-    public void WithTheCursorFree_ThePauseButtonPauses_AndAClickElsewhereTakesTheCursorBack()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ResumingFromThePausePanel_TakesTheCursorBack_SoTheMouseLooksAtOnce(bool withEsc)
     {
         Assert.True(run.Host.RunUntil(() => run.Controller.IsGameStart, 6));
-        // Esc pauses and frees the cursor; the panel's Resume goes on with the cursor still free.
+        var look = run.Player.GetComponent<MouseLook>()!;
+        var rifle = run.Engine.FindObjectOfType<WeaponSelector>()!.weaponOrder[2]!.GetComponent<WeaponBehavior>()!;
         run.Keys.Tap(Key.Escape);
         run.Host.Frames(2);
-        run.Manager.Resume();
-        run.Host.Frames(2);
-        Assert.False(run.Engine.Input.CursorCaptured);
+        Assert.True(run.Manager.pnlPaused!.ActiveSelf);
+        Assert.False(run.Engine.Input.CursorCaptured, "the pause panel has the mouse");
 
-        var pause = run.Engine.Find("HUD/Pause Button")!.GetComponent<UiRect>()!.ScreenRect.Center;
-        run.Keys.MovePointerTo(pause);
-        run.Host.Frame();
-        run.Keys.Tap(PointerButton.Left);
-        run.Host.Frames(2);
-        Assert.True(run.Manager.pnlPaused!.ActiveSelf, "the pause button paused the game");
-        Assert.False(run.Engine.Input.CursorCaptured);
-
-        run.Manager.Resume();
-        run.Keys.MovePointerTo(run.Engine.ScreenSize / 2);
-        run.Host.Frame();
-        run.Keys.Tap(PointerButton.Left);
-        run.Host.Frames(2);
-        Assert.True(run.Engine.Input.CursorCaptured, "a click on the range takes the cursor back");
+        if (withEsc) run.Keys.Tap(Key.Escape);
+        else
+        {
+            run.Keys.MovePointerTo(run.Manager.pnlPaused.Transform.Find("Window/Resume")!.SceneObject.GetComponent<UiRect>()!.ScreenRect.Center);
+            run.Host.Frame();
+            run.Keys.Tap(PointerButton.Left);
+        }
+        run.Host.Frames(4);
         Assert.False(run.Manager.pnlPaused.ActiveSelf);
+        Assert.True(run.Engine.Input.CursorCaptured, "resuming takes the cursor back");
+
+        float yaw = look.yaw;
+        for (int i = 0; i < 5; i++)
+        {
+            run.Keys.MovePointerBy(new System.Numerics.Vector2(40, 0));
+            run.Host.Frame();
+        }
+        Assert.NotEqual(yaw, look.yaw);
+        Assert.Equal(0, rifle.BulletsFireCount);
     }
 }
