@@ -35,15 +35,26 @@ internal sealed class PoseMixer
             span = CollectionsMarshal.AsSpan(fieldChannels);
         }
         ref var ch = ref span[i];
-        if (ch.Layer != layer)
-        {
-            ch.Layer = layer;
-            ch.LayerBase = ch.Remaining;
-        }
-        float share = MathF.Min(weight * ch.LayerBase, ch.Remaining);
+        float share = TakeShare(ref ch.Layer, ref ch.LayerBase, ref ch.Remaining, weight, layer);
         if (share <= 0f) return;
-        ch.Remaining -= share;
         ch.Value += value * share;
+    }
+
+    /// <summary>
+    /// The part of a channel a clip on <paramref name="layer"/> gets: its weight of what the
+    /// layers mixed before this one left over, and never more than is still left.
+    /// </summary>
+    private static float TakeShare(ref int channelLayer, ref float layerBase, ref float remaining, float weight, int layer)
+    {
+        if (channelLayer != layer)
+        {
+            channelLayer = layer;
+            layerBase = remaining;
+        }
+        float share = MathF.Min(weight * layerBase, remaining);
+        if (share <= 0f) return 0f;
+        remaining -= share;
+        return share;
     }
 
     public void Add(Transform target, ClipTrack track, float sampleTime, float weight, int layer)
@@ -57,14 +68,8 @@ internal sealed class PoseMixer
             channels.Add(new Channel { Target = target, Property = track.Property, Remaining = 1f, Layer = layer, LayerBase = 1f });
         }
         ref var ch = ref CollectionsMarshal.AsSpan(channels)[i];
-        if (ch.Layer != layer)
-        {
-            ch.Layer = layer;
-            ch.LayerBase = ch.Remaining;
-        }
-        float share = MathF.Min(weight * ch.LayerBase, ch.Remaining);
+        float share = TakeShare(ref ch.Layer, ref ch.LayerBase, ref ch.Remaining, weight, layer);
         if (share <= 0f) return;
-        ch.Remaining -= share;
         if (track.Property == TrackProperty.Rotation)
         {
             var q = track.SampleRotation(sampleTime);
