@@ -70,6 +70,7 @@ public sealed class InputReader : Component
     private bool pressesSeenByStep;
     private bool swallowFire;
     private bool wasPlaying;
+    private bool overlayLastFrame;
 
     /// <summary>The mouse drives the view and the fire button (cursor captured).</summary>
     public bool LookActive => Input.CursorCaptured;
@@ -141,6 +142,12 @@ public sealed class InputReader : Component
 
         var fire = keys[PlayerAction.Fire];
         if (!fire.IsHeld(input)) swallowFire = false;
+        // A click on an overlay that covers the screen (an advertisement card) is the overlay's,
+        // even when the overlay closes on it and play goes on under the still-held button. The
+        // overlay may have closed on it before this read: the last frame's look counts too.
+        bool overlay = ScreenHoldsPointer();
+        if (fire.Button is not null && fire.WentDown(input) && (overlay || overlayLastFrame)) swallowFire = true;
+        overlayLastFrame = overlay;
         bool fireHeld = Playing(fire, captured) && !swallowFire && fire.IsHeld(input);
         bool fireWentDown = Playing(fire, captured) && !swallowFire && fire.WentDown(input);
         fireHold = fireHeld || (pad && pads.IsHeld(input, PlayerAction.Fire));
@@ -197,6 +204,8 @@ public sealed class InputReader : Component
     }
 
     private bool OverInterface(InputState input) => Engine.GetSystem<UiSystem>() is { } ui && ui.BlocksPointer(input.PointerPosition);
+
+    private bool ScreenHoldsPointer() => Engine.GetSystem<UiSystem>() is { } ui && ui.ModalShown();
 
     private static bool Carry(bool previous, bool carry) => previous && carry;
 

@@ -44,6 +44,34 @@ public sealed class AwayFromTheGameTests : IDisposable
         Assert.True(run.Host.RunUntil(() => controller.IsGameStart, 1.5), "it ends four seconds after the card closed");
     }
 
+    [Fact]
+    public void TheClickThatClosesTheAdvertisementCard_IsNotAShotInTheNewGame()
+    {
+        Assert.True(run.Host.RunUntil(() => run.Controller.IsGameStart, 6));
+        run.Manager.Restart();
+        run.Host.Seconds(1.5);   // the rifle is drawn under the card
+        var ads = run.Engine.GetSystem<LocalAdProvider>()!;
+        Assert.Equal(AdShowing.Interstitial, ads.Showing);
+        var rifle = run.Engine.FindObjectOfType<WeaponSelector>()!.weaponOrder[2]!.GetComponent<WeaponBehavior>()!;
+
+        // The close button at the card's top right (the card covers the middle half of the screen).
+        var screen = run.Engine.ScreenSize;
+        run.Keys.MovePointerTo(new System.Numerics.Vector2(screen.X * 0.75f - 85, screen.Y * 0.25f + 48));
+        run.Host.Frame();
+        // A player's click holds the button down for a few frames.
+        run.Keys.Press(PointerButton.Left);
+        var reader = run.Engine.FindObjectOfType<InputReader>()!;
+        for (int i = 0; i < 9; i++)
+        {
+            run.Host.Frame();
+            Assert.False(reader.fireHold || reader.firePress, "the held click is not the trigger");
+        }
+        run.Keys.Release(PointerButton.Left);
+        run.Host.Seconds(0.5);
+        Assert.Equal(AdShowing.Nothing, ads.Showing);
+        Assert.Equal(0, rifle.BulletsFireCount);
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
