@@ -10,7 +10,9 @@ namespace Game;
 /// Desktop layout: WASD or arrows move, the mouse looks (cursor captured while playing),
 /// left button fires, right button zooms, R reload, B fire mode, Space jump, Left Ctrl
 /// crouch, X prone, Left Shift sprint, F use, Q/E lean, wheel and 1–4 pick a weapon, Esc
-/// frees the cursor and a click takes it back; resuming from a pause takes it back too. C, Z and Tab are left to the crosshair.
+/// frees the cursor and a click takes it back (where Esc does not pause); resuming from a pause
+/// takes it back too, and Left Alt held frees it for the on-screen buttons. C, Z and Tab are
+/// left to the crosshair.
 /// </summary>
 public sealed class InputReader : Component
 {
@@ -69,6 +71,9 @@ public sealed class InputReader : Component
     private int lookWarmup;
     private bool pressesSeenByStep;
     private bool swallowFire;
+
+    /// <summary>Held, the cursor is free while play goes on (to click the on-screen buttons).</summary>
+    public const Key FreePointerKey = Key.LeftAlt;
     private bool wasPlaying;
     private bool overlayLastFrame;
 
@@ -198,8 +203,15 @@ public sealed class InputReader : Component
             cursorReleased = false;
             swallowFire = true;
         }
-        bool capture = playing && !cursorReleased;
-        if (capture && !input.CursorCaptured) lookWarmup = CaptureSettleFrames;
+        // Holding the pointer key frees the cursor for as long as it is held, so a desktop
+        // player can reach the on-screen buttons without pausing.
+        bool capture = playing && !cursorReleased && !input.IsHeld(FreePointerKey);
+        if (capture && !input.CursorCaptured)
+        {
+            lookWarmup = CaptureSettleFrames;
+            // A button still down as the cursor is taken back is not a shot.
+            swallowFire = true;
+        }
         input.CursorCaptured = capture;
     }
 

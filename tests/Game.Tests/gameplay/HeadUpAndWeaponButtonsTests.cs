@@ -32,6 +32,34 @@ public class HeadUpAndWeaponButtonsTests
     }
 
     [Fact]
+    public void HoldingThePointerKey_FreesTheCursorForTheWeaponButton_AndLettingGoTakesItBack_NoShotFired()
+    {
+        using var run = new GamePlayRun();
+        run.Host.Seconds(6);
+        var selector = Selector(run);
+        var rifle = selector.CurrentWeaponBehaviorComponent!;
+        Assert.True(run.Engine.Input.CursorCaptured, "play has the cursor");
+
+        run.Keys.Press(InputReader.FreePointerKey);
+        run.Host.Frame();
+        Assert.False(run.Engine.Input.CursorCaptured, "held, the key frees the cursor");
+        var button = run.Engine.FindObjectsOfType<UiButton>().Single(b => b.SceneObject.Name == "Weapon Button");
+        run.Keys.MovePointerTo(button.SceneObject.GetComponent<UiRect>()!.ScreenRect.Center);
+        run.Host.Frame();
+        run.Keys.Press(PointerButton.Left);
+        run.Host.Frames(3);
+        run.Keys.Release(PointerButton.Left);
+        run.Host.Frames(3);
+        run.Keys.Release(InputReader.FreePointerKey);
+        run.Host.Seconds(0.5);
+
+        Assert.Equal(4, selector.currentWeapon);
+        Assert.True(run.Engine.Input.CursorCaptured, "letting go takes the cursor back");
+        Assert.Equal(0, rifle.BulletsFireCount);
+        Assert.Equal(0, selector.CurrentWeaponBehaviorComponent!.BulletsFireCount);
+    }
+
+    [Fact]
     public void TheReloadButton_ReloadsTheWeaponInHand()
     {
         using var run = new GamePlayRun();
