@@ -113,8 +113,11 @@ public sealed class LocalAdProvider : IAdProvider, IEngineSystem, IScreenLayer, 
             return;
         }
         Showing = AdShowing.Video;
-        secondsLeft = Mode == AdMode.Skip ? AutoSkipSeconds : VideoSeconds;
+        secondsLeft = VideoLength;
     }
+
+    // A skipping placeholder ends early, as a player skipping would.
+    private float VideoLength => Mode == AdMode.Skip ? AutoSkipSeconds : VideoSeconds;
 
     public void ShowInterstitial()
     {
@@ -176,8 +179,7 @@ public sealed class LocalAdProvider : IAdProvider, IEngineSystem, IScreenLayer, 
             commands.Add(Label(new Rect(card.X, card.Y + card.Height * 0.42f, card.Width, 60), $"Your reward in {CountdownShown} s", 40, AdLook.Writing));
             var track = new Rect(card.X + card.Width * 0.1f, card.Y + card.Height * 0.7f, card.Width * 0.8f, 16);
             commands.Add(Box(track, AdLook.Track));
-            float total = Mode == AdMode.Skip ? AutoSkipSeconds : VideoSeconds;
-            float watched = Math.Clamp(1f - secondsLeft / total, 0f, 1f);
+            float watched = Math.Clamp(1f - secondsLeft / VideoLength, 0f, 1f);
             commands.Add(Box(track with { Width = track.Width * watched }, AdLook.Frame));
             FramedBox(button, AdLook.Button, AdLook.Writing);
             commands.Add(Label(button, "Skip", 32, AdLook.Writing));

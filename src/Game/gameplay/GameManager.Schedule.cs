@@ -27,7 +27,7 @@ public sealed partial class GameManager
         }),
         new(62, Above: false, g => g.DropStick(5)),
         new(72, Above: false, g => { if (g.SetTarget(16, true)) g.IsMoveTarget = 4; }),
-        new(77, Above: false, g => g.PlayFinale()),
+        new(PlayerController.KillsInAFullGame, Above: false, g => g.PlayFinale()),
     ];
 
     /// <summary>How many rows the schedule has (each acts once a game).</summary>

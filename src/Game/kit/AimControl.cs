@@ -120,7 +120,7 @@ public sealed class AimControl : Component
         {
             // A weapon just drawn starts where it belongs, not where the last one was.
             placedWeapon = weapon;
-            weaponPos = Target(weapon, kickBack: 0f);
+            weaponPos = Target(weapon, body != null && body.zoomed);
             weaponVel = Vector3.Zero;
             kickedAt = weapon.shootStartTime;
         }
@@ -128,21 +128,19 @@ public sealed class AimControl : Component
         zoomFov = zoomed && weapon.canZoom ? weapon.zoomFOV : defaultZoomFov;
         if (look != null) look.zoomSensitivity = weapon.canZoom ? weapon.zoomSensitivity : normalSensitivity;
 
-        float kick = 0f;
         if (weapon.shootStartTime > kickedAt)
         {
             // A new shot: the weapon jumps back at once and settles forward again.
             kickedAt = weapon.shootStartTime;
             weaponPos.Z += zoomed ? weapon.kickBackAmtZoom : weapon.kickBackAmtUnzoom;
         }
-        var target = Target(weapon, kick);
+        var target = Target(weapon, zoomed);
         weaponPos = Damping.Smooth(weaponPos, target, ref weaponVel, weaponSmoothTime, dt);
         weapon.Transform.LocalPosition = weaponPos;
     }
 
-    private Vector3 Target(WeaponBehavior weapon, float kickBack)
+    private Vector3 Target(WeaponBehavior weapon, bool zoomed)
     {
-        bool zoomed = body != null && body.zoomed;
         Vector3 place;
         if (zoomed) place = new Vector3(weapon.weaponZoomXPosition, weapon.weaponZoomYPosition, weapon.weaponZoomZPosition);
         else if (weapon.sprintAnimState) place = new Vector3(weapon.weaponSprintXPosition, weapon.weaponSprintYPosition, weapon.weaponSprintZPosition);
@@ -159,7 +157,6 @@ public sealed class AimControl : Component
         float share = zoomed ? weaponBobShare * 0.2f : weaponBobShare;
         place.X += bobX * share * bobScaleX;
         place.Y += bobY * share * bobScaleY + jumpAmt + climbMove * climbDrop;
-        place.Z += kickBack;
         return place;
     }
 

@@ -227,9 +227,7 @@ public sealed class OptionsScreen : Component
         if (waitingFor is not { } action || options == null || Clock.FrameCount <= waitingSince) return;
         if (Input.WentDown(Key.Escape) || Input.WentDown(GamepadButton.East))
         {
-            waitingFor = null;
-            cancelledAt = Clock.FrameCount;
-            Say("Nothing changed.");
+            CancelWait();
             return;
         }
         if (Pressed() is not { } binding) return;
@@ -244,15 +242,21 @@ public sealed class OptionsScreen : Component
         Say(loser is { } l ? $"{Spaced(action)} is now {binding}; {Spaced(l)} has no key until you give it one." : $"{Spaced(action)} is now {binding}.");
     }
 
+    /// <summary>The player backed out of a key, button or number wait: the old value stays.</summary>
+    private void CancelWait()
+    {
+        StopWaiting();
+        cancelledAt = Clock.FrameCount;
+        Say("Nothing changed.");
+    }
+
     private void TakePadButton()
     {
         if (options == null || waitingForPad is not { } action || Clock.FrameCount <= waitingSince) return;
         var input = Input;
         if (input.WentDown(Key.Escape) || input.WentDown(GamepadButton.Start))
         {
-            waitingForPad = null;
-            cancelledAt = Clock.FrameCount;
-            Say("Nothing changed.");
+            CancelWait();
             return;
         }
         for (var button = GamepadButton.South; button < GamepadButton.Count; button++)
@@ -279,10 +283,9 @@ public sealed class OptionsScreen : Component
         var input = Input;
         if (input.WentDown(Key.Escape) || input.WentDown(GamepadButton.East))
         {
-            typing = null;
-            typingEndedAt = cancelledAt = Clock.FrameCount;
+            typingEndedAt = Clock.FrameCount;
+            CancelWait();
             Refresh();
-            Say("Nothing changed.");
             return;
         }
         for (var key = Key.Digit0; key <= Key.Digit9; key++)
