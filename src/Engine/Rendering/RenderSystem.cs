@@ -93,8 +93,14 @@ public sealed partial class RenderSystem : IEngineSystem
             drawOrder[j + 1] = c;
         }
 
+        // The scene stands still while it is gathered: each camera's view reads the same lists.
         bursts.Clear();
         engine.FindObjectsOfType(bursts);
+        lights.Clear();
+        engine.FindObjectsOfType(lights);
+        renderers.Clear();
+        engine.FindObjectsOfType(renderers);
+        var settings = engine.FindObjectOfType<RenderSettings>();
         foreach (var c in drawOrder)
         {
             RenderFrame view;
@@ -106,19 +112,19 @@ public sealed partial class RenderSystem : IEngineSystem
                 view.Clear();
                 view.DebugLines = [];
             }
-            GatherView(view, c);
+            GatherView(view, c, settings);
             views.Add(view);
         }
     }
 
-    private void GatherView(RenderFrame f, Camera camera)
+    private void GatherView(RenderFrame f, Camera camera, RenderSettings? settings)
     {
         f.Camera = camera;
         var view = camera.WorldToView;
         f.WorldToView = view;
         f.CameraPosition = camera.Transform.Position;
 
-        GatherSettings(f);
+        GatherSettings(f, settings);
         GatherLights(f);
         GatherRenderers(f, camera, view);
         GatherLook(f, camera, main: ReferenceEquals(f, Frame));
@@ -141,9 +147,8 @@ public sealed partial class RenderSystem : IEngineSystem
         return first;
     }
 
-    private void GatherSettings(RenderFrame f)
+    private static void GatherSettings(RenderFrame f, RenderSettings? s)
     {
-        var s = engine.FindObjectOfType<RenderSettings>();
         if (s is null || !s.IsActiveAndEnabled) return;
         f.Ambient = s.ambientColor;
         f.Fog = s.fog;
@@ -154,8 +159,6 @@ public sealed partial class RenderSystem : IEngineSystem
 
     private void GatherLights(RenderFrame f)
     {
-        lights.Clear();
-        engine.FindObjectsOfType(lights);
         pointCandidates.Clear();
         float bestSun = 0;
         foreach (var l in lights)
@@ -189,8 +192,6 @@ public sealed partial class RenderSystem : IEngineSystem
 
     private void GatherRenderers(RenderFrame f, Camera camera, Matrix4x4 view)
     {
-        renderers.Clear();
-        engine.FindObjectsOfType(renderers);
         float tanY = MathF.Tan(Math.Clamp(camera.fieldOfView, 1f, 179f) * 0.5f * EulerMath.Deg2Rad);
         float tanX = tanY * camera.Aspect;
         // Plane normals of the four sides of the view, in view space.

@@ -20,8 +20,7 @@ internal sealed class ParsedSceneFile : IDisposable
     public static ParsedSceneFile Read(string path)
     {
         var parsed = new ParsedSceneFile(SceneFileReader.Parse(path));
-        var folder = Path.GetFullPath(Path.GetDirectoryName(Path.GetFullPath(path)) ?? ".");
-        parsed.ReadLibraries(parsed.Document.RootElement, folder);
+        parsed.ReadLibraries(parsed.Document.RootElement, SceneFileReader.FolderOf(path));
         return parsed;
     }
 

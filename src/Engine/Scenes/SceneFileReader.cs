@@ -33,14 +33,17 @@ public sealed class SceneFileReader
     private ParsedSceneFile? preparsed;
     private Scene scene = null!;
     // Template files are named from the scene's own folder, also when one library lists another.
-    private string sceneFolder;
+    private readonly string sceneFolder;
 
-    private SceneFileReader(EngineInstance engine, string file)
+    private SceneFileReader(EngineInstance engine, string file, string? sceneFolder = null)
     {
         this.engine = engine;
         this.file = file;
-        sceneFolder = Path.GetFullPath(Path.GetDirectoryName(Path.GetFullPath(file)) ?? ".");
+        this.sceneFolder = sceneFolder ?? FolderOf(file);
     }
+
+    /// <summary>The whole path of the folder a scene file lies in.</summary>
+    internal static string FolderOf(string file) => Path.GetFullPath(Path.GetDirectoryName(Path.GetFullPath(file)) ?? ".");
 
     /// <summary>Reads and parses a scene file (no objects made yet).</summary>
     public static JsonDocument Parse(string path)
@@ -99,7 +102,7 @@ public sealed class SceneFileReader
                 if (!includedFiles.Add(full)) continue;
                 var ready = preparsed?.Library(full);
                 using var doc = ready is null ? Parse(full) : null;
-                var library = new SceneFileReader(engine, full) { scene = scene, includedFiles = includedFiles, sceneFolder = sceneFolder, preparsed = preparsed };
+                var library = new SceneFileReader(engine, full, sceneFolder) { scene = scene, includedFiles = includedFiles, preparsed = preparsed };
                 library.BuildLibrary((ready ?? doc!).RootElement);
             }
         }
@@ -128,23 +131,21 @@ public sealed class SceneFileReader
     }
 
     /// <summary>A template file named in a scene file: relative to the scene's folder, never outside it.</summary>
-    private string TemplateFilePath(string name)
-    {
-        var folder = sceneFolder;
-        if (name.Length == 0 || Path.IsPathRooted(name)) throw Fail(null, "templateFiles", $"'{name}' must be a file name relative to the scene's folder");
-        var full = Path.GetFullPath(Path.Combine(folder, name));
-        if (!IsInside(folder, full))
-            throw Fail(null, "templateFiles", $"'{name}' lies outside the scene's folder");
-        if (!File.Exists(full)) throw Fail(null, "templateFiles", $"names a file that does not exist: '{name}'");
-        return full;
-    }
+    private string TemplateFilePath(string name) =>
+        TemplateFileProblem(sceneFolder, name, out var full) is { } problem ? throw Fail(null, "templateFiles", problem) : full;
 
     /// <summary>The full path of a template file named in a scene of this folder, or null when the name is not one that may be read.</summary>
-    internal static string? TemplateFileIn(string folder, string name)
+    internal static string? TemplateFileIn(string folder, string name) =>
+        TemplateFileProblem(folder, name, out var full) is null ? full : null;
+
+    /// <summary>What keeps a named template file from being used, or null (and its whole path) when nothing does.</summary>
+    private static string? TemplateFileProblem(string folder, string name, out string full)
     {
-        if (name.Length == 0 || Path.IsPathRooted(name)) return null;
-        var full = Path.GetFullPath(Path.Combine(folder, name));
-        return IsInside(folder, full) && File.Exists(full) ? full : null;
+        full = "";
+        if (name.Length == 0 || Path.IsPathRooted(name)) return $"'{name}' must be a file name relative to the scene's folder";
+        full = Path.GetFullPath(Path.Combine(folder, name));
+        if (!IsInside(folder, full)) return $"'{name}' lies outside the scene's folder";
+        return File.Exists(full) ? null : $"names a file that does not exist: '{name}'";
     }
 
     private static bool IsInside(string folder, string full) => full.StartsWith(folder + Path.DirectorySeparatorChar, StringComparison.Ordinal);
