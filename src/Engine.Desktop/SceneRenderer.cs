@@ -72,10 +72,11 @@ internal sealed partial class SceneRenderer : IDisposable
         UseShadersFor(frame);
         float aspect = (float)width / height;
         var clear = first ? CameraClear.Background : cam.clearFlags;
+        // The drawn sky goes in after the opaque meshes, only where none of them stands.
+        bool skyBehind = clear == CameraClear.Background && cam.background == CameraBackground.Sky && frame.Quality == GraphicsQuality.High;
         if (clear == CameraClear.Background)
         {
-            // The drawn sky goes in after the opaque meshes, only where none of them stands.
-            if (cam.background == CameraBackground.Sky && frame.Quality == GraphicsQuality.High) Raylib.ClearBackground(Raylib_cs.Color.Black);
+            if (skyBehind) Raylib.ClearBackground(Raylib_cs.Color.Black);
             else if (cam.background == CameraBackground.Sky) DrawSky(cam, width, height, frame.Fog ? frame.FogColor : null);
             else Raylib.ClearBackground(cam.clearColor.WithAlpha(1).ToRaylib());
         }
@@ -92,8 +93,7 @@ internal sealed partial class SceneRenderer : IDisposable
         SetShadowFor(frame);
         DrawBatches(frame.OpaqueBatches);
         DrawCubeParticles(frame);
-        if (clear == CameraClear.Background && cam.background == CameraBackground.Sky && frame.Quality == GraphicsQuality.High)
-            (sky ??= new SkyPainter()).DrawBehind(frame, width, height, frame.WorldToView, projection);
+        if (skyBehind) (sky ??= new SkyPainter()).DrawBehind(frame, width, height, frame.WorldToView, projection);
 
         if (frame.Transparent.Count > 0)
         {

@@ -49,7 +49,7 @@ public sealed class ImpactEffects : Component
         if (burst == null) return;
         var t = burst.Transform;
         t.Position = hit.Point + hit.Normal * 0.02f;
-        if (hit.Normal.LengthSquared() > 0.5f) t.Rotation = EulerMath.LookRotation(hit.Normal, Math.Abs(hit.Normal.Y) > 0.9f ? WorldAxes.Forward : WorldAxes.Up);
+        if (hit.Normal.LengthSquared() > 0.5f) t.Rotation = EulerMath.LookRotation(hit.Normal, UpAlong(hit.Normal));
         burst.Play();
         // Metal also throws a little dust, and dust on metal reads as a ricochet.
         if (burst == sparks && dust != null && !npcAttack)
@@ -81,7 +81,7 @@ public sealed class ImpactEffects : Component
         t.SetParent(null, keepWorld: false);
         t.LocalScale = bulletMark.Transform.LocalScale;
         t.Position = hit.Point + hit.Normal * markLift;
-        var up = MathF.Abs(hit.Normal.Y) > 0.9f ? WorldAxes.Forward : WorldAxes.Up;
+        var up = UpAlong(hit.Normal);
         // The quad shows its face along −Z: point +Z into the surface, turned at random.
         t.Rotation = Quaternion.Concatenate(Quaternion.CreateFromAxisAngle(WorldAxes.Forward, Random.Range(0f, MathF.Tau)), EulerMath.LookRotation(-hit.Normal, up));
         t.SetParent(MarkHolder(hit.Collider.Transform), keepWorld: true);
@@ -124,4 +124,7 @@ public sealed class ImpactEffects : Component
             if (name.StartsWith(m, StringComparison.Ordinal)) return true;
         return false;
     }
+
+    /// <summary>An up for facing along a surface's normal: the world's up, unless the surface is floor or ceiling.</summary>
+    private static Vector3 UpAlong(Vector3 normal) => MathF.Abs(normal.Y) > 0.9f ? WorldAxes.Forward : WorldAxes.Up;
 }

@@ -150,9 +150,7 @@ public sealed partial class WeaponBehavior
     {
         if (!canShoot) return;
         ShotSound();
-        WeaponAnimationComponent?.Rewind(FireClip);
-        SetSpeed(WeaponAnimationComponent, FireClip, fireAnimSpeed);
-        WeaponAnimationComponent?.CrossFade(FireClip, Fade);
+        PlayFromStart(WeaponAnimationComponent, FireClip, fireAnimSpeed, Fade);
         WeaponKick();
         bulletsLeft -= 1;
         if (burstFire) burstShotsFired += 1;
@@ -178,12 +176,8 @@ public sealed partial class WeaponBehavior
         bool left = !swingSide;
         string cameraClip = left ? CameraMeleeSwingLeftClip : CameraMeleeSwingRightClip;
         string weaponClip = left ? MeleeSwingLeftClip : MeleeSwingRightClip;
-        CameraAnimationComponent?.Rewind(cameraClip);
-        SetSpeed(CameraAnimationComponent, cameraClip, left ? 1.6f : 1.7f);
-        CameraAnimationComponent?.CrossFade(cameraClip, Fade);
-        WeaponAnimationComponent?.Rewind(weaponClip);
-        SetSpeed(WeaponAnimationComponent, weaponClip, fireAnimSpeed);
-        WeaponAnimationComponent?.CrossFade(weaponClip, MeleeFade);
+        PlayFromStart(CameraAnimationComponent, cameraClip, left ? 1.6f : 1.7f, Fade);
+        PlayFromStart(WeaponAnimationComponent, weaponClip, fireAnimSpeed, MeleeFade);
         swingSide = left;
     }
 

@@ -279,12 +279,8 @@ public sealed partial class WeaponBehavior
             }
             string cameraClip = PistolSprintAnim ? CameraReloadPistolClip
                 : weaponNumber is 5 or 6 or 7 ? CameraReloadAk47Clip : CameraReloadMp5Clip;
-            CameraAnimationComponent?.Rewind(cameraClip);
-            SetSpeed(CameraAnimationComponent, cameraClip, 1f);
-            CameraAnimationComponent?.CrossFade(cameraClip, Fade);
-            WeaponAnimationComponent?.Rewind(ReloadClip);
-            SetSpeed(WeaponAnimationComponent, ReloadClip, reloadAnimSpeed);
-            WeaponAnimationComponent?.CrossFade(ReloadClip, Fade);
+            PlayFromStart(CameraAnimationComponent, cameraClip, 1f, Fade);
+            PlayFromStart(WeaponAnimationComponent, ReloadClip, reloadAnimSpeed, Fade);
         }
 
         aim.reloading = true;
@@ -358,9 +354,7 @@ public sealed partial class WeaponBehavior
         }
         WeaponAnimationComponent?.Rewind(ReloadClip);
         WeaponAnimationComponent?.CrossFade(ReloadClip, Fade);
-        CameraAnimationComponent?.Rewind(CameraReloadSingleClip);
-        SetSpeed(CameraAnimationComponent, CameraReloadSingleClip, 1f);
-        CameraAnimationComponent?.CrossFade(CameraReloadSingleClip, Fade);
+        PlayFromStart(CameraAnimationComponent, CameraReloadSingleClip, 1f, Fade);
         reloadEndTime = Clock.Time;
     }
 

@@ -462,6 +462,14 @@ public sealed partial class WeaponBehavior : Component
         otherfx.PlayOneShot(clip, 1f);
     }
 
+    /// <summary>Starts a clip again from its first frame at a speed, fading into it.</summary>
+    private static void PlayFromStart(ClipAnimation? anim, string clip, float speed, float fade)
+    {
+        anim?.Rewind(clip);
+        SetSpeed(anim, clip, speed);
+        anim?.CrossFade(clip, fade);
+    }
+
     private static void SetSpeed(ClipAnimation? anim, string clip, float speed)
     {
         var state = anim?[clip];
