@@ -47,9 +47,12 @@ public sealed class ControlBindings
     /// Binds an action; the action that held the same key or button loses it and is returned
     /// (null when there was none). A reserved key is refused with <see cref="ArgumentException"/>.
     /// </summary>
+    /// <summary>A key the game keeps for itself (mouse buttons are never kept).</summary>
+    public static bool IsReserved(ControlBinding binding) => binding.Button is null && Reserved.Contains(binding.Key);
+
     public PlayerAction? Bind(PlayerAction action, ControlBinding binding)
     {
-        if (binding.Button is null && Reserved.Contains(binding.Key))
+        if (IsReserved(binding))
             throw new ArgumentException($"{binding.Key} is kept for the game itself and cannot be bound.", nameof(binding));
         PlayerAction? loser = null;
         if (!binding.IsNone)

@@ -174,12 +174,12 @@ public sealed class GameOptions : IEngineSystem
                 store.SetFloat(key, clamped);
             }
             else if (actions.TryGetValue(key, out var action) && ControlBinding.TryFromCode(store.GetInt(key, -1), out var binding)
-                && (binding.Button is not null || !ControlBindings.Reserved.Contains(binding.Key)))
+                && !ControlBindings.IsReserved(binding))
             {
                 Bindings.Restore(action, binding);
             }
             else if (padActions.TryGetValue(key, out var padAction) && store.GetInt(key, int.MinValue) is var code
-                && (code == NoPadButton || (code >= 0 && code < (int)GamepadButton.Count && !PadBindings.Reserved.Contains((GamepadButton)code))))
+                && (code == NoPadButton || !PadBindings.IsReserved((GamepadButton)code)))
             {
                 PadBindings.Restore(padAction, code == NoPadButton ? null : (GamepadButton)code);
             }

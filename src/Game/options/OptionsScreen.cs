@@ -232,7 +232,7 @@ public sealed class OptionsScreen : Component
         }
         if (Pressed() is not { } binding) return;
         waitingFor = null;
-        if (binding.Button is null && ControlBindings.Reserved.Contains(binding.Key))
+        if (ControlBindings.IsReserved(binding))
         {
             Say($"{binding.Key} is kept for the game itself; choose another.");
             return;
@@ -265,7 +265,7 @@ public sealed class OptionsScreen : Component
             waitingForPad = null;
             // East is Back in the menu: this press was the binding's, not a way out.
             cancelledAt = padBoundAt = Clock.FrameCount;
-            if (PadBindings.Reserved.Contains(button))
+            if (PadBindings.IsReserved(button))
             {
                 Say($"{PadBindings.NameOf(button)} is kept for the game itself; choose another.");
                 return;

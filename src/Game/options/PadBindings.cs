@@ -42,10 +42,13 @@ public sealed class PadBindings
     public event Action? Changed;
 
     /// <summary>Gives an action a button; the action that had it loses it and is returned.</summary>
+    /// <summary>A button the game keeps for itself, or one the pad does not have.</summary>
+    public static bool IsReserved(GamepadButton button) => Reserved.Contains(button) || button < 0 || button >= GamepadButton.Count;
+
     public PlayerAction? Bind(PlayerAction action, GamepadButton button)
     {
         if (!Defaults.ContainsKey(action)) throw new ArgumentException($"{action} is not played with a gamepad button.", nameof(action));
-        if (Reserved.Contains(button) || button >= GamepadButton.Count)
+        if (IsReserved(button))
             throw new ArgumentException($"{button} is kept for the game itself and cannot be bound.", nameof(button));
         PlayerAction? loser = null;
         foreach (var (other, held) in bindings)
