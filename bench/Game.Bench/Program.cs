@@ -10,6 +10,7 @@ using Game.Bench;
 // soldiers: a fixed step with 10, 50 and 200 soldiers on patrol, per soldier, and its allocations.
 // explosion: frames of the range with nothing bursting, with the default burst and with a crate bursting.
 // weapon: one rifle shot's cost and allocations; frames with the trigger held against frames without.
+// ui: the screen interface's frame hooks alone, on the menu and on the range's HUD.
 var wanted = args.Length == 0 ? ["timedemo", "range", "load", "explosion"] : args;
 for (int i = 0; i < wanted.Length; i++)
 {
@@ -28,8 +29,9 @@ for (int i = 0; i < wanted.Length; i++)
         case "soldiers": SoldierSteps.Run(); break;
         case "explosion": ExplosionBenchmark.Run(); break;
         case "weapon": WeaponBenchmark.Run(); break;
+        case "ui": InterfaceFrames.Run(); break;
         default:
-            Console.Error.WriteLine($"Unknown benchmark '{wanted[i]}'. Known: timedemo [SECONDS [REPEATS]], range, load, allocs, soldiers, explosion, weapon");
+            Console.Error.WriteLine($"Unknown benchmark '{wanted[i]}'. Known: timedemo [SECONDS [REPEATS]], range, load, allocs, soldiers, explosion, weapon, ui");
             return 2;
     }
 }

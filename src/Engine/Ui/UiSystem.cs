@@ -11,6 +11,11 @@ namespace Engine;
 /// between the controls of the topmost canvas and Enter (south button) clicks the focused
 /// one; moving the pointer drops the focus. While the cursor is captured for mouse look the
 /// mouse does not reach the interface (touches still do).
+/// The layout is worked out once a frame, when the interface is drawn. Presses, hovers and the
+/// focus of the next frame are judged against that layout, the one the player was looking at
+/// when they clicked: a button that appeared since is not yet there to be hit, one that moved
+/// is hit where it was seen, and one that went away takes the press with it, so nothing the
+/// player could not see under it is clicked.
 /// </summary>
 public sealed class UiSystem : IEngineSystem, IScreenLayer
 {
@@ -27,6 +32,9 @@ public sealed class UiSystem : IEngineSystem, IScreenLayer
     private readonly List<int> endedTouches = new();
     private UiControl? mousePressed;
     private UiControl? focused;
+    // The screen the layout was worked out for; a pointer step on another size (or before any
+    // frame was drawn) lays out again, since the seen positions no longer match the pointer's.
+    private Vector2? laidOutFor;
 
     SystemStage IEngineSystem.Stage => SystemStage.Interface;
 
@@ -54,7 +62,7 @@ public sealed class UiSystem : IEngineSystem, IScreenLayer
     /// <summary>The control with the keyboard focus, or null.</summary>
     public UiControl? Focused => focused != null && focused.IsActiveAndEnabled ? focused : null;
 
-    /// <summary>True when a graphic that catches the pointer lies under this screen point (last layout).</summary>
+    /// <summary>True when a graphic that catches the pointer lay under this screen point in the last frame drawn.</summary>
     public bool BlocksPointer(Vector2 screenPoint) => ModalShown() || HitTest(screenPoint) is not null;
 
     /// <summary>True while a system covers the screen and holds the pointer (see <see cref="IModalScreen"/>).</summary>
@@ -66,14 +74,14 @@ public sealed class UiSystem : IEngineSystem, IScreenLayer
         return false;
     }
 
-    /// <summary>The control a press at this screen point would reach (last layout), or null.</summary>
+    /// <summary>The control a press at this screen point would reach (as the last frame drawn showed it), or null.</summary>
     public UiControl? ControlAt(Vector2 screenPoint) => HitTest(screenPoint) is { } g ? ControlOf(g) : null;
 
     // ---- frame hooks ------------------------------------------------------------------------
 
     public void PointerInput()
     {
-        Layout();
+        if (laidOutFor != engine.ScreenSize) Layout();
         var input = engine.Input;
         if (ModalShown())
         {
@@ -215,9 +223,9 @@ public sealed class UiSystem : IEngineSystem, IScreenLayer
     {
         int top = -1;
         foreach (var (c, _, canvas) in controls)
-            if (c.interactable) top = Math.Max(top, canvas);
+            if (CanFocus(c)) top = Math.Max(top, canvas);
         foreach (var (c, _, canvas) in controls)
-            if (c.interactable && canvas == top) return c;
+            if (CanFocus(c) && canvas == top) return c;
         return null;
     }
 
@@ -232,7 +240,7 @@ public sealed class UiSystem : IEngineSystem, IScreenLayer
         float bestScore = float.MaxValue;
         foreach (var (c, r, k) in controls)
         {
-            if (ReferenceEquals(c, from) || !c.interactable || k != canvas) continue;
+            if (ReferenceEquals(c, from) || !CanFocus(c) || k != canvas) continue;
             var offset = r.Center - o.Center;
             float along = Vector2.Dot(offset, direction);
             if (along <= 1f) continue;
@@ -243,6 +251,9 @@ public sealed class UiSystem : IEngineSystem, IScreenLayer
         return best;
     }
 
+    /// <summary>A control of the last layout that may still take the focus (it may have gone since).</summary>
+    private static bool CanFocus(UiControl c) => c.interactable && c.IsActiveAndEnabled;
+
     // ---- layout and hits --------------------------------------------------------------------
 
     private void Layout()
@@ -251,6 +262,7 @@ public sealed class UiSystem : IEngineSystem, IScreenLayer
         controls.Clear();
         CollectCanvases();
         var screen = engine.ScreenSize;
+        laidOutFor = screen;
         for (int i = 0; i < canvases.Count; i++)
         {
             var canvas = canvases[i];
@@ -320,23 +332,30 @@ public sealed class UiSystem : IEngineSystem, IScreenLayer
         path.Reverse();
     }
 
+    /// <summary>
+    /// The topmost graphic of the last layout that catches the pointer at this point. It may
+    /// have been hidden or destroyed since it was drawn: the player saw it there, so it still
+    /// stands in front of what was under it, but leads to no control.
+    /// </summary>
     private UiGraphic? HitTest(Vector2 p)
     {
         for (int i = graphics.Count - 1; i >= 0; i--)
         {
             var (g, screen, _) = graphics[i];
-            if (g.raycastTarget && g != null && screen.Contains(p)) return g;
+            if (g.raycastTarget && screen.Contains(p)) return g;
         }
         return null;
     }
 
-    /// <summary>The enabled button or toggle on the graphic's object or nearest above it.</summary>
+    /// <summary>The enabled button or toggle on the graphic's object or nearest above it; none for a graphic no longer shown.</summary>
     private static UiControl? ControlOf(UiGraphic g)
     {
+        if (!g.IsActiveAndEnabled || !g.IsShown) return null;
         for (var t = g.Transform; t is not null; t = t.Parent)
         {
-            foreach (var c in t.SceneObject.Components)
-                if (c is UiControl control && control.IsActiveAndEnabled) return control;
+            var list = t.SceneObject.Components;
+            for (int i = 0; i < list.Count; i++)   // indexed: a foreach over the read-only list would box its enumerator
+                if (list[i] is UiControl control && control.IsActiveAndEnabled) return control;
             if (t.SceneObject.GetComponent<UiCanvas>() is not null) break;
         }
         return null;
