@@ -29,7 +29,7 @@ internal sealed class WindowSession : IDisposable
         this.engine = engine;
         // The game's wish (the player's options under the command line) or the command line alone.
         display = RenderSystem.Of(engine).Display ?? new DisplayMode(options.WindowWidth, options.WindowHeight, options.Fullscreen, VSync: !options.Uncapped, FrameRateCap: 0);
-        window = new GameWindow(title, display, smoothEdges: RenderSystem.Of(engine) is { Quality: GraphicsQuality.High, SmoothEdges: true });
+        window = new GameWindow(title, display, smoothEdges: SmoothsEdges(RenderSystem.Of(engine), engine.Log));
         Textures = new GpuTextureCache();
         Scene = new SceneRenderer(Textures);
         fonts = new FontSet(engine.Log);
@@ -132,6 +132,16 @@ internal sealed class WindowSession : IDisposable
         Scene.Dispose();
         Textures.Dispose();
         window.Dispose();
+    }
+
+    /// <summary>Edge smoothing for the window about to open: the player's choice, else what the GL can afford.</summary>
+    private static bool SmoothsEdges(RenderSystem renders, Log log)
+    {
+        if (renders.Quality != GraphicsQuality.High) return false;
+        if (renders.SmoothEdges is { } chosen) return chosen;
+        if (!RendererSpeed.IsSoftware(out var device)) return true;
+        log.Info($"Edge smoothing off: the GL renders in software ({device ?? "unnamed"}); the options screen can turn it on.");
+        return false;
     }
 
     private static void LogFirstFrame(Log log)

@@ -12,10 +12,11 @@ public sealed partial class RenderSystem
     public GraphicsQuality Quality { get; set; } = GraphicsQuality.High;
 
     /// <summary>
-    /// A window opened at high quality smooths edges with four samples a pixel. On a software
-    /// GL that alone can halve the frame rate, so it can be declined apart from the rest.
+    /// Whether a window opened at high quality smooths edges with four samples a pixel. On a
+    /// software GL that alone can halve the frame rate, so null (the default) leaves it to the
+    /// window: on where the GL runs on graphics hardware, off where it renders in software.
     /// </summary>
-    public bool SmoothEdges { get; set; } = true;
+    public bool? SmoothEdges { get; set; }
 
     private void GatherLook(RenderFrame f, Camera camera, bool main)
     {

@@ -151,7 +151,7 @@ public sealed class GameOptions : IEngineSystem
         audio.EffectsVolume = Factor(OptionList.EffectsVolume);
         var render = RenderSystem.Of(engine);
         render.Quality = Quality;
-        render.SmoothEdges = IsOn(OptionList.SmoothEdges);
+        render.SmoothEdges = EdgeSmoothingChoice.ForEngine(this[OptionList.SmoothEdges]);
         // Options kept only in memory (tests, tools) leave the window to whoever opened it.
         if (showsDisplay) render.Display = Display;
     }

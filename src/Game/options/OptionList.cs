@@ -27,8 +27,8 @@ public static class OptionList
     /// <summary>0 is low (the plain look, cheapest), 1 is high (shadows, clouds, surface variation, smooth edges).</summary>
     public static readonly OptionRange GraphicsQuality = new("graphics.quality", 1, 0, 1);
 
-    /// <summary>Smooth edges at high quality (taken when the window opens).</summary>
-    public static readonly OptionRange SmoothEdges = new("graphics.smoothEdges", 1, 0, 1);
+    /// <summary>Smooth edges at high quality (taken when the window opens): one of <see cref="EdgeSmoothingChoice"/>.</summary>
+    public static readonly OptionRange SmoothEdges = new("graphics.smoothEdges", EdgeSmoothingChoice.Automatic, EdgeSmoothingChoice.Off, EdgeSmoothingChoice.Automatic);
 
     /// <summary>Degrees the player's camera sees while not aiming; the weapon's own zoom takes over while aiming.</summary>
     public static readonly OptionRange FieldOfView = new("view.fieldOfView", 65, 60, 110);

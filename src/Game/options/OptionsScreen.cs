@@ -212,6 +212,7 @@ public sealed class OptionsScreen : Component
     {
         if (options == null) return;
         if (option == OptionList.GraphicsQuality) options.ChooseQuality(options.Quality == GraphicsQuality.High ? GraphicsQuality.Low : GraphicsQuality.High);
+        else if (option == OptionList.SmoothEdges) options[option] = EdgeSmoothingChoice.Next(options[option], direction);
         else if (option == OptionList.FrameRateCap) options[option] = ViewChoices.NextCap(options[option], direction);
         else if (option == OptionList.WindowSize) options[option] = MathF.Round(options[option]) + direction;
         else options[option] = option.Max - option.Min == 1 ? (options.IsOn(option) ? 0 : 1) : options[option] + step * direction;
@@ -340,6 +341,7 @@ public sealed class OptionsScreen : Component
 
     private static string Shown(OptionRange option, GameOptions options) =>
         option == OptionList.GraphicsQuality ? GraphicsQualityNames.Of(options.Quality).ToUpperInvariant() :
+        option == OptionList.SmoothEdges ? EdgeSmoothingChoice.Name(options[option]) :
         option == OptionList.WindowSize ? $"{options.Display.Width}×{options.Display.Height}" :
         option == OptionList.FrameRateCap ? (options[option] <= 0 ? "NONE" : options[option].ToString("0", CultureInfo.InvariantCulture) + " fps") :
         option == OptionList.FieldOfView ? options[option].ToString("0", CultureInfo.InvariantCulture) + "°" :

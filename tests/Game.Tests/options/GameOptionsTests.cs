@@ -261,10 +261,24 @@ public sealed class GameOptionsTests : IDisposable
         // The player picking the quality that is stored still takes over from the command line.
         again.ChooseQuality(GraphicsQuality.Low);
         Assert.Equal(GraphicsQuality.Low, RenderSystem.Of(engine2).Quality);
-        // Edge smoothing is a switch of its own, kept beside it.
-        Assert.True(RenderSystem.Of(engine2).SmoothEdges);
-        again[OptionList.SmoothEdges] = 0;
+        // Edge smoothing is a choice of its own, kept beside it: left to the window until the player picks.
+        Assert.Null(RenderSystem.Of(engine2).SmoothEdges);
+        again[OptionList.SmoothEdges] = EdgeSmoothingChoice.Off;
         Assert.False(RenderSystem.Of(engine2).SmoothEdges);
+        again[OptionList.SmoothEdges] = EdgeSmoothingChoice.On;
+        again.Save();
+        Assert.True(RenderSystem.Of(Open().Engine).SmoothEdges);
+    }
+
+    [Theory]
+    [InlineData(EdgeSmoothingChoice.Automatic, 1, EdgeSmoothingChoice.On)]
+    [InlineData(EdgeSmoothingChoice.On, 1, EdgeSmoothingChoice.Off)]
+    [InlineData(EdgeSmoothingChoice.Off, 1, EdgeSmoothingChoice.Automatic)]
+    [InlineData(EdgeSmoothingChoice.Automatic, -1, EdgeSmoothingChoice.Off)]
+    [InlineData(EdgeSmoothingChoice.Off, -1, EdgeSmoothingChoice.On)]
+    public void EdgeSmoothing_StepsRoundItsThreeChoices(float from, int direction, float to)
+    {
+        Assert.Equal(to, EdgeSmoothingChoice.Next(from, direction));
     }
 
     [Theory]
