@@ -11,6 +11,7 @@ using Game.Bench;
 // explosion: frames of the range with nothing bursting, with the default burst and with a crate bursting.
 // weapon: one rifle shot's cost and allocations; frames with the trigger held against frames without.
 // ui: the screen interface's frame hooks alone, on the menu and on the range's HUD.
+// menuload: the menu's frame times while Play loads the range in the background, and the percentages shown.
 var wanted = args.Length == 0 ? ["timedemo", "range", "load", "explosion"] : args;
 for (int i = 0; i < wanted.Length; i++)
 {
@@ -30,8 +31,9 @@ for (int i = 0; i < wanted.Length; i++)
         case "explosion": ExplosionBenchmark.Run(); break;
         case "weapon": WeaponBenchmark.Run(); break;
         case "ui": InterfaceFrames.Run(); break;
+        case "menuload": MenuLoadFrames.Run(5); break;
         default:
-            Console.Error.WriteLine($"Unknown benchmark '{wanted[i]}'. Known: timedemo [SECONDS [REPEATS]], range, load, allocs, soldiers, explosion, weapon, ui");
+            Console.Error.WriteLine($"Unknown benchmark '{wanted[i]}'. Known: timedemo [SECONDS [REPEATS]], range, load, allocs, soldiers, explosion, weapon, ui, menuload");
             return 2;
     }
 }

@@ -69,13 +69,11 @@ public sealed class NavigationSystem : IEngineSystem
         if (physics is null) return NavigationMesh.Empty(Settings.Copy());
         var started = System.Diagnostics.Stopwatch.GetTimestamp();
         var s = Settings;
-        var settingsKey = (s.cellSize, s.agentRadius, s.agentHeight, s.stepHeight, s.maxSlope, s.layerMask);
+        var settingsKey = KeyOf(s);
         var walkers = AgentColliders();
         var level = physics.StaticFingerprint(s.layerMask, walkers);
-        for (int i = 0; i < baked.Count; i++)
+        if (Kept(level, settingsKey) is { } kept)
         {
-            if (baked[i].Level != level || baked[i].Settings != settingsKey) continue;
-            var kept = baked[i].Mesh;
             engine.Log.Info($"Navigation mesh of this level reused: {kept.NodeCount} walkable cells of {kept.CellSize:0.##} m.");
             return kept;
         }
@@ -91,9 +89,49 @@ public sealed class NavigationSystem : IEngineSystem
         }
         var ms = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
         engine.Log.Info($"Navigation mesh baked: {made.NodeCount} walkable cells of {made.CellSize:0.##} m in {ms:F0} ms.");
-        if (baked.Count == KeptMeshes) baked.RemoveAt(0);
-        baked.Add((level, settingsKey, made));
+        Keep(level, settingsKey, made);
         return made;
+    }
+
+    private static (float, float, float, float, float, int) KeyOf(NavigationBakeSettings s) =>
+        (s.cellSize, s.agentRadius, s.agentHeight, s.stepHeight, s.maxSlope, s.layerMask);
+
+    private NavigationMesh? Kept((ulong, ulong, int) level, (float, float, float, float, float, int) settingsKey)
+    {
+        for (int i = 0; i < baked.Count; i++)
+            if (baked[i].Level == level && baked[i].Settings == settingsKey) return baked[i].Mesh;
+        return null;
+    }
+
+    private void Keep((ulong, ulong, int) level, (float, float, float, float, float, int) settingsKey, NavigationMesh mesh)
+    {
+        if (baked.Count == KeptMeshes) baked.RemoveAt(0);
+        baked.Add((level, settingsKey, mesh));
+    }
+
+    /// <summary>
+    /// Starts baking, on a worker thread, the mesh of a scene built for a background load and
+    /// not yet live, when it will have agents and its level has not been baked yet; null otherwise.
+    /// </summary>
+    internal static NavigationBakeAhead? BakeAhead(EngineInstance engine, Scene next)
+    {
+        var system = engine.GetSystem<NavigationSystem>();
+        var settings = system?.Settings ?? new NavigationBakeSettings();
+        return NavigationBakeAhead.Start(engine, next, settings, level => system?.Kept(level, KeyOf(settings)) is not null);
+    }
+
+    /// <summary>Waits for a bake started ahead and keeps its mesh, for the scene's load to find; call before the scene comes alive.</summary>
+    internal static void TakeAhead(EngineInstance engine, NavigationBakeAhead ahead)
+    {
+        var mesh = ahead.Finish();
+        foreach (var line in ahead.Lines)
+        {
+            if (line.Level == LogLevel.Warning) engine.Log.Warning(line.Text);
+            else if (line.Level != LogLevel.Plain) engine.Log.Error(line.Text);
+        }
+        if (mesh is null) return;
+        engine.Navigation.Keep(ahead.Level, KeyOf(ahead.Settings), mesh);
+        engine.Log.Info($"Navigation mesh baked while the scene loaded: {mesh.NodeCount} walkable cells of {mesh.CellSize:0.##} m in {ahead.Milliseconds:F0} ms.");
     }
 
     /// <summary>The colliders of the objects that walk on the mesh: ground for nobody, walls for nobody.</summary>

@@ -2,8 +2,9 @@ namespace Engine;
 
 /// <summary>
 /// A scene loading in the background. Progress runs from 0 to 0.9 while the file is read
-/// (on a worker thread) and prepared; it waits at 0.9 while activation is held, and reaches
-/// 1 when the new scene has replaced the old one.
+/// (on a worker thread), its objects are built (not yet live) and, for a scene with navigation
+/// agents, its navigation mesh is baked on a worker over a few frames; it waits at 0.9 while
+/// activation is held, and reaches 1 when the new scene has replaced the old one.
 /// </summary>
 public sealed class SceneLoadOperation
 {
@@ -20,6 +21,9 @@ public sealed class SceneLoadOperation
     internal int Stage;
     internal Task<ParsedSceneFile>? Reading;
     internal ParsedSceneFile? Parsed;
+    internal (Scene Next, List<SceneObject> Roots)? Built;
+    internal NavigationBakeAhead? Ahead;
+    internal int FramesAhead;
 
     /// <summary>0 to 1; 0.9 means ready and waiting for activation.</summary>
     public float Progress { get; internal set; }

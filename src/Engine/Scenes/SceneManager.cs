@@ -91,10 +91,23 @@ public sealed class SceneManager
     /// </summary>
     private Scene Replace(string name, string path, int index, ParsedSceneFile parsed, bool restoring = false)
     {
-        var next = new Scene(name, engine, index) { FilePath = path };
         // Build first: a bad file leaves the current scene untouched.
-        var (_, roots) = SceneFileReader.Build(engine, next, parsed, path);
+        var (next, roots) = BuildNext(name, path, index, parsed);
+        return Activate(next, roots, restoring);
+    }
 
+    /// <summary>The objects of a parsed file, built into a scene that is not live yet.</summary>
+    private (Scene Next, List<SceneObject> Roots) BuildNext(string name, string path, int index, ParsedSceneFile parsed)
+    {
+        var next = new Scene(name, engine, index) { FilePath = path };
+        var (_, roots) = SceneFileReader.Build(engine, next, parsed, path);
+        return (next, roots);
+    }
+
+    /// <summary>Takes the current scene down and makes a built one live in its place (see <see cref="Replace"/>).</summary>
+    private Scene Activate(Scene next, List<SceneObject> roots, bool restoring = false)
+    {
+        string name = next.Name, path = next.FilePath!;
         var old = engine.Scene;
         foreach (var s in engine.Systems) s.SceneUnloading(old);
         var keep = old.Roots.Where(r => r.KeepAcrossLoads).ToList();
@@ -180,6 +193,14 @@ public sealed class SceneManager
         }
     }
 
+    /// <summary>
+    /// Frames a background load gives work started on worker threads for the built scene (its
+    /// navigation bake) before it is activated. Counted in frames, not waited for, so every run
+    /// of the same input activates the scene on the same frame; activation still waits for the
+    /// work if a slow machine has not finished it by then.
+    /// </summary>
+    internal const int AheadFrames = 12;
+
     /// <summary>Moves background loads along one stage a frame and activates those allowed.</summary>
     internal void FinishActivatedLoads()
     {
@@ -200,10 +221,33 @@ public sealed class SceneManager
                         op.Progress = 0.5f;
                         op.Stage = 2;
                         break;
-                    case 2: op.Progress = 0.9f; op.Stage = 3; break;
+                    case 2:
+                        // The objects are built now, while the current scene still shows;
+                        // what takes long with them (the bake) goes to a worker meanwhile.
+                        var (next, roots) = BuildNext(op.SceneName, op.Path, op.BuildIndex, op.Parsed!);
+                        op.Parsed!.Dispose();
+                        op.Parsed = null;
+                        op.Built = (next, roots);
+                        op.Ahead = NavigationSystem.BakeAhead(engine, next);
+                        op.Progress = op.Ahead is null ? 0.9f : 0.5f;
+                        op.Stage = 3;
+                        break;
                     case 3:
+                        if (op.Ahead is not null && op.FramesAhead < AheadFrames)
+                        {
+                            op.FramesAhead++;
+                            op.Progress = 0.5f + 0.4f * op.FramesAhead / AheadFrames;
+                            break;
+                        }
                         if (!op.AllowActivation) break;
-                        Replace(op.SceneName, op.Path, op.BuildIndex, op.Parsed!);
+                        if (op.Ahead is { } ahead)
+                        {
+                            op.Ahead = null;
+                            NavigationSystem.TakeAhead(engine, ahead);
+                        }
+                        var built = op.Built!.Value;
+                        op.Built = null;
+                        Activate(built.Next, built.Roots);
                         Complete(op, null);
                         loading.RemoveAt(i--);
                         break;
