@@ -6,6 +6,7 @@ using Desktop.Bench;
 // against a bare loop drawing the same meshes with the same shader in this process.
 // startup: seconds from the game's process start to its first frame on screen.
 // look [OTHER/Game.dll]: the range's frame time at low against high quality (and another build), and the shadow pass's size.
+// contact [rough]: the range at high quality (rough: without edge smoothing) with the darkening where things stand on the ground on and off in turn.
 if (!Engine.Desktop.DisplayCheck.CanOpenWindow(out var problem))
 {
     Console.Error.WriteLine(problem);
@@ -22,12 +23,17 @@ for (int i = 0; i < wanted.Length; i++)
             string? other = i + 1 < wanted.Length && wanted[i + 1].EndsWith(".dll", StringComparison.Ordinal) ? wanted[++i] : null;
             LookBenchmark.Run(other);
             break;
+        case "contact":
+            bool rough = i + 1 < wanted.Length && wanted[i + 1] == "rough";
+            if (rough) i++;
+            ContactBenchmark.Run(smoothEdges: !rough);
+            break;
         case "shot":
             if (i + 1 >= wanted.Length) { Console.Error.WriteLine("shot needs a file name"); return 2; }
             OverlayShot.Run(wanted[++i]);
             break;
         default:
-            Console.Error.WriteLine($"Unknown benchmark '{wanted[i]}'. Known: fps, startup, look [Game.dll], shot FILE.png");
+            Console.Error.WriteLine($"Unknown benchmark '{wanted[i]}'. Known: fps, startup, look [Game.dll], contact [rough], shot FILE.png");
             return 2;
     }
 }

@@ -1,12 +1,14 @@
 namespace Engine.Desktop;
 
-/// <summary>The high-quality look: the sun's shadow map drawn once a frame, and the shaders that read it.</summary>
+/// <summary>The high-quality look: the sun's shadow map drawn once a frame, the shaders that read it, and the contact darkening.</summary>
 internal sealed partial class SceneRenderer
 {
     private LightingShader? highShader;
     private LightingShader? highInstanced;
     private DepthMap? sunMap;
     private bool sunMapFailed;
+    private ContactShadowPainter? contact;
+    private bool contactFailed;
     private SunShadowView? shadowView;
     private float shadowFade;
 
@@ -71,8 +73,26 @@ internal sealed partial class SceneRenderer
         instanced.SetShadow(frame, shadowView, sunMap, shadowFade);
     }
 
+    /// <summary>The soft darkening where things stand on the ground, over the opaque meshes.</summary>
+    private void DrawContactShadows(RenderFrame frame)
+    {
+        if (frame.ContactShadows.Count == 0 || contactFailed) return;
+        try
+        {
+            contact ??= new ContactShadowPainter();
+        }
+        catch (InvalidOperationException)
+        {
+            // A driver that cannot compile it draws the rest of the high look without it.
+            contactFailed = true;
+            return;
+        }
+        DrawCalls += contact.Draw(frame, meshes);
+    }
+
     private void DisposeLook()
     {
+        contact?.Dispose();
         highShader?.Dispose();
         highInstanced?.Dispose();
         sunMap?.Dispose();

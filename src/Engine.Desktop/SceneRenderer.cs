@@ -93,6 +93,7 @@ internal sealed partial class SceneRenderer : IDisposable
         SetShadowFor(frame);
         DrawBatches(frame.OpaqueBatches);
         DrawCubeParticles(frame);
+        DrawContactShadows(frame);
         if (skyBehind) (sky ??= new SkyPainter()).DrawBehind(frame, width, height, frame.WorldToView, projection);
 
         if (frame.Transparent.Count > 0)

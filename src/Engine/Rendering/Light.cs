@@ -22,6 +22,12 @@ public sealed class Light : Component
     /// <summary>How far from the camera, in metres, the sun's shadows reach; beyond it nothing is shadowed.</summary>
     public float shadowDistance = 60f;
 
+    /// <summary>
+    /// The sun also darkens the ground softly where things stand on it, out to <see cref="shadowDistance"/>
+    /// (at high quality): the sky's light does not reach there, in the sun or in the shade.
+    /// </summary>
+    public bool contactShadows = true;
+
     protected internal override void OnValidateValues()
     {
         if (intensity < 0) throw new ArgumentException($"intensity must not be negative ({intensity}).");

@@ -1,6 +1,6 @@
 namespace Engine;
 
-/// <summary>What a frame asks of the window's look beyond the meshes: the quality, the sky's clock and the sun's shadows.</summary>
+/// <summary>What a frame asks of the window's look beyond the meshes: the quality, the sky's clock, the sun's shadows and the contact darkening.</summary>
 public sealed partial class RenderFrame
 {
     public GraphicsQuality Quality { get; internal set; } = GraphicsQuality.High;
@@ -14,6 +14,9 @@ public sealed partial class RenderFrame
     /// <summary>What throws the sun's shadow, when <see cref="Shadow"/> is set.</summary>
     public ShadowCasters ShadowCasters { get; } = new();
 
+    /// <summary>Soft dark patches where things stand on the ground, drawn over it at high quality.</summary>
+    public List<ContactShadow> ContactShadows { get; } = new();
+
     /// <summary>The directional light chosen as the sun.</summary>
     internal Light? SunLight { get; set; }
 
@@ -21,6 +24,7 @@ public sealed partial class RenderFrame
     {
         Shadow = null;
         ShadowCasters.Clear();
+        ContactShadows.Clear();
         SunLight = null;
     }
 }

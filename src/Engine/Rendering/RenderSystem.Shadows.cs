@@ -23,7 +23,9 @@ public sealed partial class RenderSystem
         f.Quality = Quality;
         f.SkyTime = (float)engine.Clock.UnscaledTimePrecise;
         // One shadow map a frame, fitted to the main camera; other views (the gun) read the same one.
-        if (!main || Quality != GraphicsQuality.High || f.SunLight is not { shadows: true } sun) return;
+        if (!main || Quality != GraphicsQuality.High || f.SunLight is not { } sun) return;
+        GatherContact(f, sun, MathF.Min(sun.shadowDistance, camera.farClip));
+        if (!sun.shadows) return;
         var eye = camera.Transform;
         var shadow = SunShadowView.Fit(f.SunDirection, eye.Position, eye.Forward, camera.fieldOfView, camera.Aspect, camera.nearClip,
             MathF.Min(sun.shadowDistance, camera.farClip), ShadowMapSize);

@@ -20,6 +20,12 @@ public abstract class Renderer : Component
     /// <summary>This renderer's mesh throws a shadow when the sun casts them (transparent ones never do).</summary>
     public bool castShadows = true;
 
+    /// <summary>Standing on a ground, this renderer darkens it softly round its foot (at high quality, when the sun allows it).</summary>
+    public bool contactShadow = true;
+
+    /// <summary>This renderer is ground: what stands on its top darkens it where the two meet.</summary>
+    public bool ground;
+
     /// <summary>
     /// A material of this renderer alone: made from the shared one on first use and drawn
     /// from then on, so changing it (a fading tint) leaves other renderers alone.

@@ -1,0 +1,111 @@
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>
+/// The darkening where things stand on the ground: each renderer whose bottom rests on (or
+/// just above) a renderer marked as ground gets a soft patch under its footprint, wider and
+/// darker for taller things, fainter the higher it floats, gone far from the camera.
+/// </summary>
+public sealed partial class RenderSystem
+{
+    /// <summary>Things lower than this (paint on the ground, a mat) darken nothing.</summary>
+    public const float ContactMinHeight = 0.05f;
+
+    /// <summary>Highest a thing's bottom may float over the ground and still darken it.</summary>
+    public const float ContactMaxGap = 0.3f;
+
+    /// <summary>How deep a thing's bottom may sink into the ground and still count as standing on it.</summary>
+    private const float ContactMaxSink = 0.6f;
+
+    /// <summary>Darkening right at the edge of the footprint of a thing a metre or more tall.</summary>
+    private const float ContactFullStrength = 0.6f;
+
+    private readonly List<(Vector3 Min, Vector3 Max)> grounds = new();
+
+    private void GatherContact(RenderFrame f, Light sun, float reach)
+    {
+        if (!sun.contactShadows) return;
+        grounds.Clear();
+        foreach (var r in renderers)
+        {
+            if (!r.ground || !r.IsActiveAndEnabled || r is not MeshRenderer mr || mr.DrawnMesh is not { } mesh || mesh.TriangleCount == 0) continue;
+            grounds.Add(WorldBox(mesh, r.Transform.LocalToWorld));
+        }
+        if (grounds.Count == 0) return;
+        var eye = f.CameraPosition;
+        float fadeFrom = reach * 0.75f;
+        foreach (var r in renderers)
+        {
+            if (r.ground || !r.contactShadow || !r.IsActiveAndEnabled || r.material?.IsTransparent == true) continue;
+            if (r is not MeshRenderer mr || mr.DrawnMesh is not { } mesh || mesh.TriangleCount == 0) continue;
+            var world = r.Transform.LocalToWorld;
+            var (min, max) = WorldBox(mesh, world);
+            float height = max.Y - min.Y;
+            if (height < ContactMinHeight) continue;
+            var centre = (min + max) * 0.5f;
+            float distance = new Vector2(centre.X - eye.X, centre.Z - eye.Z).Length();
+            if (distance >= reach + height) continue;
+            if (GroundUnder(centre, min.Y) is not { } groundTop) continue;
+            float gap = MathF.Max(min.Y - groundTop, 0);
+            var (a, b) = Footprint(mesh, world);
+            float size = 2 * MathF.Max(a.Length(), b.Length());
+            float spread = Math.Clamp(0.45f * MathF.Min(height, size + 0.6f), 0.08f, 0.9f);
+            float floating = 1 - gap / ContactMaxGap;
+            float strength = ContactFullStrength * SmoothStep(0.02f, 1f, height) * floating * floating
+                * (1 - SmoothStep(fadeFrom, reach, distance));
+            if (strength < 0.01f) continue;
+            f.ContactShadows.Add(new ContactShadow(new Vector3(centre.X, groundTop, centre.Z), a, b, spread, strength));
+        }
+    }
+
+    /// <summary>The top of the highest ground under a point whose bottom is at <paramref name="bottom"/>, if one is near enough below it.</summary>
+    private float? GroundUnder(Vector3 point, float bottom)
+    {
+        float? best = null;
+        foreach (var (min, max) in grounds)
+        {
+            if (point.X < min.X || point.X > max.X || point.Z < min.Z || point.Z > max.Z) continue;
+            float top = max.Y;
+            if (bottom < top - ContactMaxSink || bottom > top + ContactMaxGap) continue;
+            if (best is null || top > best) best = top;
+        }
+        return best;
+    }
+
+    /// <summary>The box round a mesh's bounds once placed in the world.</summary>
+    private static (Vector3 Min, Vector3 Max) WorldBox(Mesh mesh, in Matrix4x4 world)
+    {
+        var centre = Vector3.Transform(mesh.BoundsCenter, world);
+        var h = (mesh.BoundsMax - mesh.BoundsMin) * 0.5f;
+        var half = new Vector3(
+            MathF.Abs(world.M11) * h.X + MathF.Abs(world.M21) * h.Y + MathF.Abs(world.M31) * h.Z,
+            MathF.Abs(world.M12) * h.X + MathF.Abs(world.M22) * h.Y + MathF.Abs(world.M32) * h.Z,
+            MathF.Abs(world.M13) * h.X + MathF.Abs(world.M23) * h.Y + MathF.Abs(world.M33) * h.Z);
+        return (centre - half, centre + half);
+    }
+
+    /// <summary>
+    /// The level half-sides of what a mesh covers on the ground: of its bounds' three half-axes
+    /// in the world, the two that lie most along the ground, laid flat (a crate turned about
+    /// the up axis keeps its own rectangle; a board tipped over covers its face).
+    /// </summary>
+    private static (Vector3 A, Vector3 B) Footprint(Mesh mesh, in Matrix4x4 world)
+    {
+        var h = (mesh.BoundsMax - mesh.BoundsMin) * 0.5f;
+        var x = Level(new Vector3(world.M11, world.M12, world.M13) * h.X);
+        var y = Level(new Vector3(world.M21, world.M22, world.M23) * h.Y);
+        var z = Level(new Vector3(world.M31, world.M32, world.M33) * h.Z);
+        float lx = x.LengthSquared(), ly = y.LengthSquared(), lz = z.LengthSquared();
+        if (ly <= lx && ly <= lz) return (x, z);
+        return lx <= lz ? (z, y) : (x, y);
+    }
+
+    private static Vector3 Level(Vector3 v) => new(v.X, 0, v.Z);
+
+    private static float SmoothStep(float from, float to, float x)
+    {
+        float t = Math.Clamp((x - from) / (to - from), 0f, 1f);
+        return t * t * (3 - 2 * t);
+    }
+}
