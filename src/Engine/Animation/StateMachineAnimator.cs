@@ -38,6 +38,7 @@ public sealed class StateMachineAnimator : Component, IAnimated
     private Run previous = Run.None;
     private float fadeLength;
     private float fadeElapsed;
+    private readonly HeldPose held = new();
 
     /// <summary>Name of the state it is in, or blending into; empty before it has run.</summary>
     public string CurrentStateName => current.State is { } s ? s.Name : "";
@@ -59,6 +60,7 @@ public sealed class StateMachineAnimator : Component, IAnimated
     public void SetBool(string name, bool value)
     {
         var p = Built.Parameters;
+        held.Wake();
         if (p.ContainsKey(name)) p[name] = value;
         else Warn(name, $"has no parameter '{name}'");
     }
@@ -130,6 +132,8 @@ public sealed class StateMachineAnimator : Component, IAnimated
         if (current.State is null) return;
         double step = (double)frameStep * speed;
         current.Time += step * current.State.Speed;
+        // A held pose that nothing has touched would be written again unchanged: only its clock runs.
+        if (held.StillHolds(speed)) return;
         if (previous.State is not null) previous.Time += step * previous.State.Speed;
         if (fadeElapsed < fadeLength)
         {
@@ -142,7 +146,33 @@ public sealed class StateMachineAnimator : Component, IAnimated
         mixer.Begin();
         if (previous.State is { } p) AddPose(p, previous.Time, 1f - blend);
         if (current.State is { } c) AddPose(c, current.Time, blend);
+        held.Watch(current.State?.Targets);
         mixer.Apply();
+        held.HoldIfUnwritten(CanHold(), speed);
+    }
+
+    /// <summary>
+    /// The pose can only change again through a parameter, a jump to a state or a hand on the
+    /// moved transforms: no blend is under way, the clip stopped at its end and stays there, it
+    /// drives no fields, and no transition still waits for its exit time.
+    /// </summary>
+    private bool CanHold()
+    {
+        if (previous.State is not null || current.State is not { } c) return false;
+        if (speed * c.Speed < 0f) return false;
+        if (c.Clip is { } clip)
+        {
+            if (c.Loop || clip.WrapMode is WrapMode.Loop or WrapMode.PingPong || current.Time < clip.Length) return false;
+            if (c.Fields is { } fields)
+                foreach (var f in fields)
+                    if (f is not null) return false;
+        }
+        double normalized = current.Time / c.Length;
+        foreach (var t in Built.AnyState)
+            if (t.Waits(normalized)) return false;
+        foreach (var t in c.Outgoing)
+            if (t.Waits(normalized)) return false;
+        return true;
     }
 
     private void AddPose(CompiledState s, double time, float weight)
@@ -179,6 +209,7 @@ public sealed class StateMachineAnimator : Component, IAnimated
         fadeLength = blendSeconds;
         fadeElapsed = 0f;
         current = new Run(target, time);
+        held.Wake();
         StateEntered?.Invoke(target.Name);
     }
 
@@ -313,6 +344,9 @@ public sealed class StateMachineAnimator : Component, IAnimated
         public CompiledState To { get; } = to;
 
         public float Duration { get; } = duration;
+
+        /// <summary>Still before its exit time, so time alone may yet take it.</summary>
+        public bool Waits(double normalizedTime) => exitTime is { } e && normalizedTime < e;
 
         public bool Holds(Dictionary<string, bool> parameters, double normalizedTime)
         {

@@ -32,17 +32,20 @@ public sealed class Transform : EngineObject
     /// <summary>Bumped whenever this transform's world placement may have changed.</summary>
     public int Version { get; private set; }
 
+    /// <summary>Bumped whenever its own local values are written (a parent's move leaves it alone).</summary>
+    internal int LocalVersion { get; private set; }
+
     public Transform GetChild(int index) => children[index];
 
-    public Vector3 LocalPosition { get => localPosition; set { localPosition = value; MarkDirty(); } }
+    public Vector3 LocalPosition { get => localPosition; set { localPosition = value; LocalVersion++; MarkDirty(); } }
 
     public Quaternion LocalRotation
     {
         get => localRotation;
-        set { localRotation = Quaternion.Normalize(value); MarkDirty(); }
+        set { localRotation = Quaternion.Normalize(value); LocalVersion++; MarkDirty(); }
     }
 
-    public Vector3 LocalScale { get => localScale; set { localScale = value; MarkDirty(); } }
+    public Vector3 LocalScale { get => localScale; set { localScale = value; LocalVersion++; MarkDirty(); } }
 
     public Vector3 LocalEulerAngles
     {
@@ -158,6 +161,7 @@ public sealed class Transform : EngineObject
             localRotation = parent is null ? rot : Quaternion.Normalize(Quaternion.Concatenate(rot, Quaternion.Inverse(parent.Rotation)));
             var ps = parent?.LossyScale ?? Vector3.One;
             localScale = new Vector3(Div(scale.X, ps.X), Div(scale.Y, ps.Y), Div(scale.Z, ps.Z));
+            LocalVersion++;
         }
         MarkDirty();
         SceneObject.HierarchyActivityMayHaveChanged(wasActive);

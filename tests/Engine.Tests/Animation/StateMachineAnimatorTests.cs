@@ -144,4 +144,34 @@ public class StateMachineAnimatorTests
         Assert.Equal(y, Y(a));
         Assert.True(a.CurrentStateNormalizedTime < 1f);
     }
+
+    [Fact]
+    public void AFinishedPose_StillAnswersParameters_RestoresAMovedTransform_AndKeepsItsClock()
+    {
+        var a = Figure();
+        a.SetBool("isStand", true);
+        world.Host.Seconds(1);
+        Assert.Equal(10f, Y(a), 3);
+        float before = a.CurrentStateNormalizedTime;
+
+        // Moved by hand while the clip holds its end: the pose puts it back.
+        a.Transform.LocalPosition = new Vector3(0, 2, 0);
+        world.Host.Frame();
+        Assert.Equal(10f, Y(a), 3);
+        Assert.True(a.CurrentStateNormalizedTime > before, "the held state's clock runs on");
+
+        // A parameter set much later still takes its transition.
+        world.Host.Seconds(2);
+        a.SetBool("isDrop", true);
+        world.Host.Seconds(0.5);
+        Assert.Equal("Drop", a.CurrentStateName);
+        Assert.Equal(-5f, Y(a), 3);
+
+        // A played state with an exit time leaves it when its time comes.
+        a.SetBool("isDrop", false);
+        a.SetBool("isStand", false);
+        a.Play("Attack");
+        world.Host.Seconds(0.3);
+        Assert.Equal("Down", a.CurrentStateName);
+    }
 }
