@@ -343,6 +343,9 @@ public sealed partial class EngineInstance
         return result.ToArray();
     }
 
+    /// <summary>The components of the type on active objects, the engine's own list (read, never change it).</summary>
+    internal List<Component> Findable(Type type) => registry.Query(type);
+
     /// <summary>Adds every active component of the type to the list, without allocating.</summary>
     public void FindObjectsOfType<T>(List<T> into) where T : class
     {

@@ -59,7 +59,9 @@ public sealed class SceneObject : EngineObject
         set
         {
             if (value is < 0 or > 31) throw new ArgumentOutOfRangeException(nameof(value), $"Layer {value} of '{name}' is outside 0..31.");
+            if (layer == value) return;
             layer = value;
+            Transform.MarkDrawnChanged();
         }
     }
 

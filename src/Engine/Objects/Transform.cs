@@ -199,11 +199,22 @@ public sealed class Transform : EngineObject
 
     private static float Div(float a, float b) => MathF.Abs(b) < 1e-12f ? a : a / b;
 
+    /// <summary>Renderers on this object that the render system keeps, told when it moves.</summary>
+    internal Renderer? DrawnBy;
+
+    /// <summary>Tells the kept renderers on this object to be looked at again.</summary>
+    internal void MarkDrawnChanged()
+    {
+        for (var r = DrawnBy; r is not null; r = r.NextOnTransform) r.MarkDrawnChanged();
+    }
+
     private void MarkDirty()
     {
         Version++;
+        // A dirty leaf has told its renderers already; they clear the flag when they read the matrix.
         if (worldDirty && children.Count == 0) return;
         worldDirty = true;
+        if (DrawnBy is not null) MarkDrawnChanged();
         foreach (var c in children) c.MarkDirty();
     }
 }

@@ -6,15 +6,18 @@ namespace Engine;
 /// copies from anywhere in the pass and come nearest first (by their nearest item), so most
 /// hidden surfaces still fail the depth test early; inside a batch items keep their
 /// near-to-far order. A pass whose order matters (transparent surfaces blend over what is
-/// behind) only joins copies that follow one another. Storage is kept from frame to frame.
+/// behind) only joins copies that follow one another. Items are told apart by the number
+/// of their look that the list holds, so building is two passes over the items, no sort.
+/// Storage is kept from frame to frame.
 /// </summary>
 public sealed class DrawBatches
 {
-    private ulong[] keys = new ulong[64];
     private int[] items = new int[64];
-    private (int Start, int Count)[] batches = new (int, int)[64];
-    private ulong[] batchOrder = new ulong[64];
+    private int[] batchOf = new int[64];
     private (int Start, int Count)[] ordered = new (int, int)[64];
+    private int[] lookBatch = new int[64];
+    private int[] lookStamp = new int[64];
+    private int stamp;
     private DrawList? list;
     private int batchCount;
 
@@ -39,55 +42,78 @@ public sealed class DrawBatches
         int n = from.Count;
         batchCount = 0;
         if (n == 0) return;
-        if (keepOrder)
+        if (items.Length < n)
         {
-            BuildRuns(from, n);
-            return;
-        }
-        if (keys.Length < n)
-        {
-            int size = Math.Max(n, keys.Length * 2);
-            keys = new ulong[size];
+            int size = Math.Max(n, items.Length * 2);
             items = new int[size];
-            batches = new (int, int)[size];
-            batchOrder = new ulong[size];
+            batchOf = new int[size];
             ordered = new (int, int)[size];
         }
-        for (int i = 0; i < n; i++)
-        {
-            ref readonly var item = ref from.At(i);
-            keys[i] = ((ulong)(uint)LookOf(item) << 32) | (uint)i;
-        }
-        Array.Sort(keys, 0, n);
+        if (keepOrder) BuildRuns(from, n);
+        else BuildGroups(from, n);
+    }
 
-        // Runs of the same look become batches; a hash shared by different looks only splits a run.
-        int start = 0;
+    /// <summary>
+    /// A batch per look, in the order of each look's nearest item: the first pass numbers the
+    /// batches and counts their items, the second lays the items out batch after batch.
+    /// </summary>
+    private void BuildGroups(DrawList from, int n)
+    {
+        if (++stamp == int.MaxValue)
+        {
+            Array.Clear(lookStamp);
+            stamp = 1;
+        }
         for (int k = 0; k < n; k++)
         {
-            items[k] = (int)(uint)keys[k];
-            if (k > start && !SameLook(from.At(items[k - 1]), from.At(items[k])))
+            int look = from.LookAt(k);
+            int b;
+            if (look < 0) b = NewBatch();
+            else
             {
-                batches[batchCount++] = (start, k - start);
-                start = k;
+                if (look >= lookStamp.Length)
+                {
+                    int size = Math.Max(look + 1, lookStamp.Length * 2);
+                    Array.Resize(ref lookStamp, size);
+                    Array.Resize(ref lookBatch, size);
+                }
+                if (lookStamp[look] != stamp)
+                {
+                    lookStamp[look] = stamp;
+                    lookBatch[look] = NewBatch();
+                }
+                b = lookBatch[look];
             }
+            batchOf[k] = b;
+            ordered[b].Count++;
         }
-        batches[batchCount++] = (start, n - start);
+        int start = 0;
+        for (int b = 0; b < batchCount; b++)
+        {
+            ordered[b].Start = start;
+            start += ordered[b].Count;
+            ordered[b].Count = 0;
+        }
+        for (int k = 0; k < n; k++)
+        {
+            ref var batch = ref ordered[batchOf[k]];
+            items[batch.Start + batch.Count++] = k;
+        }
+    }
 
-        // Nearest batch first: the lowest place in the near-to-far list among its items is its first item's.
-        for (int b = 0; b < batchCount; b++) batchOrder[b] = ((ulong)(uint)items[batches[b].Start] << 32) | (uint)b;
-        Array.Sort(batchOrder, 0, batchCount);
-        for (int b = 0; b < batchCount; b++) ordered[b] = batches[(int)(uint)batchOrder[b]];
+    private int NewBatch()
+    {
+        ordered[batchCount] = (0, 0);
+        return batchCount++;
     }
 
     private void BuildRuns(DrawList from, int n)
     {
-        if (items.Length < n) items = new int[Math.Max(n, items.Length * 2)];
-        if (ordered.Length < n) ordered = new (int, int)[Math.Max(n, ordered.Length * 2)];
         int start = 0;
         for (int k = 0; k < n; k++)
         {
             items[k] = k;
-            if (k > start && !SameLook(from.At(k - 1), from.At(k)))
+            if (k > start && (from.LookAt(k) < 0 || from.LookAt(k) != from.LookAt(k - 1)))
             {
                 ordered[batchCount++] = (start, k - start);
                 start = k;
@@ -95,9 +121,4 @@ public sealed class DrawBatches
         }
         ordered[batchCount++] = (start, n - start);
     }
-
-    private static int LookOf(in DrawItem item) => HashCode.Combine(item.Mesh, item.Material, item.Color);
-
-    private static bool SameLook(in DrawItem a, in DrawItem b) =>
-        ReferenceEquals(a.Mesh, b.Mesh) && ReferenceEquals(a.Material, b.Material) && a.Color.Equals(b.Color);
 }

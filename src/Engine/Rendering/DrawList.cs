@@ -3,16 +3,18 @@ using System.Collections;
 namespace Engine;
 
 /// <summary>
-/// The meshes of one pass of a frame, in drawing order. Items stay where they were added;
-/// only a 64-bit key per item is sorted (the depth in its high half, the place it was found in
-/// its low half), so ordering moves eight bytes an item through the runtime's own sort instead
-/// of whole items through a comparison delegate, and items at the same depth keep the order
-/// they were found in. Storage is kept from frame to frame.
+/// The meshes of one pass of a frame, in drawing order. Each item sits in a place of its own
+/// (the place its renderer was found in); only a 64-bit key per shown item is sorted (the depth
+/// in its high half, the place in its low half), so ordering moves eight bytes an item instead
+/// of whole items, and items at the same depth keep the order they were found in. Items, keys
+/// and order are kept from frame to frame: a frame where only a few items moved rewrites those
+/// and sorts the nearly sorted keys again by insertion.
 /// </summary>
 public sealed class DrawList : IReadOnlyList<DrawItem>
 {
     private readonly bool farToNear;
     private DrawItem[] items = new DrawItem[64];
+    private int[] looks = new int[64];
     private ulong[] keys = new ulong[64];
     private int count;
     private bool sorted = true;
@@ -32,25 +34,53 @@ public sealed class DrawList : IReadOnlyList<DrawItem>
         return ref items[(int)(uint)keys[index]];
     }
 
+    /// <summary>The look (mesh, material and colour) of the item drawn in the given place; negative when unknown.</summary>
+    internal int LookAt(int index) => looks[(int)(uint)keys[index]];
+
+    /// <summary>The item written in a place, shown or not.</summary>
+    internal ref readonly DrawItem ItemAtPlace(int place) => ref items[place];
+
+    internal int LookAtPlace(int place) => looks[place];
+
+    /// <summary>Shows nothing; the items stay in their places for the next <see cref="Show"/>.</summary>
     internal void Clear()
     {
         count = 0;
         sorted = true;
     }
 
+    /// <summary>Puts an item in the next free place and shows it, its look unknown.</summary>
     internal void Add(in DrawItem item)
     {
-        if (count == items.Length)
+        Put(count, item, -1);
+        Show(count);
+    }
+
+    /// <summary>Writes the item of a place (shown or not) and the number of its look.</summary>
+    internal void Put(int place, in DrawItem item, int look)
+    {
+        if (place >= items.Length)
         {
-            Array.Resize(ref items, count * 2);
-            Array.Resize(ref keys, count * 2);
+            int size = Math.Max(place + 1, items.Length * 2);
+            Array.Resize(ref items, size);
+            Array.Resize(ref looks, size);
+            Array.Resize(ref keys, size);
         }
-        uint depth = OrderedBits(item.Depth);
-        if (farToNear) depth = ~depth;
-        items[count] = item;
-        keys[count] = ((ulong)depth << 32) | (uint)count;
-        count++;
+        items[place] = item;
+        looks[place] = look;
+    }
+
+    /// <summary>Shows the item of a place (each place once between clears).</summary>
+    internal void Show(int place)
+    {
+        keys[count++] = KeyOf(place);
         sorted = false;
+    }
+
+    /// <summary>Drops the items of the places from the given one on, so nothing gone is kept alive.</summary>
+    internal void ForgetFrom(int place)
+    {
+        if (place < items.Length) Array.Clear(items, place, items.Length - place);
     }
 
     /// <summary>Puts the items in drawing order.</summary>
@@ -59,6 +89,46 @@ public sealed class DrawList : IReadOnlyList<DrawItem>
         if (sorted) return;
         Array.Sort(keys, 0, count);
         sorted = true;
+    }
+
+    /// <summary>
+    /// Reads the depths of the shown items again and puts them back in order; true when the
+    /// order changed. Items that moved a little swap with a neighbour or two, so the keys are
+    /// sorted by insertion, unless so much moved that a full sort is quicker.
+    /// </summary>
+    internal bool Resort()
+    {
+        for (int k = 0; k < count; k++) keys[k] = KeyOf((int)(uint)keys[k]);
+        int budget = 8 * count + 64;
+        bool moved = false;
+        for (int k = 1; k < count; k++)
+        {
+            ulong key = keys[k];
+            int j = k - 1;
+            if (keys[j] <= key) continue;
+            moved = true;
+            for (; j >= 0 && keys[j] > key; j--)
+            {
+                keys[j + 1] = keys[j];
+                if (--budget == 0)
+                {
+                    keys[j] = key;
+                    Array.Sort(keys, 0, count);
+                    sorted = true;
+                    return true;
+                }
+            }
+            keys[j + 1] = key;
+        }
+        sorted = true;
+        return moved;
+    }
+
+    private ulong KeyOf(int place)
+    {
+        uint depth = OrderedBits(items[place].Depth);
+        if (farToNear) depth = ~depth;
+        return ((ulong)depth << 32) | (uint)place;
     }
 
     /// <summary>A float's bits turned so that comparing them as unsigned numbers orders the floats.</summary>

@@ -35,8 +35,15 @@ public sealed class Material : Asset
         {
             color = value;
             ColorVersion++;
+            Interlocked.Increment(ref Changes);
         }
     }
+
+    /// <summary>
+    /// Bumped by every change of any material's colours or mode, so whoever keeps what
+    /// materials looked like knows when to look again.
+    /// </summary>
+    internal static int Changes;
 
     /// <summary>Bumped whenever a colour changes, so a renderer can keep its drawn colour until then.</summary>
     internal int ColorVersion { get; private set; }
@@ -46,7 +53,17 @@ public sealed class Material : Asset
     /// <summary>How many times the texture repeats across the surface, per axis.</summary>
     public Vector2 TextureScale { get; set; } = Vector2.One;
 
-    public RenderMode Mode { get; set; }
+    private RenderMode mode;
+
+    public RenderMode Mode
+    {
+        get => mode;
+        set
+        {
+            mode = value;
+            Interlocked.Increment(ref Changes);
+        }
+    }
 
     public bool IsTransparent => Mode is RenderMode.Transparent or RenderMode.UnlitTransparent or RenderMode.Additive;
 
@@ -72,6 +89,7 @@ public sealed class Material : Asset
         {
             colors[name] = color;
             ColorVersion++;
+            Interlocked.Increment(ref Changes);
         }
     }
 

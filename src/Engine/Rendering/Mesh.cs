@@ -76,7 +76,11 @@ public sealed class Mesh : Asset
         this.uvs = uvs is not null ? (Vector2[])uvs.Clone() : new Vector2[vertices.Length];
         UpdateBounds();
         Version++;
+        Interlocked.Increment(ref Changes);
     }
+
+    /// <summary>Bumped by every change of any mesh, so whoever keeps mesh bounds knows when to look again.</summary>
+    internal static int Changes;
 
     internal void MakeReadOnly() => IsReadOnly = true;
 

@@ -3,11 +3,32 @@ namespace Engine;
 /// <summary>Draws a mesh at its object's transform with a material.</summary>
 public sealed class MeshRenderer : Renderer
 {
-    /// <summary>The mesh asset; when null the built-in <see cref="shape"/> is drawn.</summary>
-    public Mesh? mesh;
+    private Mesh? asset;
+    private PrimitiveShape builtIn = PrimitiveShape.None;
 
-    public PrimitiveShape shape = PrimitiveShape.None;
+    /// <summary>The mesh asset; when null the built-in <see cref="shape"/> is drawn.</summary>
+    public Mesh? mesh
+    {
+        get => asset;
+        set
+        {
+            if (ReferenceEquals(asset, value)) return;
+            asset = value;
+            MarkDrawnChanged();
+        }
+    }
+
+    public PrimitiveShape shape
+    {
+        get => builtIn;
+        set
+        {
+            if (builtIn == value) return;
+            builtIn = value;
+            MarkDrawnChanged();
+        }
+    }
 
     /// <summary>The mesh that is drawn, or null when there is none.</summary>
-    public Mesh? DrawnMesh => mesh ?? MeshShapes.Shared(shape);
+    public Mesh? DrawnMesh => asset ?? MeshShapes.Shared(builtIn);
 }

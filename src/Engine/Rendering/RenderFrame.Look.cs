@@ -23,7 +23,6 @@ public sealed partial class RenderFrame
     private void ClearLook()
     {
         Shadow = null;
-        ShadowCasters.Clear();
         ContactShadows.Clear();
         SunLight = null;
     }

@@ -68,20 +68,31 @@ public sealed partial class RenderFrame
 
     public IReadOnlyList<DebugLine> DebugLines { get; internal set; } = [];
 
+    /// <summary>What this view kept of its meshes for the next frame.</summary>
+    internal KeptView Kept { get; } = new();
+
+    /// <summary>Clears what is gathered afresh each frame; the meshes are kept (see <see cref="Kept"/>).</summary>
     internal void Clear()
     {
         Camera = null;
-        Opaque.Clear();
-        Transparent.Clear();
-        OpaqueBatches.Clear();
-        TransparentBatches.Clear();
         PointLights.Clear();
         Particles.Clear();
-        Culled = 0;
         HasSun = false;
         SunColor = Color.Black;
         Fog = false;
         Ambient = RenderSettings.DefaultAmbient;
         ClearLook();
+    }
+
+    /// <summary>Shows no meshes and keeps nothing of them.</summary>
+    internal void ForgetMeshes()
+    {
+        Opaque.Clear();
+        Transparent.Clear();
+        OpaqueBatches.Clear();
+        TransparentBatches.Clear();
+        ShadowCasters.Clear();
+        Culled = 0;
+        Kept.Forget();
     }
 }

@@ -23,40 +23,87 @@ public sealed partial class RenderSystem
 
     private readonly List<(Vector3 Min, Vector3 Max)> grounds = new();
 
+    // Each kept renderer's patch from the last frame, worked out again only when it or the eye
+    // moved, or a ground changed; the frame's list is copied from these in the renderers' order.
+    private ContactShadow[] contactOf = new ContactShadow[64];
+    private bool[] hasContact = new bool[64];
+    private bool[] wasGround = new bool[64];
+    private bool contactsKept;
+    private int contactsLayout;
+    private int contactsFrame;
+    private Vector3 contactsEye;
+    private float contactsReach;
+
     private void GatherContact(RenderFrame f, Light sun, float reach)
     {
-        if (!sun.contactShadows) return;
-        grounds.Clear();
-        foreach (var r in renderers)
+        if (!sun.contactShadows)
         {
-            if (!r.ground || !r.IsActiveAndEnabled || r is not MeshRenderer mr || mr.DrawnMesh is not { } mesh || mesh.TriangleCount == 0) continue;
-            grounds.Add(WorldBox(mesh, r.Transform.LocalToWorld));
+            contactsKept = false;
+            return;
         }
-        if (grounds.Count == 0) return;
+        int n = drawn.Count;
+        if (hasContact.Length < n)
+        {
+            int size = Math.Max(n, hasContact.Length * 2);
+            contactOf = new ContactShadow[size];
+            hasContact = new bool[size];
+            wasGround = new bool[size];
+            contactsKept = false;
+        }
         var eye = f.CameraPosition;
-        float fadeFrom = reach * 0.75f;
-        foreach (var r in renderers)
+        bool afresh = !contactsKept || contactsLayout != drawn.Layout || contactsFrame != drawn.Frame - 1 || contactsEye != eye || contactsReach != reach;
+        var changed = drawn.ChangedSlots;
+        for (int c = 0; c < changed.Count && !afresh; c++)
+            afresh = wasGround[changed[c]] || IsGround(drawn[changed[c]]);
+        if (afresh)
         {
-            if (r.ground || !r.contactShadow || !r.IsActiveAndEnabled || r.material?.IsTransparent == true) continue;
-            if (r is not MeshRenderer mr || mr.DrawnMesh is not { } mesh || mesh.TriangleCount == 0) continue;
-            var world = r.Transform.LocalToWorld;
-            var (min, max) = WorldBox(mesh, world);
-            float height = max.Y - min.Y;
-            if (height < ContactMinHeight) continue;
-            var centre = (min + max) * 0.5f;
-            float distance = new Vector2(centre.X - eye.X, centre.Z - eye.Z).Length();
-            if (distance >= reach + height) continue;
-            if (GroundUnder(centre, min.Y) is not { } groundTop) continue;
-            float gap = MathF.Max(min.Y - groundTop, 0);
-            var (a, b) = Footprint(mesh, world);
-            float size = 2 * MathF.Max(a.Length(), b.Length());
-            float spread = Math.Clamp(0.45f * MathF.Min(height, size + 0.6f), 0.08f, 0.9f);
-            float floating = 1 - gap / ContactMaxGap;
-            float strength = ContactFullStrength * SmoothStep(0.02f, 1f, height) * floating * floating
-                * (1 - SmoothStep(fadeFrom, reach, distance));
-            if (strength < 0.01f) continue;
-            f.ContactShadows.Add(new ContactShadow(new Vector3(centre.X, groundTop, centre.Z), a, b, spread, strength));
+            grounds.Clear();
+            for (int i = 0; i < n; i++)
+            {
+                ref readonly var s = ref drawn[i];
+                wasGround[i] = IsGround(s);
+                if (wasGround[i]) grounds.Add(WorldBox(s.Mesh!, s.World));
+            }
+            for (int i = 0; i < n; i++) hasContact[i] = Contact(drawn[i], eye, reach, out contactOf[i]);
         }
+        else
+        {
+            foreach (int i in changed) hasContact[i] = Contact(drawn[i], eye, reach, out contactOf[i]);
+        }
+        for (int i = 0; i < n; i++)
+            if (hasContact[i]) f.ContactShadows.Add(contactOf[i]);
+        contactsKept = true;
+        contactsLayout = drawn.Layout;
+        contactsFrame = drawn.Frame;
+        contactsEye = eye;
+        contactsReach = reach;
+    }
+
+    private static bool IsGround(in DrawnRenderers.Slot s) => s.Mesh is not null && s.Ground;
+
+    /// <summary>The patch a kept renderer darkens the ground with, if it stands on one near enough to the eye.</summary>
+    private bool Contact(in DrawnRenderers.Slot s, Vector3 eye, float reach, out ContactShadow patch)
+    {
+        patch = default;
+        if (grounds.Count == 0 || s.Mesh is not { } mesh || s.Ground || !s.DarkensGround || s.Transparent) return false;
+        float fadeFrom = reach * 0.75f;
+        var (min, max) = WorldBox(mesh, s.World);
+        float height = max.Y - min.Y;
+        if (height < ContactMinHeight) return false;
+        var centre = (min + max) * 0.5f;
+        float distance = new Vector2(centre.X - eye.X, centre.Z - eye.Z).Length();
+        if (distance >= reach + height) return false;
+        if (GroundUnder(centre, min.Y) is not { } groundTop) return false;
+        float gap = MathF.Max(min.Y - groundTop, 0);
+        var (a, b) = Footprint(mesh, s.World);
+        float size = 2 * MathF.Max(a.Length(), b.Length());
+        float spread = Math.Clamp(0.45f * MathF.Min(height, size + 0.6f), 0.08f, 0.9f);
+        float floating = 1 - gap / ContactMaxGap;
+        float strength = ContactFullStrength * SmoothStep(0.02f, 1f, height) * floating * floating
+            * (1 - SmoothStep(fadeFrom, reach, distance));
+        if (strength < 0.01f) return false;
+        patch = new ContactShadow(new Vector3(centre.X, groundTop, centre.Z), a, b, spread, strength);
+        return true;
     }
 
     /// <summary>The top of the highest ground under a point whose bottom is at <paramref name="bottom"/>, if one is near enough below it.</summary>

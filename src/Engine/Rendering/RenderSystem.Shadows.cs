@@ -23,22 +23,21 @@ public sealed partial class RenderSystem
         f.Quality = Quality;
         f.SkyTime = (float)engine.Clock.UnscaledTimePrecise;
         // One shadow map a frame, fitted to the main camera; other views (the gun) read the same one.
-        if (!main || Quality != GraphicsQuality.High || f.SunLight is not { } sun) return;
+        if (!main || Quality != GraphicsQuality.High || f.SunLight is not { } sun)
+        {
+            DropShadowCasters(f);
+            return;
+        }
         GatherContact(f, sun, MathF.Min(sun.shadowDistance, camera.farClip));
-        if (!sun.shadows) return;
+        if (!sun.shadows)
+        {
+            DropShadowCasters(f);
+            return;
+        }
         var eye = camera.Transform;
         var shadow = SunShadowView.Fit(f.SunDirection, eye.Position, eye.Forward, camera.fieldOfView, camera.Aspect, camera.nearClip,
             MathF.Min(sun.shadowDistance, camera.farClip), ShadowMapSize);
         f.Shadow = shadow;
-        // Every layer throws a shadow, the gun in the hands too, though another camera draws it.
-        foreach (var r in renderers)
-        {
-            if (!r.castShadows || !r.IsActiveAndEnabled || r.material?.IsTransparent == true) continue;
-            if (r is not MeshRenderer mr || mr.DrawnMesh is not { } mesh || mesh.TriangleCount == 0) continue;
-            var world = r.Transform.LocalToWorld;
-            if (!shadow.MayShadow(Vector3.Transform(mesh.BoundsCenter, world), r.BoundsRadius(mesh))) continue;
-            f.ShadowCasters.Add(mesh, world);
-        }
-        f.ShadowCasters.Build();
+        GatherShadowCasters(f, shadow);
     }
 }

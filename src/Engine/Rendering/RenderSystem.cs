@@ -17,7 +17,6 @@ public sealed partial class RenderSystem : IEngineSystem
 
     private readonly EngineInstance engine;
     private readonly List<Camera> cameras = new();
-    private readonly List<Renderer> renderers = new();
     private readonly List<Light> lights = new();
     private readonly List<ParticleBurst> bursts = new();
     private readonly List<(float Score, PointLightItem Item)> pointCandidates = new();
@@ -79,7 +78,11 @@ public sealed partial class RenderSystem : IEngineSystem
         foreach (var v in views)
             if (!ReferenceEquals(v, f)) spareViews.Add(v);
         views.Clear();
-        if (camera is null) return;
+        if (camera is null)
+        {
+            f.ForgetMeshes();
+            return;
+        }
 
         // Cameras in drawing order (cameras of equal depth keep the order they were found in).
         drawOrder.Clear();
@@ -98,8 +101,7 @@ public sealed partial class RenderSystem : IEngineSystem
         engine.FindObjectsOfType(bursts);
         lights.Clear();
         engine.FindObjectsOfType(lights);
-        renderers.Clear();
-        engine.FindObjectsOfType(renderers);
+        drawn.Update(engine.Findable(typeof(Renderer)));
         var settings = engine.FindObjectOfType<RenderSettings>();
         foreach (var c in drawOrder)
         {
@@ -107,8 +109,7 @@ public sealed partial class RenderSystem : IEngineSystem
             if (ReferenceEquals(c, camera)) view = f;
             else
             {
-                view = spareViews.Count > 0 ? spareViews[^1] : new RenderFrame();
-                if (spareViews.Count > 0) spareViews.RemoveAt(spareViews.Count - 1);
+                view = TakeSpareView(c);
                 view.Clear();
                 view.DebugLines = [];
             }
@@ -131,6 +132,18 @@ public sealed partial class RenderSystem : IEngineSystem
 
         foreach (var b in bursts)
             if (b.AliveCount > 0 && b.IsActiveAndEnabled && (camera.cullingMask & (1 << b.SceneObject.Layer)) != 0) f.Particles.Add(b);
+    }
+
+    /// <summary>The view this camera had last frame when it is still spare (its kept meshes fit), else any.</summary>
+    private RenderFrame TakeSpareView(Camera c)
+    {
+        int at = spareViews.Count - 1;
+        for (int i = 0; i < spareViews.Count; i++)
+            if (ReferenceEquals(spareViews[i].Kept.Camera, c)) at = i;
+        if (at < 0) return new RenderFrame();
+        var view = spareViews[at];
+        spareViews.RemoveAt(at);
+        return view;
     }
 
     private Camera? FindMainCamera()
@@ -188,39 +201,5 @@ public sealed partial class RenderSystem : IEngineSystem
         if (pointCandidates.Count > MaxPointLights)
             pointCandidates.Sort(static (a, b) => a.Score.CompareTo(b.Score));
         for (int i = 0; i < pointCandidates.Count && i < MaxPointLights; i++) f.PointLights.Add(pointCandidates[i].Item);
-    }
-
-    private void GatherRenderers(RenderFrame f, Camera camera, Matrix4x4 view)
-    {
-        float tanY = MathF.Tan(Math.Clamp(camera.fieldOfView, 1f, 179f) * 0.5f * EulerMath.Deg2Rad);
-        float tanX = tanY * camera.Aspect;
-        // Plane normals of the four sides of the view, in view space.
-        var side = new Vector2(1, tanX) / MathF.Sqrt(1 + tanX * tanX);
-        var upDown = new Vector2(1, tanY) / MathF.Sqrt(1 + tanY * tanY);
-        int culled = 0;
-        foreach (var r in renderers)
-        {
-            if (!r.IsActiveAndEnabled || (camera.cullingMask & (1 << r.SceneObject.Layer)) == 0) continue;
-            if (r is not MeshRenderer mr || mr.DrawnMesh is not { } mesh || mesh.TriangleCount == 0) continue;
-            var world = r.Transform.LocalToWorld;
-            var centre = Vector3.Transform(mesh.BoundsCenter, world);
-            float radius = r.BoundsRadius(mesh);
-            var v = Vector3.Transform(centre, view);
-            if (v.Z + radius < camera.nearClip || v.Z - radius > camera.farClip
-                || side.X * MathF.Abs(v.X) - side.Y * v.Z > radius
-                || upDown.X * MathF.Abs(v.Y) - upDown.Y * v.Z > radius)
-            {
-                culled++;
-                continue;
-            }
-            var item = new DrawItem(r, mesh, r.material, r.DrawColor, world, v.Z, f.Opaque.Count + f.Transparent.Count);
-            if (r.material?.IsTransparent == true) f.Transparent.Add(item);
-            else f.Opaque.Add(item);
-        }
-        f.Culled = culled;
-        f.Opaque.Sort();
-        f.Transparent.Sort();
-        f.OpaqueBatches.Build(f.Opaque);
-        f.TransparentBatches.Build(f.Transparent, keepOrder: true);
     }
 }

@@ -8,23 +8,93 @@ public abstract class Renderer : Component
 {
     private Material? own;
 
+    private Material? shared;
+    private Color? ownColor;
+    private bool casts = true;
+
     /// <summary>The shared material (an asset); null draws plain white, lit.</summary>
-    public Material? material;
+    public Material? material
+    {
+        get => shared;
+        set
+        {
+            if (ReferenceEquals(shared, value)) return;
+            shared = value;
+            MarkDrawnChanged();
+        }
+    }
 
     /// <summary>
     /// This renderer's colour instead of the material's, so copies of one template can
     /// differ without each having a material. The tint still applies.
     /// </summary>
-    public Color? color;
+    public Color? color
+    {
+        get => ownColor;
+        set
+        {
+            if (ownColor == value) return;
+            ownColor = value;
+            MarkDrawnChanged();
+        }
+    }
 
     /// <summary>This renderer's mesh throws a shadow when the sun casts them (transparent ones never do).</summary>
-    public bool castShadows = true;
+    public bool castShadows
+    {
+        get => casts;
+        set
+        {
+            if (casts == value) return;
+            casts = value;
+            MarkDrawnChanged();
+        }
+    }
+
+    // The render system keeps what it worked out for this renderer until something here changes.
+    internal DrawnRenderers? DrawnIn;
+    internal int DrawnSlot;
+    internal bool DrawnChanged;
+    internal Renderer? NextOnTransform;
+
+    /// <summary>Tells the render system to look at this renderer again before the next frame.</summary>
+    internal void MarkDrawnChanged()
+    {
+        if (DrawnChanged || DrawnIn is null) return;
+        DrawnChanged = true;
+        DrawnIn.Changed(this);
+    }
+
+    protected internal override void OnEnabled() => MarkDrawnChanged();
+
+    protected internal override void OnDisabled() => MarkDrawnChanged();
+
+    private bool darkensGround = true;
+    private bool isGround;
 
     /// <summary>Standing on a ground, this renderer darkens it softly round its foot (at high quality, when the sun allows it).</summary>
-    public bool contactShadow = true;
+    public bool contactShadow
+    {
+        get => darkensGround;
+        set
+        {
+            if (darkensGround == value) return;
+            darkensGround = value;
+            MarkDrawnChanged();
+        }
+    }
 
     /// <summary>This renderer is ground: what stands on its top darkens it where the two meet.</summary>
-    public bool ground;
+    public bool ground
+    {
+        get => isGround;
+        set
+        {
+            if (isGround == value) return;
+            isGround = value;
+            MarkDrawnChanged();
+        }
+    }
 
     /// <summary>
     /// A material of this renderer alone: made from the shared one on first use and drawn

@@ -53,6 +53,12 @@ public sealed class ShadowCasters
         count++;
     }
 
+    /// <summary>The mesh of the caster added k-th.</summary>
+    internal Mesh MeshAdded(int k) => meshes[k];
+
+    /// <summary>A new matrix for the caster added k-th, keeping its place in its batch.</summary>
+    internal void MoveAdded(int k, in Matrix4x4 world) => worlds[k] = world;
+
     /// <summary>Sorts the casters into runs of one mesh (a hash shared by two meshes only splits a run).</summary>
     internal void Build()
     {

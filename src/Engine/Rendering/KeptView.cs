@@ -1,0 +1,43 @@
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>
+/// What one view kept of its last frame: for every renderer's place whether it was drawn
+/// (and in which pass) or left out, and what the view was, so the next frame through the
+/// same unmoved camera only has to look at the renderers that changed.
+/// </summary>
+internal sealed class KeptView
+{
+    public const byte Absent = 0, Culled = 1, Opaque = 2, Transparent = 3;
+
+    public DrawnRenderers? From;
+    public int Layout;
+    public int Frame;
+    public Camera? Camera;
+    public Matrix4x4 WorldToView;
+    public Vector4 Lens;
+    public int Mask;
+    public byte[] Places = new byte[64];
+
+    /// <summary>Nothing is kept: the next frame works the view out afresh.</summary>
+    public void Forget() => From = null;
+
+    /// <summary>True when the view can go by the renderers that changed since the frame it kept.</summary>
+    public bool Follows(DrawnRenderers table, Camera camera, in Matrix4x4 view, Vector4 lens)
+    {
+        return ReferenceEquals(From, table) && Layout == table.Layout && Frame == table.Frame - 1 && ReferenceEquals(Camera, camera)
+            && WorldToView == view && Lens == lens && Mask == camera.cullingMask;
+    }
+
+    public void Keep(DrawnRenderers table, Camera camera, in Matrix4x4 view, Vector4 lens)
+    {
+        From = table;
+        Layout = table.Layout;
+        Frame = table.Frame;
+        Camera = camera;
+        WorldToView = view;
+        Lens = lens;
+        Mask = camera.cullingMask;
+    }
+}

@@ -1,0 +1,194 @@
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>
+/// Gathering the meshes of a view, and what throws the sun's shadow, from the renderers the
+/// system keeps: a view through a camera that has not moved only looks again at the renderers
+/// that changed, re-sorts its nearly sorted lists and re-batches only when the order or the
+/// looks changed. Anything else (a camera that moved, renderers that came or went) works the
+/// view out afresh from the kept renderers, which is still cheaper than asking each renderer.
+/// </summary>
+public sealed partial class RenderSystem
+{
+    private readonly DrawnRenderers drawn = new();
+    private int[] casterOf = new int[64];
+    private SunShadowView? castersFor;
+    private int castersLayout = -1;
+    private int castersFrame = -1;
+
+    /// <summary>The next gather works everything out afresh, as if nothing had been kept.</summary>
+    internal void ForgetKept()
+    {
+        Frame.Kept.Forget();
+        foreach (var v in views) v.Kept.Forget();
+        foreach (var v in spareViews) v.Kept.Forget();
+        castersFor = null;
+        contactsKept = false;
+    }
+
+    private void GatherRenderers(RenderFrame f, Camera camera, Matrix4x4 view)
+    {
+        float tanY = MathF.Tan(Math.Clamp(camera.fieldOfView, 1f, 179f) * 0.5f * EulerMath.Deg2Rad);
+        float tanX = tanY * camera.Aspect;
+        var lens = new Vector4(tanX, tanY, camera.nearClip, camera.farClip);
+        // Plane normals of the four sides of the view, in view space.
+        var side = new Vector2(1, tanX) / MathF.Sqrt(1 + tanX * tanX);
+        var upDown = new Vector2(1, tanY) / MathF.Sqrt(1 + tanY * tanY);
+        var sides = new Vector4(side, upDown.X, upDown.Y);
+        var kept = f.Kept;
+        if (kept.Places.Length < drawn.Count) kept.Places = new byte[Math.Max(drawn.Count, kept.Places.Length * 2)];
+        if (!kept.Follows(drawn, camera, view, lens))
+        {
+            WorkOutView(f, camera, view, lens, sides);
+            return;
+        }
+
+        bool opaqueShown = false, transparentShown = false, opaqueDepths = false, transparentDepths = false, looks = false;
+        var changed = drawn.ChangedSlots;
+        for (int c = 0; c < changed.Count; c++)
+        {
+            int i = changed[c];
+            byte was = kept.Places[i];
+            float depthWas = was >= KeptView.Opaque ? ListOf(f, was).ItemAtPlace(i).Depth : 0f;
+            int lookWas = was >= KeptView.Opaque ? ListOf(f, was).LookAtPlace(i) : -1;
+            byte now = Place(f, i, camera.cullingMask, view, lens, sides);
+            if (was == KeptView.Culled) f.Culled--;
+            if (now == KeptView.Culled) f.Culled++;
+            if (now != was)
+            {
+                opaqueShown |= was == KeptView.Opaque || now == KeptView.Opaque;
+                transparentShown |= was == KeptView.Transparent || now == KeptView.Transparent;
+            }
+            else if (now >= KeptView.Opaque)
+            {
+                bool deeper = ListOf(f, now).ItemAtPlace(i).Depth != depthWas;
+                if (now == KeptView.Opaque) opaqueDepths |= deeper;
+                else transparentDepths |= deeper;
+                looks |= ListOf(f, now).LookAtPlace(i) != lookWas;
+            }
+        }
+        if (Reorder(f.Opaque, kept, KeptView.Opaque, opaqueShown, opaqueDepths) || looks) f.OpaqueBatches.Build(f.Opaque);
+        if (Reorder(f.Transparent, kept, KeptView.Transparent, transparentShown, transparentDepths) || looks) f.TransparentBatches.Build(f.Transparent, keepOrder: true);
+        kept.Keep(drawn, camera, view, lens);
+    }
+
+    private static DrawList ListOf(RenderFrame f, byte place) => place == KeptView.Opaque ? f.Opaque : f.Transparent;
+
+    /// <summary>Puts a list back in order after some of its items changed; true when the order changed.</summary>
+    private bool Reorder(DrawList list, KeptView kept, byte pass, bool shown, bool depths)
+    {
+        if (shown)
+        {
+            list.Clear();
+            var places = kept.Places;
+            for (int i = 0; i < drawn.Count; i++)
+                if (places[i] == pass) list.Show(i);
+            list.Sort();
+            return true;
+        }
+        return depths && list.Resort();
+    }
+
+    private void WorkOutView(RenderFrame f, Camera camera, Matrix4x4 view, Vector4 lens, Vector4 sides)
+    {
+        f.Opaque.Clear();
+        f.Transparent.Clear();
+        f.Culled = 0;
+        int mask = camera.cullingMask;
+        for (int i = 0; i < drawn.Count; i++)
+        {
+            byte place = Place(f, i, mask, view, lens, sides);
+            if (place == KeptView.Culled) f.Culled++;
+            else if (place >= KeptView.Opaque) ListOf(f, place).Show(i);
+        }
+        f.Opaque.ForgetFrom(drawn.Count);
+        f.Transparent.ForgetFrom(drawn.Count);
+        f.Opaque.Sort();
+        f.Transparent.Sort();
+        f.OpaqueBatches.Build(f.Opaque);
+        f.TransparentBatches.Build(f.Transparent, keepOrder: true);
+        f.Kept.Keep(drawn, camera, view, lens);
+    }
+
+    /// <summary>Where a renderer's place goes in this view (its item written when drawn), kept for the next frame.</summary>
+    private byte Place(RenderFrame f, int i, int mask, in Matrix4x4 view, Vector4 lens, Vector4 sides)
+    {
+        ref readonly var s = ref drawn[i];
+        byte place;
+        if (s.Mesh is null || (mask & s.LayerBit) == 0) place = KeptView.Absent;
+        else
+        {
+            var v = Vector3.Transform(s.Centre, view);
+            float radius = s.Radius;
+            if (v.Z + radius < lens.Z || v.Z - radius > lens.W
+                || sides.X * MathF.Abs(v.X) - sides.Y * v.Z > radius
+                || sides.Z * MathF.Abs(v.Y) - sides.W * v.Z > radius)
+                place = KeptView.Culled;
+            else
+            {
+                place = s.Transparent ? KeptView.Transparent : KeptView.Opaque;
+                ListOf(f, place).Put(i, new DrawItem(s.Renderer, s.Mesh, s.Material, s.Color, s.World, v.Z, i), s.Look);
+            }
+        }
+        f.Kept.Places[i] = place;
+        return place;
+    }
+
+    /// <summary>
+    /// The main view's shadow casters: while the shadow view and the casters stay, casters that
+    /// moved get their new matrix in place; anything else gathers them afresh.
+    /// </summary>
+    private void GatherShadowCasters(RenderFrame f, SunShadowView shadow)
+    {
+        var casters = f.ShadowCasters;
+        if (casterOf.Length < drawn.Count) casterOf = new int[Math.Max(drawn.Count, casterOf.Length * 2)];
+        bool afresh = castersFor is not { } was || !SameShadowView(was, shadow) || castersLayout != drawn.Layout || castersFrame != drawn.Frame - 1;
+        if (!afresh)
+        {
+            var changed = drawn.ChangedSlots;
+            for (int c = 0; c < changed.Count && !afresh; c++)
+            {
+                int i = changed[c];
+                ref readonly var s = ref drawn[i];
+                bool casts = Casts(s, shadow);
+                int at = casterOf[i];
+                if (casts && at >= 0 && ReferenceEquals(casters.MeshAdded(at), s.Mesh)) casters.MoveAdded(at, s.World);
+                else if (casts || at >= 0) afresh = true;
+            }
+        }
+        if (afresh)
+        {
+            casters.Clear();
+            for (int i = 0; i < drawn.Count; i++)
+            {
+                ref readonly var s = ref drawn[i];
+                if (!Casts(s, shadow))
+                {
+                    casterOf[i] = -1;
+                    continue;
+                }
+                casterOf[i] = casters.Count;
+                casters.Add(s.Mesh!, s.World);
+            }
+            casters.Build();
+        }
+        castersFor = shadow;
+        castersLayout = drawn.Layout;
+        castersFrame = drawn.Frame;
+    }
+
+    /// <summary>No shadow this frame: nothing casts, and nothing is kept.</summary>
+    private void DropShadowCasters(RenderFrame f)
+    {
+        if (ReferenceEquals(f, Frame)) castersFor = null;
+        f.ShadowCasters.Clear();
+    }
+
+    // Every layer throws a shadow, the gun in the hands too, though another camera draws it.
+    private static bool Casts(in DrawnRenderers.Slot s, in SunShadowView shadow) =>
+        s.Mesh is not null && s.CastsShadow && !s.Transparent && shadow.MayShadow(s.Centre, s.Radius);
+
+    private static bool SameShadowView(in SunShadowView a, in SunShadowView b) =>
+        a.WorldToLight == b.WorldToLight && a.LightCentre == b.LightCentre && a.Radius == b.Radius && a.MapSize == b.MapSize;
+}
