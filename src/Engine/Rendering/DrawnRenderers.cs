@@ -58,6 +58,19 @@ internal sealed class DrawnRenderers
 
     internal void Changed(Renderer r) => queue.Add(r);
 
+    /// <summary>Lets go of every renderer: the next update works each one out again.</summary>
+    public void Forget()
+    {
+        for (int i = 0; i < count; i++)
+        {
+            looks.Let(slots[i].Look);
+            Unhook(slots[i].Renderer);
+        }
+        Array.Clear(slots, 0, count);
+        count = 0;
+        Layout++;
+    }
+
     /// <summary>Brings every place up to date with the scene's renderers as they stand.</summary>
     public void Update(List<Component> found)
     {

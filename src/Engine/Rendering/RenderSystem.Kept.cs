@@ -20,6 +20,7 @@ public sealed partial class RenderSystem
     /// <summary>The next gather works everything out afresh, as if nothing had been kept.</summary>
     internal void ForgetKept()
     {
+        drawn.Forget();
         Frame.Kept.Forget();
         foreach (var v in views) v.Kept.Forget();
         foreach (var v in spareViews) v.Kept.Forget();

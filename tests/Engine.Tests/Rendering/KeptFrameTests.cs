@@ -1,0 +1,106 @@
+using System.Numerics;
+using Engine;
+using Xunit;
+
+namespace Engine.Tests.Rendering;
+
+/// <summary>
+/// The render system keeps what it worked out from frame to frame; whatever changes in the
+/// scene, the frame it gathers must be the one it would gather from nothing.
+/// </summary>
+public class KeptFrameTests
+{
+    private readonly TestWorld world = new();
+    private readonly RenderSystem renders;
+    private readonly Camera camera;
+
+    public KeptFrameTests()
+    {
+        renders = RenderSystem.Of(world.Engine);
+        var cam = world.Create("Camera");
+        cam.Tag = Camera.MainCameraTag;
+        cam.Transform.Position = new Vector3(0, 1.6f, 0);
+        camera = cam.AddComponent<Camera>();
+        var sun = world.Add<Light>("Sun");
+        sun.kind = LightKind.Directional;
+        sun.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(0.4f, 0.9f, 0);
+    }
+
+    private MeshRenderer Box(string name, Vector3 at, Material? material = null, Transform? parent = null)
+    {
+        var r = world.Add<MeshRenderer>(name);
+        r.shape = PrimitiveShape.Box;
+        r.material = material;
+        if (parent is not null) r.Transform.SetParent(parent, keepWorld: false);
+        r.Transform.LocalPosition = at;
+        return r;
+    }
+
+    /// <summary>Everything of the frame the window draws, as text.</summary>
+    private static string Describe(RenderFrame f)
+    {
+        static string Item(in DrawItem i) => FormattableString.Invariant($"{i.Renderer.Name}@{i.Depth:0.###}/{i.World.Translation}/{i.Color}/{i.Material?.Name}/{i.Mesh.Name}");
+        var lines = new List<string> { $"culled {f.Culled}" };
+        foreach (var (name, list, batches) in new[] { ("opaque", f.Opaque, f.OpaqueBatches), ("transparent", f.Transparent, f.TransparentBatches) })
+        {
+            for (int k = 0; k < list.Count; k++) lines.Add(name + " " + Item(list.At(k)));
+            for (int b = 0; b < batches.Count; b++)
+            {
+                var (start, count) = batches[b];
+                lines.Add(name + " batch " + string.Join(",", Enumerable.Range(start, count).Select(k => batches.ItemAt(k).Renderer.Name)));
+            }
+        }
+        var casters = f.ShadowCasters;
+        for (int b = 0; b < casters.BatchCount; b++)
+        {
+            var (start, count) = casters.Batch(b);
+            lines.Add("casters " + string.Join(",", Enumerable.Range(start, count).Select(k => $"{casters.MeshAt(k).Name}{casters.WorldAt(k).Translation}")));
+        }
+        return string.Join("\n", lines);
+    }
+
+    [Fact]
+    public void WhateverChanges_TheKeptFrame_IsTheFrameGatheredAfresh()
+    {
+        var crate = new Material("Crate", Color.Gray);
+        var fading = new Material("Fading", Color.White);
+        var rack = world.Create("Rack");
+        rack.Transform.Position = new Vector3(0, 0, 10);
+        var boxes = new List<MeshRenderer>();
+        for (int i = 0; i < 6; i++) boxes.Add(Box("rack " + i, new Vector3(i - 3, 0.5f, i * 0.5f), i % 2 == 0 ? crate : null, rack.Transform));
+        var walker = Box("walker", new Vector3(0, 0.5f, 4), crate);
+        var pane = Box("pane", new Vector3(1, 1, 6), fading);
+        MeshRenderer? added = null;
+
+        var steps = new (string What, Action Change)[]
+        {
+            ("nothing", () => { }),
+            ("a box walks past the rack's front row", () => walker.Transform.Position += new Vector3(0, 0, 7)),
+            ("the rack turns and moves", () => { rack.Transform.Rotate(new Vector3(0, 30, 0)); rack.Transform.Position += new Vector3(1, 0, 2); }),
+            ("a material turns transparent", () => fading.Mode = RenderMode.Transparent),
+            ("its colour fades", () => fading.SetColor(Material.TintColorName, new Color(1, 1, 1, 0.5f))),
+            ("a renderer gets a colour of its own", () => boxes[1].color = Color.Red),
+            ("a renderer is switched off", () => boxes[2].Enabled = false),
+            ("and on again", () => boxes[2].Enabled = true),
+            ("an object goes inactive", () => boxes[3].SceneObject.SetActive(false)),
+            ("a renderer moves to a layer the camera does not see", () => boxes[4].SceneObject.Layer = 5),
+            ("a box is added", () => added = Box("added", new Vector3(-1, 0.5f, 5), crate)),
+            ("a box is destroyed", () => world.Engine.Destroy(boxes[0].SceneObject)),
+            ("a shape changes", () => walker.shape = PrimitiveShape.Sphere),
+            ("a renderer stops casting shadows", () => added!.castShadows = false),
+            ("the rack leaves the view", () => rack.Transform.Position = new Vector3(0, 0, -50)),
+            ("the camera turns", () => camera.Transform.Rotate(new Vector3(0, 170, 0))),
+            ("the inactive object comes back", () => boxes[3].SceneObject.SetActive(true)),
+        };
+        foreach (var (what, change) in steps)
+        {
+            change();
+            world.Host.Frame();
+            string kept = Describe(renders.Frame);
+            renders.ForgetKept();
+            renders.Gather();
+            Assert.True(kept == Describe(renders.Frame), $"after '{what}' the kept frame was\n{kept}\nbut afresh it is\n{Describe(renders.Frame)}");
+            // The next frame goes by what the afresh gather kept, as it would by any other frame's.
+        }
+    }
+}
