@@ -56,6 +56,7 @@ public class KeptFrameTests
             var (start, count) = casters.Batch(b);
             lines.Add("casters " + string.Join(",", Enumerable.Range(start, count).Select(k => $"{casters.MeshAt(k).Name}{casters.WorldAt(k).Translation}")));
         }
+        foreach (var c in f.ContactShadows) lines.Add("contact " + c);
         return string.Join("\n", lines);
     }
 
@@ -64,6 +65,9 @@ public class KeptFrameTests
     {
         var crate = new Material("Crate", Color.Gray);
         var fading = new Material("Fading", Color.White);
+        var ground = Box("ground", new Vector3(0, -0.5f, 10));
+        ground.Transform.LocalScale = new Vector3(40, 1, 40);
+        ground.ground = true;
         var rack = world.Create("Rack");
         rack.Transform.Position = new Vector3(0, 0, 10);
         var boxes = new List<MeshRenderer>();
@@ -88,6 +92,8 @@ public class KeptFrameTests
             ("a box is destroyed", () => world.Engine.Destroy(boxes[0].SceneObject)),
             ("a shape changes", () => walker.shape = PrimitiveShape.Sphere),
             ("a renderer stops casting shadows", () => added!.castShadows = false),
+            ("and stops darkening the ground", () => added!.contactShadow = false),
+            ("the ground sinks", () => ground.Transform.Position += new Vector3(0, -0.2f, 0)),
             ("the rack leaves the view", () => rack.Transform.Position = new Vector3(0, 0, -50)),
             ("the camera turns", () => camera.Transform.Rotate(new Vector3(0, 170, 0))),
             ("the inactive object comes back", () => boxes[3].SceneObject.SetActive(true)),
