@@ -9,10 +9,11 @@ namespace Desktop.Bench;
 
 /// <summary>
 /// What the darkening where things stand on the ground costs: the range at high quality in a
-/// 1280×720 window, vsync off. The game runs a few seconds from the start line; then its last
-/// gathered frame is drawn again and again, with its contact patches and without them every
-/// other time, each drawing timed up to the GL's finish (a software GL draws when asked to
-/// finish). Taking the two in turn frame by frame keeps a shared machine's drift out of the
+/// 1280×720 window, vsync off. The game runs a few seconds from the start line; then, the
+/// scene held still, its frame is gathered and drawn again and again, with the sun's contact
+/// darkening (the patches on the ground and the shade at the foot of things) and without it
+/// every other time, each drawing timed up to the GL's finish (a software GL draws when asked
+/// to finish). Taking the two in turn frame by frame keeps a shared machine's drift out of the
 /// difference. Medians are reported.
 /// </summary>
 internal static unsafe class ContactBenchmark
@@ -32,8 +33,10 @@ internal static unsafe class ContactBenchmark
         session.Run(options, Console.Error);
 
         var renders = RenderSystem.Of(engine);
-        var views = renders.Views.ToArray();
-        var patches = renders.Frame.ContactShadows.ToArray();
+        var suns = new List<Light>();
+        engine.FindObjectsOfType(suns);
+        suns.RemoveAll(l => l.kind != LightKind.Directional);
+        int patches = renders.Frame.ContactShadows.Count;
         var with = new List<double>();
         var without = new List<double>();
         var differences = new List<double>();
@@ -41,12 +44,12 @@ internal static unsafe class ContactBenchmark
         for (int i = 0; i < Frames && !Raylib.WindowShouldClose(); i++)
         {
             bool on = i % 2 == 0;
-            renders.Frame.ContactShadows.Clear();
-            if (on) renders.Frame.ContactShadows.AddRange(patches);
+            foreach (var sun in suns) sun.contactShadows = on;
+            renders.Gather();
             Raylib.BeginDrawing();
             Finish();
             long start = Stopwatch.GetTimestamp();
-            session.Scene.Draw(views, w, h, debugLines: false);
+            session.Scene.Draw(renders.Views, w, h, debugLines: false);
             Finish();
             double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             Raylib.EndDrawing();
@@ -57,7 +60,7 @@ internal static unsafe class ContactBenchmark
         double a = Median(with), b = Median(without), d = Median(differences);
         Console.WriteLine($"the range's 3D drawing at high quality (edge smoothing {(smoothEdges ? "on" : "off")}), start line, {w}x{h}, "
             + $"{Environment.ProcessorCount} cores, load {File.ReadAllText("/proc/loadavg").Split(' ')[0]}, {Frames} drawings in turn");
-        Console.WriteLine($"  with the contact darkening ({patches.Length} patches, 2 draw calls): {a,6:0.00} ms");
+        Console.WriteLine($"  with the contact darkening ({patches} patches, 2 draw calls): {a,6:0.00} ms");
         Console.WriteLine($"  without it:                                    {b,6:0.00} ms");
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  difference, median of the pairs: {d:+0.00;-0.00} ms ({d / b:+0.0%;-0.0%} of the drawing)"));
     }

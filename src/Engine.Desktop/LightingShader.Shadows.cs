@@ -3,13 +3,16 @@ using Raylib_cs;
 
 namespace Engine.Desktop;
 
-/// <summary>The high-quality shader's inputs: the sun's shadow map and the sun's glow in the fog.</summary>
+/// <summary>The high-quality shader's inputs: the sun's shadow map, the sun's glow in the fog, and the shade at the foot of things.</summary>
 internal sealed unsafe partial class LightingShader
 {
     /// <summary>The material slot the shadow map is bound in (the library binds each slot's texture to its own unit).</summary>
     private const int ShadowMapSlot = (int)MaterialMapIndex.Metalness;
 
-    private int shadowOnLoc = -1, shadowMatrixLoc = -1, shadowParamsLoc = -1, toSunLoc = -1, sunGlowLoc = -1;
+    /// <summary>How much less of the sky the foot of a wall or crate gets right at the ground.</summary>
+    private const float FootShade = 0.4f;
+
+    private int shadowOnLoc = -1, shadowMatrixLoc = -1, shadowParamsLoc = -1, toSunLoc = -1, sunGlowLoc = -1, footShadeLoc = -1;
 
     private void FindShadowInputs()
     {
@@ -19,9 +22,10 @@ internal sealed unsafe partial class LightingShader
         shadowParamsLoc = Loc("shadowParams");
         toSunLoc = Loc("toSun");
         sunGlowLoc = Loc("sunGlow");
+        footShadeLoc = Loc("footShade");
     }
 
-    /// <summary>Sets the sun's shadow for the frame (none when <paramref name="map"/> is null) and its glow in the fog.</summary>
+    /// <summary>Sets the sun's shadow for the frame (none when <paramref name="map"/> is null), its glow in the fog and the ground the feet of things are shaded over.</summary>
     public void SetShadow(RenderFrame frame, SunShadowView? view, DepthMap? map, float fadeDistance)
     {
         if (shadowOnLoc < 0 && shadowMatrixLoc < 0) return;
@@ -35,6 +39,8 @@ internal sealed unsafe partial class LightingShader
             float depthPerMetre = 1f / (2f * v.Radius + SunShadowView.SunwardReach);
             Raylib.SetShaderValue(Shader, shadowParamsLoc, new Vector3(v.TexelSize, depthPerMetre, fadeDistance), ShaderUniformDataType.Vec3);
         }
+        var foot = frame.GroundHeight is { } ground ? new Vector2(ground, FootShade) : Vector2.Zero;
+        Raylib.SetShaderValue(Shader, footShadeLoc, foot, ShaderUniformDataType.Vec2);
         var sky = frame.Camera is { } cam ? SkyLook.Of(cam, frame) : default;
         Set(toSunLoc, sky.ToSun);
         Set(sunGlowLoc, sky.SunGlow.Rgb());

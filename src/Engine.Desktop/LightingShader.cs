@@ -85,6 +85,8 @@ internal sealed unsafe partial class LightingShader : IDisposable
         uniform vec3 shadowParams;
         uniform vec3 toSun;
         uniform vec3 sunGlow;
+        // The ground's height and how much less sky the foot of a wall or crate gets right over it (0: none).
+        uniform vec2 footShade;
 
         #pragma include noise
 
@@ -110,6 +112,7 @@ internal sealed unsafe partial class LightingShader : IDisposable
             vec3 toEye = viewPosition - fragPosition;
             float eyeDistance = length(toEye);
             float sunReach = 1.0;
+            float skyReach = 1.0;
             #ifdef HIGH
             if (unlit == 0)
             {
@@ -125,6 +128,8 @@ internal sealed unsafe partial class LightingShader : IDisposable
                 float patches = noise(q * 0.045) * 0.65 + noise(q * 0.23) * 0.35;
                 base.rgb *= mix(0.8, 1.12, patches);
                 sunReach = sunLight(wn, dot(wn, -sunDirection), eyeDistance);
+                // Sides near the ground see less of the sky; the ground itself, facing up, keeps all of it.
+                skyReach = 1.0 - footShade.y * (1.0 - smoothstep(0.0, 0.45, fragPosition.y - footShade.x)) * (1.0 - max(wn.y, 0.0));
             }
             #endif
             vec3 rgb = base.rgb;
@@ -133,7 +138,7 @@ internal sealed unsafe partial class LightingShader : IDisposable
                 vec3 n = normalize(fragNormal);
                 vec3 v = toEye / max(eyeDistance, 1e-4);
                 // Surfaces facing up get a little more of the sky than those facing down.
-                vec3 light = ambientColor * (0.8 + 0.2 * n.y);
+                vec3 light = ambientColor * (0.8 + 0.2 * n.y) * skyReach;
                 vec3 shine = vec3(0.0);
                 vec3 l = -sunDirection;
                 float d = max(dot(n, l), 0.0);

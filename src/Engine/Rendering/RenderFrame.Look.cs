@@ -17,6 +17,9 @@ public sealed partial class RenderFrame
     /// <summary>Soft dark patches where things stand on the ground, drawn over it at high quality.</summary>
     public List<ContactShadow> ContactShadows { get; } = new();
 
+    /// <summary>The top of the ground under the camera when the ground is darkened where things stand on it: the sides of things get less of the sky just over it.</summary>
+    public float? GroundHeight { get; internal set; }
+
     /// <summary>The directional light chosen as the sun.</summary>
     internal Light? SunLight { get; set; }
 
@@ -24,6 +27,7 @@ public sealed partial class RenderFrame
     {
         Shadow = null;
         ContactShadows.Clear();
+        GroundHeight = null;
         SunLight = null;
     }
 }

@@ -5,7 +5,8 @@ namespace Engine;
 /// <summary>
 /// The darkening where things stand on the ground: each renderer whose bottom rests on (or
 /// just above) a renderer marked as ground gets a soft patch under its footprint, wider and
-/// darker for taller things, fainter the higher it floats, gone far from the camera.
+/// darker for taller things, fainter the higher it floats, gone far from the camera; and the
+/// ground's height under the camera, below which the feet of walls and crates get less of the sky.
 /// </summary>
 public sealed partial class RenderSystem
 {
@@ -72,6 +73,7 @@ public sealed partial class RenderSystem
         }
         for (int i = 0; i < n; i++)
             if (hasContact[i]) f.ContactShadows.Add(contactOf[i]);
+        f.GroundHeight = GroundBelow(eye);
         contactsKept = true;
         contactsLayout = drawn.Layout;
         contactsFrame = drawn.Frame;
@@ -116,6 +118,18 @@ public sealed partial class RenderSystem
             float top = max.Y;
             if (bottom < top - ContactMaxSink || bottom > top + ContactMaxGap) continue;
             if (best is null || top > best) best = top;
+        }
+        return best;
+    }
+
+    /// <summary>The top of the highest ground under <paramref name="eye"/> and below it, if any.</summary>
+    private float? GroundBelow(Vector3 eye)
+    {
+        float? best = null;
+        foreach (var (min, max) in grounds)
+        {
+            if (eye.X < min.X || eye.X > max.X || eye.Z < min.Z || eye.Z > max.Z || max.Y > eye.Y) continue;
+            if (best is null || max.Y > best) best = max.Y;
         }
         return best;
     }

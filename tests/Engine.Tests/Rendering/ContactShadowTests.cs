@@ -112,10 +112,11 @@ public class ContactShadowTests
     }
 
     [Fact]
-    public void TheSwitches_LowQuality_NoSun_OrARendererOrSunTurningItOff_DrawNone_ButSunShadowsOffDoNot()
+    public void TheSwitches_LowQuality_NoSun_OrARendererOrSunTurningItOff_DarkenNothing_ButSunShadowsOffDoNot()
     {
         var crate = Box("crate", new Vector3(0, 0.5f, 5), Vector3.One);
         Assert.Single(Patches());
+        Assert.Equal(0f, renders.Frame.GroundHeight);
 
         sun.shadows = false;
         Assert.Single(Patches());
@@ -127,6 +128,7 @@ public class ContactShadowTests
 
         sun.contactShadows = false;
         Assert.Empty(Patches());
+        Assert.Null(renders.Frame.GroundHeight);
         sun.contactShadows = true;
 
         renders.Quality = GraphicsQuality.Low;
