@@ -16,7 +16,7 @@ internal static class MenuLoadFrames
         var worst = new List<(double Menu, double Switch, int Frames)>();
         for (int round = 0; round <= repeats; round++)
         {
-            var r = Measure(print: round == 1);
+            var r = Measure(print: round <= 1);
             if (round > 0) worst.Add(r);
             Console.WriteLine($"{(round == 0 ? "warm-up" : $"round {round}"),-8} worst menu frame during the load {r.Menu,6:0.0} ms, frame that switches to the range {r.Switch,6:0.0} ms, {r.Frames} menu frames from the press");
         }

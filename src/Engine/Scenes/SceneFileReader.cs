@@ -31,6 +31,7 @@ public sealed class SceneFileReader
     private readonly List<(Component C, string Path)> built = new();
     private HashSet<string> includedFiles = new(StringComparer.Ordinal);
     private ParsedSceneFile? preparsed;
+    private Pace pace = new(int.MaxValue);
     private Scene scene = null!;
     // Template files are named from the scene's own folder, also when one library lists another.
     private readonly string sceneFolder;
@@ -64,11 +65,39 @@ public sealed class SceneFileReader
     /// <summary>Builds the objects of a file read beforehand with its template files into a new, not yet live scene.</summary>
     internal static (Scene Scene, List<SceneObject> Roots) Build(EngineInstance engine, Scene scene, ParsedSceneFile parsed, string file)
     {
-        var reader = new SceneFileReader(engine, file) { scene = scene, preparsed = parsed };
-        return (scene, reader.BuildAll(parsed.Document.RootElement));
+        var roots = new List<SceneObject>();
+        using var steps = BuildInSteps(engine, scene, parsed, file, int.MaxValue, roots);
+        while (steps.MoveNext()) { }
+        return (scene, roots);
     }
 
-    private List<SceneObject> BuildAll(JsonElement root)
+    /// <summary>
+    /// Builds like <see cref="Build"/>, a part at each step: a step ends after the template or
+    /// top-level object that brings the objects made in it to <paramref name="objectsPerStep"/>
+    /// (so the parts, counted in objects and not in time, are the same on every run). The roots
+    /// are added to <paramref name="roots"/> as they are made; a bad file throws at the step
+    /// that meets the fault, and the parts built before it are simply dropped.
+    /// </summary>
+    internal static IEnumerator<bool> BuildInSteps(EngineInstance engine, Scene scene, ParsedSceneFile parsed, string file, int objectsPerStep, List<SceneObject> roots)
+    {
+        var reader = new SceneFileReader(engine, file) { scene = scene, preparsed = parsed, pace = new Pace(objectsPerStep) };
+        return reader.BuildAll(parsed.Document.RootElement, roots).GetEnumerator();
+    }
+
+    /// <summary>Objects made since the last step ended, against how many a step may make.</summary>
+    private sealed class Pace(int budget)
+    {
+        public int Made;
+
+        public bool Due()
+        {
+            if (Made < budget) return false;
+            Made = 0;
+            return true;
+        }
+    }
+
+    private IEnumerable<bool> BuildAll(JsonElement root, List<SceneObject> roots)
     {
         if (root.ValueKind != JsonValueKind.Object) throw Fail(null, null, "must hold a JSON object with \"objects\"");
         foreach (var p in root.EnumerateObject())
@@ -76,21 +105,23 @@ public sealed class SceneFileReader
                 throw Fail(null, p.Name, "is not a scene file entry (expected objects, templates, templateFiles)");
 
         includedFiles.Add(Path.GetFullPath(file));
-        BuildTemplates(root);
+        foreach (var step in BuildTemplates(root)) yield return step;
 
-        var roots = new List<SceneObject>();
         if (root.TryGetProperty("objects", out var objects))
         {
             if (objects.ValueKind != JsonValueKind.Array) throw Fail(null, "objects", "must be an array of objects");
-            foreach (var o in objects.EnumerateArray()) roots.Add(BuildObject(o, scene, null, "", building: true));
+            foreach (var o in objects.EnumerateArray())
+            {
+                roots.Add(BuildObject(o, scene, null, "", building: true));
+                if (pace.Due()) yield return true;
+            }
         }
 
         FinishValues();
-        return roots;
     }
 
     /// <summary>The template files a file lists (each once), then its own templates.</summary>
-    private void BuildTemplates(JsonElement root)
+    private IEnumerable<bool> BuildTemplates(JsonElement root)
     {
         if (root.TryGetProperty("templateFiles", out var files))
         {
@@ -102,8 +133,8 @@ public sealed class SceneFileReader
                 if (!includedFiles.Add(full)) continue;
                 var ready = preparsed?.Library(full);
                 using var doc = ready is null ? Parse(full) : null;
-                var library = new SceneFileReader(engine, full, sceneFolder) { scene = scene, includedFiles = includedFiles, preparsed = preparsed };
-                library.BuildLibrary((ready ?? doc!).RootElement);
+                var library = new SceneFileReader(engine, full, sceneFolder) { scene = scene, includedFiles = includedFiles, preparsed = preparsed, pace = pace };
+                foreach (var step in library.BuildLibrary((ready ?? doc!).RootElement)) yield return step;
             }
         }
 
@@ -116,17 +147,18 @@ public sealed class SceneFileReader
                 var proto = BuildObject(t.Value, scene.TemplateHolder, null, "template:" + t.Name, building: false);
                 scene.AddTemplate(t.Name, proto);
                 ResolvePending();
+                if (pace.Due()) yield return true;
             }
         }
     }
 
-    private void BuildLibrary(JsonElement root)
+    private IEnumerable<bool> BuildLibrary(JsonElement root)
     {
         if (root.ValueKind != JsonValueKind.Object) throw Fail(null, null, "must hold a JSON object with \"templates\"");
         foreach (var p in root.EnumerateObject())
             if (p.Name is not ("templates" or "templateFiles" or "comment"))
                 throw Fail(null, p.Name, "is not a template file entry (expected templates, templateFiles)");
-        BuildTemplates(root);
+        foreach (var step in BuildTemplates(root)) yield return step;
         FinishValues();
     }
 
@@ -179,6 +211,7 @@ public sealed class SceneFileReader
             var tname = tpl.ValueKind == JsonValueKind.String ? tpl.GetString()! : throw Fail(path, "template", "must be a template name");
             var proto = scene.Template(tname) ?? throw Fail(path, "template", $"names an unknown template '{tname}'");
             obj = ObjectCopier.Copy(proto, into);
+            pace.Made += CountOf(obj);
             if (!building) obj.Building = false;
             if (name.Length == 0)
             {
@@ -191,11 +224,19 @@ public sealed class SceneFileReader
         {
             if (name.Length == 0) throw Fail(path, "name", "every object needs a name");
             obj = new SceneObject(name, into, activeSelf: true, building: building && parent is null);
+            pace.Made++;
         }
         obj.Name = name;
         if (parent is not null) obj.Transform.SetParent(parent, keepWorld: false);
         ApplyObjectValues(obj, e, path);
         return obj;
+    }
+
+    private static int CountOf(SceneObject o)
+    {
+        int n = 1;
+        foreach (var child in o.Transform.Children) n += CountOf(child.SceneObject);
+        return n;
     }
 
     private void RegisterCopiedComponents(SceneObject obj, string path)

@@ -2,8 +2,8 @@ namespace Engine;
 
 /// <summary>
 /// A scene loading in the background. Progress runs from 0 to 0.9 while the file is read
-/// (on a worker thread), its objects are built (not yet live) and, for a scene with navigation
-/// agents, its navigation mesh is baked on a worker over a few frames; it waits at 0.9 while
+/// (on a worker thread), its objects are built (not yet live, a part a frame) and, for a scene
+/// with navigation agents, its navigation mesh is baked on a worker over a few frames; it waits at 0.9 while
 /// activation is held, and reaches 1 when the new scene has replaced the old one.
 /// </summary>
 public sealed class SceneLoadOperation
@@ -21,7 +21,9 @@ public sealed class SceneLoadOperation
     internal int Stage;
     internal Task<ParsedSceneFile>? Reading;
     internal ParsedSceneFile? Parsed;
-    internal (Scene Next, List<SceneObject> Roots)? Built;
+    internal Scene? Next;
+    internal readonly List<SceneObject> Roots = new();
+    internal IEnumerator<bool>? Building;
     internal NavigationBakeAhead? Ahead;
     internal int FramesAhead;
 

@@ -201,6 +201,15 @@ public sealed class SceneManager
     /// </summary>
     internal const int AheadFrames = 12;
 
+    /// <summary>
+    /// Objects a background load builds a frame at most (a top-level object or template is
+    /// not split, so a frame may go a little over): a few milliseconds of building a frame.
+    /// </summary>
+    internal const int ObjectsPerFrame = 150;
+
+    /// <summary>A background load's progress once its objects are built.</summary>
+    private const float BuiltProgress = 0.6f;
+
     /// <summary>Moves background loads along one stage a frame and activates those allowed.</summary>
     internal void FinishActivatedLoads()
     {
@@ -222,21 +231,31 @@ public sealed class SceneManager
                         op.Stage = 2;
                         break;
                     case 2:
-                        // The objects are built now, while the current scene still shows;
-                        // what takes long with them (the bake) goes to a worker meanwhile.
-                        var (next, roots) = BuildNext(op.SceneName, op.Path, op.BuildIndex, op.Parsed!);
+                        // The objects are built now, a part a frame, while the current scene
+                        // still shows; what takes long with them (the bake) then goes to a worker.
+                        if (op.Building is null)
+                        {
+                            op.Next = new Scene(op.SceneName, engine, op.BuildIndex) { FilePath = op.Path };
+                            op.Building = SceneFileReader.BuildInSteps(engine, op.Next, op.Parsed!, op.Path, ObjectsPerFrame, op.Roots);
+                        }
+                        if (op.Building.MoveNext())
+                        {
+                            op.Progress = MathF.Min(op.Progress + 0.02f, BuiltProgress - 0.02f);
+                            break;
+                        }
+                        op.Building.Dispose();
+                        op.Building = null;
                         op.Parsed!.Dispose();
                         op.Parsed = null;
-                        op.Built = (next, roots);
-                        op.Ahead = NavigationSystem.BakeAhead(engine, next);
-                        op.Progress = op.Ahead is null ? 0.9f : 0.5f;
+                        op.Ahead = NavigationSystem.BakeAhead(engine, op.Next!);
+                        op.Progress = op.Ahead is null ? 0.9f : BuiltProgress;
                         op.Stage = 3;
                         break;
                     case 3:
                         if (op.Ahead is not null && op.FramesAhead < AheadFrames)
                         {
                             op.FramesAhead++;
-                            op.Progress = 0.5f + 0.4f * op.FramesAhead / AheadFrames;
+                            op.Progress = BuiltProgress + (0.9f - BuiltProgress) * op.FramesAhead / AheadFrames;
                             break;
                         }
                         if (!op.AllowActivation) break;
@@ -245,9 +264,9 @@ public sealed class SceneManager
                             op.Ahead = null;
                             NavigationSystem.TakeAhead(engine, ahead);
                         }
-                        var built = op.Built!.Value;
-                        op.Built = null;
-                        Activate(built.Next, built.Roots);
+                        var next = op.Next!;
+                        op.Next = null;
+                        Activate(next, op.Roots);
                         Complete(op, null);
                         loading.RemoveAt(i--);
                         break;
@@ -264,6 +283,9 @@ public sealed class SceneManager
 
     private static void Complete(SceneLoadOperation op, string? error)
     {
+        op.Building?.Dispose();
+        op.Building = null;
+        op.Next = null;
         op.Parsed?.Dispose();
         op.Parsed = null;
         op.Error = error;

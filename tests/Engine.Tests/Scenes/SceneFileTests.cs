@@ -215,6 +215,57 @@ public class SceneFileTests : IDisposable
         Assert.Null(w.Engine.Find("Menu"));
     }
 
+    /// <summary>
+    /// Forty rows of ten crates, built over several frames while the menu shows; the first row
+    /// points at the last, a reference that crosses the frames. A fault in the last row fails
+    /// the load after the first rows were built, and the menu stays.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void BackgroundLoad_OfALargeScene_BuildsAPartAFrame_AndEndsAsALoadAtOnce(bool faultInTheLastRow)
+    {
+        var rows = Enumerable.Range(0, 40).Select(r =>
+        {
+            var crates = string.Join(", ", Enumerable.Range(0, 10).Select(c => $$"""{ "template": "Crate", "name": "Crate {{c}}", "position": [{{c}}, 0, {{r}}] }"""));
+            var own = r == 0 ? """, "components": [ { "type": "Inert", "other": "/Row 39/Crate 9" } ]"""
+                : r == 39 && faultInTheLastRow ? """, "components": [ { "type": "Nope" } ]""" : "";
+            return $$"""{ "name": "Row {{r}}"{{own}}, "children": [ {{crates}} ] }""";
+        });
+        var big = Write("big", $$"""{ "templates": { "Crate": { "name": "Crate", "components": [ { "type": "Inert", "number": 5 } ] } }, "objects": [ {{string.Join(", ", rows)}} ] }""");
+        var w = new TestWorld();
+        w.Engine.Scenes.Catalog.Add("Menu", Write("menu", """{ "objects": [ { "name": "Menu" } ] }"""));
+        w.Engine.Scenes.LoadNow("Menu");
+
+        var op = w.Engine.Scenes.LoadInBackground(big)!;
+        int frames = 0;
+        float last = 0;
+        while (!op.IsDone && frames < 100)
+        {
+            w.Host.Frame();
+            frames++;
+            if (op.IsDone) break;
+            Assert.Equal("Menu", w.Engine.Scene.Name);
+            Assert.Null(w.Engine.Find("Row 0"));
+            Assert.True(op.Progress >= last, $"progress went back from {last} to {op.Progress}");
+            last = op.Progress;
+        }
+
+        int buildFrames = 440 / SceneManager.ObjectsPerFrame;
+        if (faultInTheLastRow)
+        {
+            Assert.Contains("Nope", op.Error);
+            Assert.Equal("Menu", w.Engine.Scene.Name);
+            Assert.Equal(2 + buildFrames + 1, frames);
+            return;
+        }
+        Assert.Null(op.Error);
+        Assert.True(frames >= 4 + buildFrames, $"built in {frames - 3} frames");
+        Assert.Equal(400, w.Engine.FindObjectsOfType<Inert>().Count(i => i.number == 5));
+        Assert.Same(w.Engine.Find("Row 39")!.Transform.Find("Crate 9")!.SceneObject, w.Engine.Find("Row 0")!.GetComponent<Inert>()!.other);
+        Assert.Equal(new System.Numerics.Vector3(9, 0, 39), w.Engine.Find("Row 39")!.Transform.Find("Crate 9")!.Position);
+    }
+
     [Fact]
     public void PlainLoad_ReplacesTheSceneAtTheEndOfTheFrame_AndABadFileKeepsTheOldOne()
     {
