@@ -7,34 +7,39 @@ using Game;
 namespace Desktop.Bench;
 
 /// <summary>
-/// What the high look costs on the range: the game's own timedemo (--stats) in a 1280×720
+/// What the high look costs on the range. First low and high in turns in one window (the
+/// fairest ratio on a shared machine). Then the game's own timedemo (--stats) in a 1280×720
 /// window, vsync off, run as a fresh process for each setting so each window opens with its
-/// own edge smoothing, the settings taken in turn for a few rounds (a shared machine's speed
-/// drifts) and medians reported. Another build of the game may be given to compare with
-/// (for example the build before the high look, as "today"). Then the shadow pass's size:
-/// the meshes that throw the sun's shadow on the range and the draw calls they take.
+/// own edge smoothing, the settings taken in turn for a few rounds and medians reported;
+/// another build of the game may be given to compare with (for example an older build, as
+/// "today"). Then the sun's shadow pass timed apart through a scripted 70 s game, and the
+/// shadow pass's size: the meshes that throw the sun's shadow and the draw calls they take.
 /// </summary>
 internal static partial class LookBenchmark
 {
     private const int Rounds = 3;
     private const string Seconds = "20";
+    private const string SeventySeconds = "seventy-seconds.txt";
 
     public static void Run(string? otherGame)
     {
-        var runs = new List<(string Name, string Game, string[] Extra)>
+        LookSideBySide.Run();
+        var game = StartupBenchmark.FindGame();
+        var runs = new List<(string Name, string Game, string[] Extra, bool Smoothed)>
         {
-            ("low", StartupBenchmark.FindGame(), ["--quality", "low"]),
-            ("high", StartupBenchmark.FindGame(), ["--quality", "high"]),
+            ("low", game, ["--quality", "low"], false),
+            ("high", game, ["--quality", "high"], false),
+            ("high, smoothed", game, ["--quality", "high"], true),
         };
-        if (otherGame is not null) runs.Add(("other build", Path.GetFullPath(otherGame), []));
+        if (otherGame is not null) runs.Add(("other build", Path.GetFullPath(otherGame), [], false));
         var medians = runs.ToDictionary(r => r.Name, _ => new List<double>());
         var worst = runs.ToDictionary(r => r.Name, _ => new List<double>());
         var shown = runs.ToDictionary(r => r.Name, _ => new List<double>());
         for (int round = 0; round < Rounds; round++)
         {
-            foreach (var (name, game, extra) in runs)
+            foreach (var (name, path, extra, smoothed) in runs)
             {
-                var line = Timedemo(game, extra);
+                var line = LastLine(Play(path, ["--seconds", Seconds, "--stats", .. extra], smoothed), "Stats:");
                 var m = StatsLine().Match(line);
                 if (!m.Success)
                 {
@@ -49,12 +54,20 @@ internal static partial class LookBenchmark
             }
         }
         Console.WriteLine($"the range, 1280x720, vsync off, {Environment.ProcessorCount} cores, load {File.ReadAllText("/proc/loadavg").Split(' ')[0]}");
-        double low = Median(medians["low"]);
-        foreach (var (name, _, _) in runs)
-            Console.WriteLine($"  {name,-12} median frame {Median(medians[name]),7:0.00} ms ({Median(medians[name]) / low:0.00} of low), 99th percentile {Median(worst[name]):0.0} ms, {Median(shown[name]):0.0} frames shown a second");
+        double low = Median(shown["low"]);
+        foreach (var (name, _, _, _) in runs)
+            Console.WriteLine($"  {name,-14} median frame {Median(medians[name]),7:0.00} ms, 99th percentile {Median(worst[name]):0.0} ms, {Median(shown[name]):0.0} frames shown a second ({low / Median(shown[name]):0.00}x low's frame time)");
+        ShadowPassInAGame(game);
         ShadowPass();
     }
 
+    /// <summary>The shadow pass timed apart (the GL finished before and after it) in every frame of a scripted 70 s game at high quality.</summary>
+    private static void ShadowPassInAGame(string game)
+    {
+        var script = Path.Combine(AppContext.BaseDirectory, SeventySeconds);
+        var output = Play(game, ["--quality", "high", "--input", script, "--time-shadows"], smoothed: false);
+        Console.WriteLine($"  a 70 s game ({SeventySeconds}): {LastLine(output, "Shadow pass:").Trim()}");
+    }
     /// <summary>The range's shadow casters as the engine gathers them at the start line, and the draw calls they take.</summary>
     private static void ShadowPass()
     {
@@ -68,20 +81,32 @@ internal static partial class LookBenchmark
         Directory.Delete(dataDir, recursive: true);
     }
 
-    private static string Timedemo(string game, string[] extra)
+    /// <summary>The game on the range in a 1280×720 window, vsync off, with a fresh data folder; its standard output.</summary>
+    private static string Play(string game, string[] extra, bool smoothed)
     {
         var dataDir = Directory.CreateTempSubdirectory("bench-look").FullName;
-        var psi = new ProcessStartInfo("dotnet", [game, "--scene", "GamePlay", "--window", "1280x720", "--uncapped", "--seconds", Seconds, "--stats", "--seed", "1", "--data-dir", dataDir, .. extra])
+        // The player's stored choice of edge smoothing, where the run wants it on whatever the GL.
+        if (smoothed)
+        {
+            var stored = string.Create(CultureInfo.InvariantCulture, $"\"{OptionList.SmoothEdges.Key}\": {EdgeSmoothingChoice.On}");
+            File.WriteAllText(Path.Combine(dataDir, GameOptions.FileName), "{\"version\": 1, \"ints\": {}, \"floats\": {" + stored + "}}");
+        }
+        var psi = new ProcessStartInfo("dotnet", [game, "--scene", "GamePlay", "--window", "1280x720", "--uncapped", "--seed", "1", "--data-dir", dataDir, .. extra])
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
         };
         using var p = Process.Start(psi)!;
+        p.ErrorDataReceived += (_, _) => { };
+        p.BeginErrorReadLine();
         var output = p.StandardOutput.ReadToEnd();
         p.WaitForExit();
         Directory.Delete(dataDir, recursive: true);
-        return output.Split('\n').LastOrDefault(l => l.StartsWith("Stats:", StringComparison.Ordinal)) ?? $"exit {p.ExitCode}";
+        return output.Length > 0 ? output : $"exit {p.ExitCode}";
     }
+
+    private static string LastLine(string output, string start) =>
+        output.Split('\n').LastOrDefault(l => l.StartsWith(start, StringComparison.Ordinal)) ?? $"no line starting '{start}'";
 
     private static double Median(List<double> values)
     {

@@ -5,7 +5,8 @@ using Desktop.Bench;
 // fps: frames per second of the placeholder room with 500 lit boxes through the engine,
 // against a bare loop drawing the same meshes with the same shader in this process.
 // startup: seconds from the game's process start to its first frame on screen.
-// look [OTHER/Game.dll]: the range's frame time at low against high quality (and another build), and the shadow pass's size.
+// turns: the first part of look alone.
+// look [OTHER/Game.dll]: the range at low against high quality in turns in one window, then per run (with edge smoothing, and another build), the shadow pass timed through a 70 s game, and its size.
 // contact [rough]: the range at high quality (rough: without edge smoothing) with the darkening where things stand on the ground on and off in turn.
 if (!Engine.Desktop.DisplayCheck.CanOpenWindow(out var problem))
 {
@@ -28,12 +29,13 @@ for (int i = 0; i < wanted.Length; i++)
             if (rough) i++;
             ContactBenchmark.Run(smoothEdges: !rough);
             break;
+        case "turns": LookSideBySide.Run(); break;
         case "shot":
             if (i + 1 >= wanted.Length) { Console.Error.WriteLine("shot needs a file name"); return 2; }
             OverlayShot.Run(wanted[++i]);
             break;
         default:
-            Console.Error.WriteLine($"Unknown benchmark '{wanted[i]}'. Known: fps, startup, look [Game.dll], contact [rough], shot FILE.png");
+            Console.Error.WriteLine($"Unknown benchmark '{wanted[i]}'. Known: fps, startup, look [Game.dll], contact [rough], turns, shot FILE.png");
             return 2;
     }
 }

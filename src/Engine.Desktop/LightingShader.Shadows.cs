@@ -12,11 +12,15 @@ internal sealed unsafe partial class LightingShader
     /// <summary>How much less of the sky the foot of a wall or crate gets right at the ground.</summary>
     private const float FootShade = 0.4f;
 
+    /// <summary>The slot of the surfaces' baked patches.</summary>
+    private const int SurfaceNoiseSlot = (int)MaterialMapIndex.Normal;
+
     private int shadowOnLoc = -1, shadowMatrixLoc = -1, shadowParamsLoc = -1, toSunLoc = -1, sunGlowLoc = -1, footShadeLoc = -1;
 
     private void FindShadowInputs()
     {
         Shader.Locs[(int)ShaderLocationIndex.MapMetalness] = Loc("shadowMap");
+        Shader.Locs[(int)ShaderLocationIndex.MapNormal] = Loc("surfaceNoise");
         shadowOnLoc = Loc("shadowOn");
         shadowMatrixLoc = Loc("shadowMatrix");
         shadowParamsLoc = Loc("shadowParams");
@@ -25,10 +29,11 @@ internal sealed unsafe partial class LightingShader
         footShadeLoc = Loc("footShade");
     }
 
-    /// <summary>Sets the sun's shadow for the frame (none when <paramref name="map"/> is null), its glow in the fog and the ground the feet of things are shaded over.</summary>
-    public void SetShadow(RenderFrame frame, SunShadowView? view, DepthMap? map, float fadeDistance)
+    /// <summary>Sets the sun's shadow for the frame (none when <paramref name="map"/> is null), its glow in the fog, the ground the feet of things are shaded over and the surfaces' baked patches.</summary>
+    public void SetShadow(RenderFrame frame, SunShadowView? view, DepthMap? map, float fadeDistance, Texture2D surfaceNoise)
     {
         if (shadowOnLoc < 0 && shadowMatrixLoc < 0) return;
+        Material.Maps[SurfaceNoiseSlot].Texture = surfaceNoise;
         bool on = view is not null && map is not null;
         Raylib.SetShaderValue(Shader, shadowOnLoc, on ? 1 : 0, ShaderUniformDataType.Int);
         Material.Maps[ShadowMapSlot].Texture = on ? map!.Texture : WhiteTexture;

@@ -87,8 +87,8 @@ internal sealed unsafe partial class LightingShader : IDisposable
         uniform vec3 sunGlow;
         // The ground's height and how much less sky the foot of a wall or crate gets right over it (0: none).
         uniform vec2 footShade;
-
-        #pragma include noise
+        uniform sampler2D surfaceNoise;
+        #pragma include look scales
 
         // How much sunlight reaches this point: one filtered comparison, blending the four nearest texels for an edge
         // without steps (more reads cost too much on a software GL).
@@ -119,13 +119,14 @@ internal sealed unsafe partial class LightingShader : IDisposable
                 vec3 wn = normalize(fragNormal);
                 // The plane the surface mostly lies in, for variation that does not repeat with the texture.
                 vec2 q = abs(wn.y) > 0.6 ? fragPosition.xz : (abs(wn.x) > abs(wn.z) ? fragPosition.zy : fragPosition.xy);
+                vec3 vary = textureLod(surfaceNoise, q * SURFACE_SCALE, 0.0).rgb;
                 if (max(uvScale.x, uvScale.y) >= 8.0)
                 {
                     // A finely repeated texture read again at a third of the scale, blended in patches.
                     vec3 wide = texture(texture0, fragTexCoord * 0.31 + vec2(0.37, 0.11)).rgb * colDiffuse.rgb;
-                    base.rgb = mix(base.rgb, wide, 0.55 * noise(q * 0.13));
+                    base.rgb = mix(base.rgb, wide, 0.55 * vary.b);
                 }
-                float patches = noise(q * 0.045) * 0.65 + noise(q * 0.23) * 0.35;
+                float patches = vary.r * 0.65 + vary.g * 0.35;
                 base.rgb *= mix(0.8, 1.12, patches);
                 sunReach = sunLight(wn, dot(wn, -sunDirection), eyeDistance);
                 // Sides near the ground see less of the sky; the ground itself, facing up, keeps all of it.
@@ -183,7 +184,7 @@ internal sealed unsafe partial class LightingShader : IDisposable
 
     public LightingShader(bool instanced = false, bool high = false)
     {
-        var fragment = ShaderNoise.Into(high ? FragmentSource.Replace("#version 330\n", "#version 330\n#define HIGH\n", StringComparison.Ordinal) : FragmentSource);
+        var fragment = LookNoise.Into(high ? FragmentSource.Replace("#version 330\n", "#version 330\n#define HIGH\n", StringComparison.Ordinal) : FragmentSource);
         var shader = Raylib.LoadShaderFromMemory(instanced ? InstancedVertexSource : VertexSource, fragment);
         if (!Raylib.IsShaderValid(shader)) throw new InvalidOperationException("The lighting shader did not compile; see the log above for the driver's message.");
         // The library sends each copy's matrix to the attribute in the model-matrix slot.
@@ -277,6 +278,7 @@ internal sealed unsafe partial class LightingShader : IDisposable
         // library's own white one, as textures belong to the texture cache.
         Material.Maps[(int)MaterialMapIndex.Albedo].Texture = whiteTexture;
         Material.Maps[ShadowMapSlot].Texture = whiteTexture;
+        Material.Maps[SurfaceNoiseSlot].Texture = whiteTexture;
         Raylib.UnloadMaterial(Material);
     }
 

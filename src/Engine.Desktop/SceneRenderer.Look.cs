@@ -1,3 +1,5 @@
+using System.Diagnostics;
+
 namespace Engine.Desktop;
 
 /// <summary>The high-quality look: the sun's shadow map drawn once a frame, the shaders that read it, and the contact darkening.</summary>
@@ -15,16 +17,34 @@ internal sealed partial class SceneRenderer
     /// <summary>Draw calls the sun's shadow map took in the last frame (counted in <see cref="DrawCalls"/> too).</summary>
     public int ShadowDrawCalls { get; private set; }
 
+    /// <summary>Wait for the GL before and after the shadow pass to time it apart (a benchmark's measure; it costs a little overlap).</summary>
+    public bool TimesShadowPass { get; set; }
+
+    /// <summary>Milliseconds the last frame's shadow pass took when timed; null when none was drawn.</summary>
+    public double? ShadowPassMilliseconds { get; private set; }
+
     /// <summary>Draws the shadow map of the first view that asks for one; every view of the frame reads it.</summary>
     private void DrawSunShadow(IReadOnlyList<RenderFrame> views)
     {
         ShadowDrawCalls = 0;
+        ShadowPassMilliseconds = null;
         shadowView = null;
         foreach (var view in views)
         {
             if (view.Shadow is not { } shadow || view.Camera is null) continue;
             if (!EnsureSunMap(shadow.MapSize)) return;
+            long started = 0;
+            if (TimesShadowPass)
+            {
+                GpuWait.ForAll();
+                started = Stopwatch.GetTimestamp();
+            }
             sunMap!.Draw(view.ShadowCasters, shadow, meshes);
+            if (TimesShadowPass)
+            {
+                GpuWait.ForAll();
+                ShadowPassMilliseconds = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+            }
             ShadowDrawCalls = sunMap.DrawCalls;
             DrawCalls += ShadowDrawCalls;
             shadowView = shadow;
@@ -69,8 +89,9 @@ internal sealed partial class SceneRenderer
     private void SetShadowFor(RenderFrame frame)
     {
         if (frame.Quality != GraphicsQuality.High) return;
-        shader.SetShadow(frame, shadowView, sunMap, shadowFade);
-        instanced.SetShadow(frame, shadowView, sunMap, shadowFade);
+        var noise = Textures.Get(LookNoise.Surface);
+        shader.SetShadow(frame, shadowView, sunMap, shadowFade, noise);
+        instanced.SetShadow(frame, shadowView, sunMap, shadowFade, noise);
     }
 
     /// <summary>The soft darkening where things stand on the ground, over the opaque meshes.</summary>

@@ -94,7 +94,7 @@ internal sealed partial class SceneRenderer : IDisposable
         DrawBatches(frame.OpaqueBatches);
         DrawCubeParticles(frame);
         DrawContactShadows(frame);
-        if (skyBehind) (sky ??= new SkyPainter()).DrawBehind(frame, width, height, frame.WorldToView, projection);
+        if (skyBehind) (sky ??= new SkyPainter()).DrawBehind(frame, width, height, frame.WorldToView, projection, Textures.Get(LookNoise.Clouds));
 
         if (frame.Transparent.Count > 0)
         {

@@ -27,24 +27,9 @@ internal sealed class SkyPainter : IDisposable
         uniform float discCos;
         uniform float cover;
         uniform vec2 drift;
+        uniform sampler2D clouds;
         out vec4 finalColor;
-
-        #pragma include noise
-
-        float fbm(vec2 p, int octaves)
-        {
-            float sum = 0.0;
-            float weight = 0.5;
-            float total = 0.0;
-            for (int i = 0; i < octaves; i++)
-            {
-                sum += weight * noise(p);
-                total += weight;
-                p = p * 2.07 + vec2(1.7, 9.2);
-                weight *= 0.5;
-            }
-            return sum / total;
-        }
+        #pragma include look scales
 
         void main()
         {
@@ -62,9 +47,11 @@ internal sealed class SkyPainter : IDisposable
             {
                 // The cloud layer is a flat sheet overhead: nearer the horizon the same step covers more of it.
                 vec2 p = dir.xz / (e + 0.06) * 0.55 - drift;
-                float n = fbm(p, 4);
-                float thin = fbm(p * 0.37 + vec2(5.2, 1.3), 2);
-                float density = clamp((mix(n, thin, 0.35) - 0.5) * 2.4 + 0.5, 0.0, 1.0);
+                vec2 layers = textureLod(clouds, p * CLOUD_SCALE, 0.0).rg;
+                float n = layers.r;
+                float thin = layers.g;
+                // Measured from just above the noise's average: about a third of the sky is cloud at a cover of 0.45.
+                float density = clamp((mix(n, thin, 0.35) - 0.514) * 2.4 + 0.5, 0.0, 1.0);
                 cloud = smoothstep(1.0 - cover - 0.18, 1.0 - cover + 0.22, density) * smoothstep(0.0, 0.16, e);
                 // Thick middles are darker underneath; the side toward the sun is lit through.
                 float lit = clamp(1.15 - density * 0.6 + toward * 0.25, 0.45, 1.0);
@@ -79,11 +66,11 @@ internal sealed class SkyPainter : IDisposable
         """;
 
     private readonly Shader shader;
-    private readonly int screenLoc, rightLoc, upLoc, forwardLoc, tanLoc, topLoc, horizonLoc, groundLoc, fogLoc, sunLoc, sunColorLoc, discLoc, coverLoc, driftLoc;
+    private readonly int screenLoc, rightLoc, upLoc, forwardLoc, tanLoc, topLoc, horizonLoc, groundLoc, fogLoc, sunLoc, sunColorLoc, discLoc, coverLoc, driftLoc, cloudsLoc;
 
     public SkyPainter()
     {
-        shader = Raylib.LoadShaderFromMemory(null, ShaderNoise.Into(FragmentSource));
+        shader = Raylib.LoadShaderFromMemory(null, LookNoise.Into(FragmentSource));
         if (!Raylib.IsShaderValid(shader)) throw new InvalidOperationException("The sky shader did not compile; see the log above for the driver's message.");
         screenLoc = Loc("screenSize");
         rightLoc = Loc("viewRight");
@@ -99,6 +86,7 @@ internal sealed class SkyPainter : IDisposable
         discLoc = Loc("discCos");
         coverLoc = Loc("cover");
         driftLoc = Loc("drift");
+        cloudsLoc = Loc("clouds");
     }
 
     /// <summary>
@@ -106,7 +94,7 @@ internal sealed class SkyPainter : IDisposable
     /// quad at the far end of the depth range, drawn after the opaque meshes so the costly
     /// clouds are worked out only for the pixels that show them. Leaves the 3D pass as it found it.
     /// </summary>
-    public void DrawBehind(RenderFrame frame, int width, int height, in Matrix4x4 view, in Matrix4x4 projection)
+    public void DrawBehind(RenderFrame frame, int width, int height, in Matrix4x4 view, in Matrix4x4 projection, Texture2D clouds)
     {
         SetInputs(frame, width, height);
         Rlgl.DrawRenderBatchActive();
@@ -115,6 +103,7 @@ internal sealed class SkyPainter : IDisposable
         Rlgl.SetMatrixProjection(Matrix4x4.Identity);
         Rlgl.SetMatrixModelView(Matrix4x4.Identity);
         Raylib.BeginShaderMode(shader);
+        Raylib.SetShaderValueTexture(shader, cloudsLoc, clouds);
         Rlgl.Begin(Quads);
         Rlgl.Color4ub(255, 255, 255, 255);
         Rlgl.Vertex3f(-1, -1, FarDepth);

@@ -62,6 +62,8 @@ internal sealed class WindowSession : IDisposable
         float shotAt = options.AtSeconds ?? HostOptions.DefaultScreenshotSeconds;
         // Times count from this run's start: the engine may have run before.
         double started = engine.Clock.UnscaledTimePrecise;
+        var shadowTimes = options.TimeShadows ? new ShadowPassTimes() : null;
+        Scene.TimesShadowPass = shadowTimes is not null;
         while (!Raylib.WindowShouldClose() && !engine.QuitRequested)
         {
             if (renders.Display is { } wanted && wanted != display)
@@ -94,6 +96,7 @@ internal sealed class WindowSession : IDisposable
             if (engine.Input.WentDown(Key.F3)) renders.DebugOverlay = !renders.DebugOverlay;
             stats.EndFrame(Scene.DrawCalls, engine.Clock.FixedStepsThisFrame);
             frames++;
+            shadowTimes?.Record(Scene.ShadowPassMilliseconds, frames);
             presenter.Overlay.Record(step, engine.StageTimes);
 
             bool shoot = options.Screenshot is not null && (options.AtFrame is { } n ? frames >= n : engine.Clock.UnscaledTimePrecise - started >= shotAt);
@@ -114,6 +117,7 @@ internal sealed class WindowSession : IDisposable
             if (options.Seconds is { } s && engine.Clock.UnscaledTimePrecise - started >= s) break;
         }
         if (options.Stats) Console.Out.WriteLine(presenter.Overlay.Stats.Summary());
+        if (shadowTimes is not null) Console.Out.WriteLine(shadowTimes.Summary());
         if (options.Screenshot is null) return exitCode;
         // The window closed, the game quit or the run's length came first.
         var due = options.AtFrame is { } at ? $"frame {at}" : $"{shotAt} s";

@@ -41,6 +41,9 @@ public sealed class HostOptions
     /// <summary>Print one line of frame costs at exit (the timedemo).</summary>
     public bool Stats { get; private set; }
 
+    /// <summary>Time the sun's shadow pass apart in the window, waiting for the GL around it, and print its figures at exit.</summary>
+    public bool TimeShadows { get; private set; }
+
     /// <summary>Seconds per frame of a headless run (a fixed step, so runs repeat exactly).</summary>
     public float HeadlessStep { get; private set; } = 1f / 60f;
 
@@ -67,6 +70,7 @@ public sealed class HostOptions
           --record-input FILE write what the player does as an input script
           --quality Q         graphics quality for this run: low or high (default: the options screen's)
           --stats             print frame times, allocations, draw calls and fixed steps at exit
+          --time-shadows      time the sun's shadow pass apart in the window and print its figures at exit
           --help              show this text
         """;
 
@@ -104,6 +108,7 @@ public sealed class HostOptions
                     break;
                 case "--fullscreen": o.Fullscreen = true; break;
                 case "--stats": o.Stats = true; break;
+                case "--time-shadows": o.TimeShadows = true; break;
                 case "--uncapped": o.Uncapped = true; break;
                 case "--screenshot":
                     var file = NonEmpty(a, Next());
