@@ -19,6 +19,7 @@ public abstract partial class Component : EngineObject
     internal bool IsStarted;
     internal bool IsLive;          // enabled step has run and disabled has not
     internal bool IsFindable;      // registered for find-by-type
+    internal int RegistrySlot = -1; // its place in the find-by-type list of all components
     internal bool StartQueued;
     internal readonly int[] ListSlots = [-1, -1, -1, -1];
     internal List<TimedRoutine>? Routines;

@@ -22,6 +22,25 @@ public class FindAndCopyTests
     }
 
     [Fact]
+    public void FindByType_AfterManyObjectsGo_KeepsTheRestInTheOrderTheyCameLive()
+    {
+        var w = new TestWorld();
+        var all = Enumerable.Range(0, 900).Select(i => w.Add<Inert>($"Shard {i}")).ToList();
+        Assert.Equal(900, w.Engine.FindObjectsOfType<Inert>().Length);   // the query list exists from here on
+        // Every other one is destroyed, then some switched off: enough gaps for the list of all to close up.
+        for (int i = 0; i < all.Count; i += 2) w.Engine.DestroyNow(all[i].SceneObject);
+        for (int i = 1; i < 60; i += 4) all[i].SceneObject.SetActive(false);
+        var left = all.Where((c, i) => i % 2 == 1 && !(i < 60 && i % 4 == 1)).ToList();
+
+        Assert.Equal(left, w.Engine.FindObjectsOfType<Inert>());
+        // A type asked for only now is gathered from the list of all, in the same order.
+        Assert.Equal(left, w.Engine.FindObjectsOfType<Component>().OfType<Inert>());
+        // Switched back on, they come after the others.
+        all[1].SceneObject.SetActive(true);
+        Assert.Same(all[1], w.Engine.FindObjectsOfType<Inert>()[^1]);
+    }
+
+    [Fact]
     public void FindByNameAndTag_SeeOnlyActiveObjects()
     {
         var w = new TestWorld();
