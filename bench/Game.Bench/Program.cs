@@ -12,6 +12,8 @@ using Game.Bench;
 // weapon: one rifle shot's cost and allocations; frames with the trigger held against frames without.
 // ui: the screen interface's frame hooks alone, on the menu and on the range's HUD.
 // menuload: the menu's frame times while Play loads the range in the background, and the percentages shown.
+// firstframes [ROUNDS [BUILD_FOLDER...]]: the worst frame of fresh runs (the range straight in, and
+//   menu then range from a script; in the window too when DISPLAY is set), builds in turns.
 var wanted = args.Length == 0 ? ["timedemo", "range", "load", "explosion"] : args;
 for (int i = 0; i < wanted.Length; i++)
 {
@@ -32,8 +34,15 @@ for (int i = 0; i < wanted.Length; i++)
         case "weapon": WeaponBenchmark.Run(); break;
         case "ui": InterfaceFrames.Run(); break;
         case "menuload": MenuLoadFrames.Run(5); break;
+        case "firstframes":
+            int rounds = NumberAt(i + 1) ?? 3;
+            if (NumberAt(i + 1) is not null) i++;
+            var builds = wanted.Skip(i + 1).TakeWhile(Directory.Exists).ToList();
+            i += builds.Count;
+            FirstFrames.Run(rounds, builds);
+            break;
         default:
-            Console.Error.WriteLine($"Unknown benchmark '{wanted[i]}'. Known: timedemo [SECONDS [REPEATS]], range, load, allocs, soldiers, explosion, weapon, ui, menuload");
+            Console.Error.WriteLine($"Unknown benchmark '{wanted[i]}'. Known: timedemo [SECONDS [REPEATS]], range, load, allocs, soldiers, explosion, weapon, ui, menuload, firstframes [ROUNDS [BUILD_FOLDER...]]");
             return 2;
     }
 }

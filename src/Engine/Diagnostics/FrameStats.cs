@@ -4,8 +4,9 @@ using System.Globalization;
 namespace Engine;
 
 /// <summary>
-/// What each frame of a run cost: its time, the bytes it allocated on the thread that runs
-/// the frames, the draw calls it made and the fixed steps it took. A host times every frame
+/// What each frame of a run cost: its time (and how much of it the runtime spent compiling
+/// code on the frame's thread), the bytes it allocated on the thread that runs the frames, the
+/// draw calls it made and the fixed steps it took. A host times every frame
 /// with <see cref="BeginFrame"/> and <see cref="EndFrame"/>; <see cref="Summary"/> is the one
 /// line a timedemo prints at exit, and the overlay shows the same over the last frames.
 /// </summary>
@@ -13,11 +14,13 @@ public sealed class FrameStats
 {
     private double[] times = new double[4096];
     private long[] allocations = new long[4096];
+    private double[] compiling = new double[4096];
     private int count;
     private long drawCalls;
     private long fixedSteps;
     private long frameStart;
     private long allocStart;
+    private TimeSpan compileStart;
     private readonly double[] scratch = new double[4096];
 
     /// <summary>Frames recorded so far.</summary>
@@ -28,6 +31,7 @@ public sealed class FrameStats
     public void BeginFrame()
     {
         allocStart = GC.GetAllocatedBytesForCurrentThread();
+        compileStart = System.Runtime.JitInfo.GetCompilationTime(currentThread: true);
         frameStart = Stopwatch.GetTimestamp();
     }
 
@@ -36,19 +40,22 @@ public sealed class FrameStats
     {
         long end = Stopwatch.GetTimestamp();
         long allocated = GC.GetAllocatedBytesForCurrentThread() - allocStart;
-        Record(Stopwatch.GetElapsedTime(frameStart, end).TotalSeconds, allocated, frameDrawCalls, frameFixedSteps);
+        double compiled = (System.Runtime.JitInfo.GetCompilationTime(currentThread: true) - compileStart).TotalSeconds;
+        Record(Stopwatch.GetElapsedTime(frameStart, end).TotalSeconds, allocated, frameDrawCalls, frameFixedSteps, compiled);
     }
 
     /// <summary>Adds a frame measured elsewhere.</summary>
-    public void Record(double seconds, long allocatedBytes, int frameDrawCalls, int frameFixedSteps)
+    public void Record(double seconds, long allocatedBytes, int frameDrawCalls, int frameFixedSteps, double compilingSeconds = 0)
     {
         if (count == times.Length)
         {
             Array.Resize(ref times, count * 2);
             Array.Resize(ref allocations, count * 2);
+            Array.Resize(ref compiling, count * 2);
         }
         times[count] = seconds;
         allocations[count] = allocatedBytes;
+        compiling[count] = compilingSeconds;
         count++;
         drawCalls += frameDrawCalls;
         fixedSteps += frameFixedSteps;
@@ -85,6 +92,7 @@ public sealed class FrameStats
             Percentile(sorted, 0.99),
             sorted[n - 1],
             first + worstFrame + 1,
+            compiling[first + worstFrame],
             (double)allocated / n,
             MedianOf(alloc),
             count == 0 ? 0 : (double)draws / count,
@@ -109,9 +117,12 @@ public sealed class FrameStats
     public string Summary() => Figures().ToString();
 }
 
-/// <summary>One summary of frame costs; times in seconds; frames count from 1.</summary>
-public readonly record struct FrameFigures(int Frames, double Median, double P99, double Worst, int WorstFrame, double MeanBytes, long MedianBytes, double DrawCalls, long FixedSteps)
+/// <summary>
+/// One summary of frame costs; times in seconds; frames count from 1. The worst frame's
+/// compiling says whether it was code met for the first time or work.
+/// </summary>
+public readonly record struct FrameFigures(int Frames, double Median, double P99, double Worst, int WorstFrame, double WorstCompiling, double MeanBytes, long MedianBytes, double DrawCalls, long FixedSteps)
 {
     public override string ToString() => string.Create(CultureInfo.InvariantCulture,
-        $"Stats: {Frames} frames, median {Median * 1000:0.000} ms, p99 {P99 * 1000:0.000} ms, worst {Worst * 1000:0.0} ms (frame {WorstFrame}), allocated {MedianBytes} B/frame median ({MeanBytes:0} mean), {DrawCalls:0.0} draw calls/frame, {FixedSteps} fixed steps");
+        $"Stats: {Frames} frames, median {Median * 1000:0.000} ms, p99 {P99 * 1000:0.000} ms, worst {Worst * 1000:0.0} ms (frame {WorstFrame}, {WorstCompiling * 1000:0.0} ms compiling), allocated {MedianBytes} B/frame median ({MeanBytes:0} mean), {DrawCalls:0.0} draw calls/frame, {FixedSteps} fixed steps");
 }
