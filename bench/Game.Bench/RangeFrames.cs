@@ -30,16 +30,24 @@ internal static class RangeFrames
         var render = RenderSystem.Of(engine);
         var stages = Enum.GetValues<FrameStage>();
         var stageSums = new double[stages.Length];
+        var stageTimes = new double[stages.Length, 3600];
         for (int i = 0; i < 3600; i++)
         {
             stats.BeginFrame();
             engine.RunFrame(1f / 60f);
             stats.EndFrame(render.Frame.Opaque.Count + render.Frame.Transparent.Count, 0);
-            for (int k = 0; k < stages.Length; k++) stageSums[k] += engine.StageTimes[stages[k]];
+            for (int k = 0; k < stages.Length; k++)
+            {
+                double t = engine.StageTimes[stages[k]];
+                stageSums[k] += t;
+                stageTimes[k, i] = t;
+            }
         }
         var f = stats.Figures();
         if (quiet) return f;
+        // Means carry the rare slow frame (a wave coming out); medians are the steady frame.
         Console.WriteLine("  mean per stage: " + string.Join(", ", stages.Select((st, k) => $"{st} {stageSums[k] / 3600 * 1e6:0} µs")));
+        Console.WriteLine("  median per stage: " + string.Join(", ", stages.Select((st, k) => $"{st} {MedianOf(stageTimes, k) * 1e6:0.0} µs")));
         Console.WriteLine($"range, {copies}× figures ({engine.FindObjectsOfType<TargetObj>().Length} out now, {RenderSystem.Of(engine).Frame.Opaque.Count} meshes drawn): {f}");
 
         const int gathers = 2000;
@@ -50,6 +58,14 @@ internal static class RangeFrames
         Console.WriteLine($"  draw calls: {render.Frame.Opaque.Count + render.Frame.Transparent.Count} one per mesh, {render.Frame.PlannedDrawCalls} in batches");
         Console.WriteLine($"  render gather alone: {sw.Elapsed.TotalMilliseconds * 1000 / gathers:0.0} µs, {bytes / gathers} B per gather ({render.Frame.Opaque.Count + render.Frame.Transparent.Count} items)");
         return f;
+    }
+
+    private static double MedianOf(double[,] times, int stage)
+    {
+        var row = new double[times.GetLength(1)];
+        for (int i = 0; i < row.Length; i++) row[i] = times[stage, i];
+        Array.Sort(row);
+        return row[row.Length / 2];
     }
 
     /// <summary>Every figure of every group gets copies beside it, a metre and a half apart, and every group comes out.</summary>

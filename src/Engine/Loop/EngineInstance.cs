@@ -346,6 +346,9 @@ public sealed partial class EngineInstance
     /// <summary>The components of the type on active objects, the engine's own list (read, never change it).</summary>
     internal List<Component> Findable(Type type) => registry.Query(type);
 
+    /// <summary>Bumped whenever a component becomes findable or stops being so.</summary>
+    internal int FindableVersion => registry.Version;
+
     /// <summary>Adds every active component of the type to the list, without allocating.</summary>
     public void FindObjectsOfType<T>(List<T> into) where T : class
     {

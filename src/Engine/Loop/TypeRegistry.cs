@@ -14,8 +14,12 @@ internal sealed class TypeRegistry
     private readonly Dictionary<Type, List<Component>> byQuery = new();
     private readonly Dictionary<Type, List<Component>[]> queriesOfConcrete = new();
 
+    /// <summary>Bumped by every add and remove, so a reader of a list can tell it stayed the same.</summary>
+    public int Version { get; private set; }
+
     public void Add(Component c)
     {
+        Version++;
         c.RegistrySlot = all.Count;
         all.Add(c);
         foreach (var list in QueriesFor(c.GetType())) list.Add(c);
@@ -23,6 +27,7 @@ internal sealed class TypeRegistry
 
     public void Remove(Component c)
     {
+        Version++;
         int slot = c.RegistrySlot;
         if (slot >= 0 && slot < all.Count && ReferenceEquals(all[slot], c))
         {

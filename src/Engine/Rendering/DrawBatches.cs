@@ -64,9 +64,13 @@ public sealed class DrawBatches
             Array.Clear(lookStamp);
             stamp = 1;
         }
-        for (int k = 0; k < n; k++)
+        // The looks in drawing order first, then each numbered to its batch in the same array.
+        var of = batchOf.AsSpan(0, n);
+        from.LooksInOrder(of);
+        var counts = ordered.AsSpan();
+        for (int k = 0; k < of.Length; k++)
         {
-            int look = from.LookAt(k);
+            int look = of[k];
             int b;
             if (look < 0) b = NewBatch();
             else
@@ -84,20 +88,21 @@ public sealed class DrawBatches
                 }
                 b = lookBatch[look];
             }
-            batchOf[k] = b;
-            ordered[b].Count++;
+            of[k] = b;
+            counts[b].Count++;
         }
         int start = 0;
         for (int b = 0; b < batchCount; b++)
         {
-            ordered[b].Start = start;
-            start += ordered[b].Count;
-            ordered[b].Count = 0;
+            counts[b].Start = start;
+            start += counts[b].Count;
+            counts[b].Count = 0;
         }
-        for (int k = 0; k < n; k++)
+        var laid = items.AsSpan(0, n);
+        for (int k = 0; k < of.Length; k++)
         {
-            ref var batch = ref ordered[batchOf[k]];
-            items[batch.Start + batch.Count++] = k;
+            ref var batch = ref counts[of[k]];
+            laid[batch.Start + batch.Count++] = k;
         }
     }
 

@@ -15,6 +15,7 @@ public sealed class DrawList : IReadOnlyList<DrawItem>
     private readonly bool farToNear;
     private DrawItem[] items = new DrawItem[64];
     private int[] looks = new int[64];
+    private ulong[] placeKeys = new ulong[64];
     private ulong[] keys = new ulong[64];
     private int count;
     private bool sorted = true;
@@ -36,6 +37,14 @@ public sealed class DrawList : IReadOnlyList<DrawItem>
 
     /// <summary>The look (mesh, material and colour) of the item drawn in the given place; negative when unknown.</summary>
     internal int LookAt(int index) => looks[(int)(uint)keys[index]];
+
+    /// <summary>The looks of the shown items in drawing order.</summary>
+    internal void LooksInOrder(Span<int> into)
+    {
+        var shown = keys.AsSpan(0, count);
+        var of = looks;
+        for (int k = 0; k < shown.Length; k++) into[k] = of[(int)(uint)shown[k]];
+    }
 
     /// <summary>The item written in a place, shown or not.</summary>
     internal ref readonly DrawItem ItemAtPlace(int place) => ref items[place];
@@ -64,16 +73,20 @@ public sealed class DrawList : IReadOnlyList<DrawItem>
             int size = Math.Max(place + 1, items.Length * 2);
             Array.Resize(ref items, size);
             Array.Resize(ref looks, size);
+            Array.Resize(ref placeKeys, size);
             Array.Resize(ref keys, size);
         }
         items[place] = item;
         looks[place] = look;
+        uint depth = OrderedBits(item.Depth);
+        if (farToNear) depth = ~depth;
+        placeKeys[place] = ((ulong)depth << 32) | (uint)place;
     }
 
     /// <summary>Shows the item of a place (each place once between clears).</summary>
     internal void Show(int place)
     {
-        keys[count++] = KeyOf(place);
+        keys[count++] = placeKeys[place];
         sorted = false;
     }
 
@@ -98,7 +111,7 @@ public sealed class DrawList : IReadOnlyList<DrawItem>
     /// </summary>
     internal bool Resort()
     {
-        for (int k = 0; k < count; k++) keys[k] = KeyOf((int)(uint)keys[k]);
+        for (int k = 0; k < count; k++) keys[k] = placeKeys[(int)(uint)keys[k]];
         int budget = 8 * count + 64;
         bool moved = false;
         for (int k = 1; k < count; k++)
@@ -122,13 +135,6 @@ public sealed class DrawList : IReadOnlyList<DrawItem>
         }
         sorted = true;
         return moved;
-    }
-
-    private ulong KeyOf(int place)
-    {
-        uint depth = OrderedBits(items[place].Depth);
-        if (farToNear) depth = ~depth;
-        return ((ulong)depth << 32) | (uint)place;
     }
 
     /// <summary>A float's bits turned so that comparing them as unsigned numbers orders the floats.</summary>

@@ -41,6 +41,8 @@ internal sealed class DrawnRenderers
     private readonly List<int> changed = new();
     private readonly DrawLooks looks = new();
     private int materialChanges = -1;
+    private int foundVersion;
+    private bool laidOut;
     private int meshChanges = -1;
 
     public int Count => count;
@@ -69,14 +71,22 @@ internal sealed class DrawnRenderers
         Array.Clear(slots, 0, count);
         count = 0;
         Layout++;
+        laidOut = false;
     }
 
     /// <summary>Brings every place up to date with the scene's renderers as they stand.</summary>
-    public void Update(List<Component> found)
+    /// <param name="found">The scene's renderers in the order they were found.</param>
+    /// <param name="foundVersion">A number that changes whenever that list may have.</param>
+    public void Update(List<Component> found, int foundVersion)
     {
         Frame++;
         changed.Clear();
-        if (!SameRenderers(found)) Lay(found);
+        if (foundVersion != this.foundVersion || !laidOut)
+        {
+            if (!SameRenderers(found)) Lay(found);
+            this.foundVersion = foundVersion;
+            laidOut = true;
+        }
         int materials = Volatile.Read(ref Material.Changes), meshes = Volatile.Read(ref Mesh.Changes);
         if (materials != materialChanges || meshes != meshChanges)
         {

@@ -101,7 +101,7 @@ public sealed partial class RenderSystem : IEngineSystem
         engine.FindObjectsOfType(bursts);
         lights.Clear();
         engine.FindObjectsOfType(lights);
-        drawn.Update(engine.Findable(typeof(Renderer)));
+        drawn.Update(engine.Findable(typeof(Renderer)), engine.FindableVersion);
         var settings = engine.FindObjectOfType<RenderSettings>();
         foreach (var c in drawOrder)
         {
