@@ -91,17 +91,10 @@ public sealed class SceneManager
     /// </summary>
     private Scene Replace(string name, string path, int index, ParsedSceneFile parsed, bool restoring = false)
     {
-        // Build first: a bad file leaves the current scene untouched.
-        var (next, roots) = BuildNext(name, path, index, parsed);
-        return Activate(next, roots, restoring);
-    }
-
-    /// <summary>The objects of a parsed file, built into a scene that is not live yet.</summary>
-    private (Scene Next, List<SceneObject> Roots) BuildNext(string name, string path, int index, ParsedSceneFile parsed)
-    {
         var next = new Scene(name, engine, index) { FilePath = path };
+        // Build first: a bad file leaves the current scene untouched.
         var (_, roots) = SceneFileReader.Build(engine, next, parsed, path);
-        return (next, roots);
+        return Activate(next, roots, restoring);
     }
 
     /// <summary>Takes the current scene down and makes a built one live in its place (see <see cref="Replace"/>).</summary>
