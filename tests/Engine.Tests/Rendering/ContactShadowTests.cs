@@ -13,13 +13,7 @@ public class ContactShadowTests
     public ContactShadowTests()
     {
         renders = RenderSystem.Of(world.Engine);
-        var cam = world.Create("Camera");
-        cam.Tag = Camera.MainCameraTag;
-        cam.Transform.Position = new Vector3(0, 1.6f, 0);
-        cam.AddComponent<Camera>();
-        sun = world.Add<Light>("Sun");
-        sun.kind = LightKind.Directional;
-        sun.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(0.4f, 0.9f, 0);
+        (_, sun) = SunlitScene.Add(world);
         var ground = Box("Ground", new Vector3(0, -0.5f, 0), new Vector3(100, 1, 100));
         ground.ground = true;
         ground.castShadows = false;
