@@ -60,8 +60,8 @@ internal sealed unsafe class ContactShadowPainter : IDisposable
 
     private const int GlZero = 0, GlOne = 1, GlDstAlpha = 0x0304, GlFuncAdd = 0x8006, GlMin = 0x8007;
 
-    /// <summary>Height over the ground the patches are laid at: over paint and kerbs a few centimetres high.</summary>
-    private const float Lift = 0.03f;
+    /// <summary>Height over the ground the patches are laid at: just over the painted lines (2 cm).</summary>
+    private const float Lift = 0.022f;
 
     private readonly Raylib_cs.Material material;
     private readonly int viewPosLoc, fogOnLoc, fogRangeLoc, finishingLoc;
