@@ -10,5 +10,8 @@ namespace Engine;
 /// </summary>
 public readonly record struct DrawItem(Renderer Renderer, Mesh Mesh, Material? Material, Color Color, Matrix4x4 World, float Depth, int Sequence)
 {
+    /// <summary>How far in front of the camera the mesh's centre lies (a field, so a kept list can move it alone when the camera moves).</summary>
+    public readonly float Depth = Depth;
+
     public bool IsLit => Material?.IsLit ?? true;
 }

@@ -78,15 +78,38 @@ public sealed class DrawList : IReadOnlyList<DrawItem>
         }
         items[place] = item;
         looks[place] = look;
-        uint depth = OrderedBits(item.Depth);
+        placeKeys[place] = KeyOf(item.Depth, place);
+    }
+
+    /// <summary>A new depth for the item of a place, the rest of it as it was (the camera moved, the renderer did not).</summary>
+    internal void MoveTo(int place, float depth)
+    {
+        // Only the one field is written: the item is in this list's own storage, and nothing else holds it.
+        System.Runtime.CompilerServices.Unsafe.AsRef(in items[place].Depth) = depth;
+        placeKeys[place] = KeyOf(depth, place);
+    }
+
+    private ulong KeyOf(float depthValue, int place)
+    {
+        uint depth = OrderedBits(depthValue);
         if (farToNear) depth = ~depth;
-        placeKeys[place] = ((ulong)depth << 32) | (uint)place;
+        return ((ulong)depth << 32) | (uint)place;
     }
 
     /// <summary>Shows the item of a place (each place once between clears).</summary>
     internal void Show(int place)
     {
         keys[count++] = placeKeys[place];
+        sorted = false;
+    }
+
+    /// <summary>Keeps showing, in their order, only the items whose place is still marked for this pass.</summary>
+    internal void KeepShown(byte[] places, byte pass)
+    {
+        int kept = 0;
+        for (int k = 0; k < count; k++)
+            if (places[(int)(uint)keys[k]] == pass) keys[kept++] = keys[k];
+        count = kept;
         sorted = false;
     }
 
@@ -112,7 +135,7 @@ public sealed class DrawList : IReadOnlyList<DrawItem>
     internal bool Resort()
     {
         for (int k = 0; k < count; k++) keys[k] = placeKeys[(int)(uint)keys[k]];
-        int budget = 8 * count + 64;
+        int budget = 2 * count + 64;
         bool moved = false;
         for (int k = 1; k < count; k++)
         {

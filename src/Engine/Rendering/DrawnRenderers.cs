@@ -36,6 +36,11 @@ internal sealed class DrawnRenderers
 
     private Slot[] slots = new Slot[64];
     private Slot[] spare = new Slot[64];
+    // What culling reads of every place, packed apart from the rest: the bounding sphere, and
+    // the layer's bit (0 when the place draws nothing).
+    private Vector4[] spheres = new Vector4[64];
+    private int[] layerBits = new int[64];
+    private int[] worked = new int[64];
     private int count;
     private readonly List<Renderer> queue = new();
     private readonly List<int> changed = new();
@@ -57,6 +62,19 @@ internal sealed class DrawnRenderers
     public IReadOnlyList<int> ChangedSlots => changed;
 
     public ref readonly Slot this[int place] => ref slots[place];
+
+    /// <summary>Every place's bounding sphere: centre and radius.</summary>
+    public ReadOnlySpan<Vector4> Spheres => spheres.AsSpan(0, count);
+
+    /// <summary>Every place's layer as a bit, 0 for a place that draws nothing.</summary>
+    public ReadOnlySpan<int> LayerBits => layerBits.AsSpan(0, count);
+
+    private void Publish(int i)
+    {
+        ref readonly var s = ref slots[i];
+        spheres[i] = new Vector4(s.Centre, s.Radius);
+        layerBits[i] = s.Mesh is null ? 0 : s.LayerBit;
+    }
 
     internal void Changed(Renderer r) => queue.Add(r);
 
@@ -153,6 +171,13 @@ internal sealed class DrawnRenderers
         (slots, spare) = (spare, slots);
         Array.Clear(spare, 0, count);
         count = n;
+        if (spheres.Length < n)
+        {
+            spheres = new Vector4[slots.Length];
+            layerBits = new int[slots.Length];
+            worked = new int[slots.Length];
+        }
+        for (int i = 0; i < n; i++) Publish(i);
     }
 
     private void Hook(Renderer r)
@@ -181,7 +206,15 @@ internal sealed class DrawnRenderers
         r.NextOnTransform = null;
     }
 
-    private void Work(int i) => Work(i, slots);
+    private void Work(int i)
+    {
+        Work(i, slots);
+        Publish(i);
+        worked[i] = Frame;
+    }
+
+    /// <summary>True when the place was worked out again in the last update.</summary>
+    public bool WorkedNow(int place) => worked[place] == Frame;
 
     /// <summary>Works out what the renderer of a place takes to draw, as it stands now.</summary>
     private void Work(int i, Slot[] into)

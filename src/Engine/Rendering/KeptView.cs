@@ -23,12 +23,12 @@ internal sealed class KeptView
     /// <summary>Nothing is kept: the next frame works the view out afresh.</summary>
     public void Forget() => From = null;
 
-    /// <summary>True when the view can go by the renderers that changed since the frame it kept.</summary>
-    public bool Follows(DrawnRenderers table, Camera camera, in Matrix4x4 view, Vector4 lens)
-    {
-        return ReferenceEquals(From, table) && Layout == table.Layout && Frame == table.Frame - 1 && ReferenceEquals(Camera, camera)
-            && WorldToView == view && Lens == lens && Mask == camera.cullingMask;
-    }
+    /// <summary>True when the view kept the last frame of these renderers through this camera, so it can go on from it.</summary>
+    public bool Continues(DrawnRenderers table, Camera camera) =>
+        ReferenceEquals(From, table) && Layout == table.Layout && Frame == table.Frame - 1 && ReferenceEquals(Camera, camera) && Mask == camera.cullingMask;
+
+    /// <summary>True when the camera has not moved or changed its lens since the kept frame.</summary>
+    public bool Sees(in Matrix4x4 view, Vector4 lens) => WorldToView == view && Lens == lens;
 
     public void Keep(DrawnRenderers table, Camera camera, in Matrix4x4 view, Vector4 lens)
     {

@@ -24,8 +24,11 @@ public sealed partial class RenderSystem
 
     private readonly List<(Vector3 Min, Vector3 Max)> grounds = new();
 
-    // Each kept renderer's patch from the last frame, worked out again only when it or the eye
-    // moved, or a ground changed; the frame's list is copied from these in the renderers' order.
+    // Each kept renderer's patch from the last frame. What does not depend on the eye (where it
+    // stands, how big and dark) is worked out again only when it or a ground changed; the fade
+    // with distance whenever the eye moved. The frame's list is copied out in the renderers' order.
+    private Standing[] standing = new Standing[64];
+    private bool[] stands = new bool[64];
     private ContactShadow[] contactOf = new ContactShadow[64];
     private bool[] hasContact = new bool[64];
     private bool[] wasGround = new bool[64];
@@ -34,6 +37,17 @@ public sealed partial class RenderSystem
     private int contactsFrame;
     private Vector3 contactsEye;
     private float contactsReach;
+
+    /// <summary>A patch before it fades with the eye's distance: its centre on the ground, half-sides, spread, and strength up close.</summary>
+    private struct Standing
+    {
+        public Vector3 Centre;
+        public Vector3 A;
+        public Vector3 B;
+        public float Spread;
+        public float Height;
+        public float Strength;
+    }
 
     private void GatherContact(RenderFrame f, Light sun, float reach)
     {
@@ -46,13 +60,16 @@ public sealed partial class RenderSystem
         if (hasContact.Length < n)
         {
             int size = Math.Max(n, hasContact.Length * 2);
+            standing = new Standing[size];
+            stands = new bool[size];
             contactOf = new ContactShadow[size];
             hasContact = new bool[size];
             wasGround = new bool[size];
             contactsKept = false;
         }
         var eye = f.CameraPosition;
-        bool afresh = !contactsKept || contactsLayout != drawn.Layout || contactsFrame != drawn.Frame - 1 || contactsEye != eye || contactsReach != reach;
+        bool afresh = !contactsKept || contactsLayout != drawn.Layout || contactsFrame != drawn.Frame - 1;
+        bool eyeMoved = contactsEye != eye || contactsReach != reach;
         var changed = drawn.ChangedSlots;
         for (int c = 0; c < changed.Count && !afresh; c++)
             afresh = wasGround[changed[c]] || IsGround(drawn[changed[c]]);
@@ -65,11 +82,19 @@ public sealed partial class RenderSystem
                 wasGround[i] = IsGround(s);
                 if (wasGround[i]) grounds.Add(WorldBox(s.Mesh!, s.World));
             }
-            for (int i = 0; i < n; i++) hasContact[i] = Contact(drawn[i], eye, reach, out contactOf[i]);
+            for (int i = 0; i < n; i++) stands[i] = Stands(drawn[i], out standing[i]);
         }
         else
         {
-            foreach (int i in changed) hasContact[i] = Contact(drawn[i], eye, reach, out contactOf[i]);
+            foreach (int i in changed) stands[i] = Stands(drawn[i], out standing[i]);
+        }
+        if (afresh || eyeMoved)
+        {
+            for (int i = 0; i < n; i++) hasContact[i] = stands[i] && Fade(standing[i], eye, reach, out contactOf[i]);
+        }
+        else
+        {
+            foreach (int i in changed) hasContact[i] = stands[i] && Fade(standing[i], eye, reach, out contactOf[i]);
         }
         for (int i = 0; i < n; i++)
             if (hasContact[i]) f.ContactShadows.Add(contactOf[i]);
@@ -83,28 +108,42 @@ public sealed partial class RenderSystem
 
     private static bool IsGround(in DrawnRenderers.Slot s) => s.Mesh is not null && s.Ground;
 
-    /// <summary>The patch a kept renderer darkens the ground with, if it stands on one near enough to the eye.</summary>
-    private bool Contact(in DrawnRenderers.Slot s, Vector3 eye, float reach, out ContactShadow patch)
+    /// <summary>Whether a kept renderer stands on a ground and darkens it, and the patch it would make seen close up.</summary>
+    private bool Stands(in DrawnRenderers.Slot s, out Standing patch)
     {
         patch = default;
         if (grounds.Count == 0 || s.Mesh is not { } mesh || s.Ground || !s.DarkensGround || s.Transparent) return false;
-        float fadeFrom = reach * 0.75f;
         var (min, max) = WorldBox(mesh, s.World);
         float height = max.Y - min.Y;
         if (height < ContactMinHeight) return false;
         var centre = (min + max) * 0.5f;
-        float distance = new Vector2(centre.X - eye.X, centre.Z - eye.Z).Length();
-        if (distance >= reach + height) return false;
         if (GroundUnder(centre, min.Y) is not { } groundTop) return false;
         float gap = MathF.Max(min.Y - groundTop, 0);
         var (a, b) = Footprint(mesh, s.World);
         float size = 2 * MathF.Max(a.Length(), b.Length());
         float spread = Math.Clamp(0.45f * MathF.Min(height, size + 0.6f), 0.08f, 0.9f);
         float floating = 1 - gap / ContactMaxGap;
-        float strength = ContactFullStrength * SmoothStep(0.02f, 1f, height) * floating * floating
-            * (1 - SmoothStep(fadeFrom, reach, distance));
+        patch = new Standing
+        {
+            Centre = new Vector3(centre.X, groundTop, centre.Z),
+            A = a,
+            B = b,
+            Spread = spread,
+            Height = height,
+            Strength = ContactFullStrength * SmoothStep(0.02f, 1f, height) * floating * floating,
+        };
+        return true;
+    }
+
+    /// <summary>The patch as the eye sees it: fainter far off, gone past the reach.</summary>
+    private static bool Fade(in Standing p, Vector3 eye, float reach, out ContactShadow patch)
+    {
+        patch = default;
+        float distance = new Vector2(p.Centre.X - eye.X, p.Centre.Z - eye.Z).Length();
+        if (distance >= reach + p.Height) return false;
+        float strength = p.Strength * (1 - SmoothStep(reach * 0.75f, reach, distance));
         if (strength < 0.01f) return false;
-        patch = new ContactShadow(new Vector3(centre.X, groundTop, centre.Z), a, b, spread, strength);
+        patch = new ContactShadow(p.Centre, p.A, p.B, p.Spread, strength);
         return true;
     }
 

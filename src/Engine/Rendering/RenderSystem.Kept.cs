@@ -39,29 +39,40 @@ public sealed partial class RenderSystem
         var sides = new Vector4(side, upDown.X, upDown.Y);
         var kept = f.Kept;
         if (kept.Places.Length < drawn.Count) kept.Places = new byte[Math.Max(drawn.Count, kept.Places.Length * 2)];
-        if (!kept.Follows(drawn, camera, view, lens))
+        int mask = camera.cullingMask;
+        opaqueEntered.Clear();
+        transparentEntered.Clear();
+        if (!kept.Continues(drawn, camera))
         {
             WorkOutView(f, camera, view, lens, sides);
             return;
         }
 
-        bool opaqueShown = false, transparentShown = false, opaqueDepths = false, transparentDepths = false, looks = false;
+        // Through a camera that moved every renderer is placed again, but last frame's order is
+        // kept for those still shown, so the lists are only nearly out of order.
+        bool moved = !kept.Sees(view, lens);
+        bool opaqueShown = false, transparentShown = false, opaqueDepths = moved, transparentDepths = moved, looks = false;
         var changed = drawn.ChangedSlots;
-        for (int c = 0; c < changed.Count; c++)
+        int n = moved ? drawn.Count : changed.Count;
+        for (int c = 0; c < n; c++)
         {
-            int i = changed[c];
+            int i = moved ? c : changed[c];
             byte was = kept.Places[i];
-            float depthWas = was >= KeptView.Opaque ? ListOf(f, was).ItemAtPlace(i).Depth : 0f;
-            int lookWas = was >= KeptView.Opaque ? ListOf(f, was).LookAtPlace(i) : -1;
-            byte now = Place(f, i, camera.cullingMask, view, lens, sides);
+            // Through a moved camera every depth is new; what an item was matters only for those that changed.
+            bool before = was >= KeptView.Opaque && !moved;
+            float depthWas = before ? ListOf(f, was).ItemAtPlace(i).Depth : 0f;
+            int lookWas = before ? ListOf(f, was).LookAtPlace(i) : -1;
+            byte now = Place(f, i, mask, view, lens, sides, kept: true);
             if (was == KeptView.Culled) f.Culled--;
             if (now == KeptView.Culled) f.Culled++;
             if (now != was)
             {
                 opaqueShown |= was == KeptView.Opaque || now == KeptView.Opaque;
                 transparentShown |= was == KeptView.Transparent || now == KeptView.Transparent;
+                if (now == KeptView.Opaque) opaqueEntered.Add(i);
+                else if (now == KeptView.Transparent) transparentEntered.Add(i);
             }
-            else if (now >= KeptView.Opaque)
+            else if (now >= KeptView.Opaque && !moved)
             {
                 bool deeper = ListOf(f, now).ItemAtPlace(i).Depth != depthWas;
                 if (now == KeptView.Opaque) opaqueDepths |= deeper;
@@ -69,23 +80,30 @@ public sealed partial class RenderSystem
                 looks |= ListOf(f, now).LookAtPlace(i) != lookWas;
             }
         }
-        if (Reorder(f.Opaque, kept, KeptView.Opaque, opaqueShown, opaqueDepths) || looks) f.OpaqueBatches.Build(f.Opaque);
-        if (Reorder(f.Transparent, kept, KeptView.Transparent, transparentShown, transparentDepths) || looks) f.TransparentBatches.Build(f.Transparent, keepOrder: true);
+        // Whether a look changed through a moved camera is not asked; any change re-batches.
+        looks |= moved && changed.Count > 0;
+        if (Reorder(f.Opaque, kept, KeptView.Opaque, opaqueShown, opaqueDepths, opaqueEntered) || looks) f.OpaqueBatches.Build(f.Opaque);
+        if (Reorder(f.Transparent, kept, KeptView.Transparent, transparentShown, transparentDepths, transparentEntered) || looks)
+            f.TransparentBatches.Build(f.Transparent, keepOrder: true);
         kept.Keep(drawn, camera, view, lens);
     }
 
+    private readonly List<int> opaqueEntered = new();
+    private readonly List<int> transparentEntered = new();
+
     private static DrawList ListOf(RenderFrame f, byte place) => place == KeptView.Opaque ? f.Opaque : f.Transparent;
 
-    /// <summary>Puts a list back in order after some of its items changed; true when the order changed.</summary>
-    private bool Reorder(DrawList list, KeptView kept, byte pass, bool shown, bool depths)
+    /// <summary>
+    /// Puts a list back in order after some of its items changed, left or came in (those that
+    /// came in go last, to be sorted in); true when the order changed.
+    /// </summary>
+    private static bool Reorder(DrawList list, KeptView kept, byte pass, bool shown, bool depths, List<int> entered)
     {
         if (shown)
         {
-            list.Clear();
-            var places = kept.Places;
-            for (int i = 0; i < drawn.Count; i++)
-                if (places[i] == pass) list.Show(i);
-            list.Sort();
+            list.KeepShown(kept.Places, pass);
+            foreach (int i in entered) list.Show(i);
+            list.Resort();
             return true;
         }
         return depths && list.Resort();
@@ -99,7 +117,7 @@ public sealed partial class RenderSystem
         int mask = camera.cullingMask;
         for (int i = 0; i < drawn.Count; i++)
         {
-            byte place = Place(f, i, mask, view, lens, sides);
+            byte place = Place(f, i, mask, view, lens, sides, kept: false);
             if (place == KeptView.Culled) f.Culled++;
             else if (place >= KeptView.Opaque) ListOf(f, place).Show(i);
         }
@@ -112,24 +130,34 @@ public sealed partial class RenderSystem
         f.Kept.Keep(drawn, camera, view, lens);
     }
 
-    /// <summary>Where a renderer's place goes in this view (its item written when drawn), kept for the next frame.</summary>
-    private byte Place(RenderFrame f, int i, int mask, in Matrix4x4 view, Vector4 lens, Vector4 sides)
+    /// <summary>
+    /// Where a renderer's place goes in this view (its item written when drawn), kept for the
+    /// next frame; <paramref name="kept"/> when the view's places are last frame's.
+    /// </summary>
+    private byte Place(RenderFrame f, int i, int mask, in Matrix4x4 view, Vector4 lens, Vector4 sides, bool kept)
     {
-        ref readonly var s = ref drawn[i];
         byte place;
-        if (s.Mesh is null || (mask & s.LayerBit) == 0) place = KeptView.Absent;
+        if ((mask & drawn.LayerBits[i]) == 0) place = KeptView.Absent;
         else
         {
-            var v = Vector3.Transform(s.Centre, view);
-            float radius = s.Radius;
+            var sphere = drawn.Spheres[i];
+            var v = Vector3.Transform(new Vector3(sphere.X, sphere.Y, sphere.Z), view);
+            float radius = sphere.W;
             if (v.Z + radius < lens.Z || v.Z - radius > lens.W
                 || sides.X * MathF.Abs(v.X) - sides.Y * v.Z > radius
                 || sides.Z * MathF.Abs(v.Y) - sides.W * v.Z > radius)
                 place = KeptView.Culled;
+            else if (kept && f.Kept.Places[i] >= KeptView.Opaque && !drawn.WorkedNow(i))
+            {
+                // Shown before and unchanged since: only the camera moved.
+                place = f.Kept.Places[i];
+                ListOf(f, place).MoveTo(i, v.Z);
+            }
             else
             {
+                ref readonly var s = ref drawn[i];
                 place = s.Transparent ? KeptView.Transparent : KeptView.Opaque;
-                ListOf(f, place).Put(i, new DrawItem(s.Renderer, s.Mesh, s.Material, s.Color, s.World, v.Z, i), s.Look);
+                ListOf(f, place).Put(i, new DrawItem(s.Renderer, s.Mesh!, s.Material, s.Color, s.World, v.Z, i), s.Look);
             }
         }
         f.Kept.Places[i] = place;
@@ -144,19 +172,19 @@ public sealed partial class RenderSystem
     {
         var casters = f.ShadowCasters;
         if (casterOf.Length < drawn.Count) casterOf = new int[Math.Max(drawn.Count, casterOf.Length * 2)];
-        bool afresh = castersFor is not { } was || !SameShadowView(was, shadow) || castersLayout != drawn.Layout || castersFrame != drawn.Frame - 1;
-        if (!afresh)
+        bool afresh = castersFor is null || castersLayout != drawn.Layout || castersFrame != drawn.Frame - 1;
+        var changed = drawn.ChangedSlots;
+        // A shadow view that moved keeps its casters when the very same ones still cast.
+        if (!afresh && !SameShadowView(castersFor!.Value, shadow))
+            for (int i = 0; i < drawn.Count && !afresh; i++) afresh = Casts(drawn[i], shadow) != casterOf[i] >= 0;
+        for (int c = 0; c < changed.Count && !afresh; c++)
         {
-            var changed = drawn.ChangedSlots;
-            for (int c = 0; c < changed.Count && !afresh; c++)
-            {
-                int i = changed[c];
-                ref readonly var s = ref drawn[i];
-                bool casts = Casts(s, shadow);
-                int at = casterOf[i];
-                if (casts && at >= 0 && ReferenceEquals(casters.MeshAdded(at), s.Mesh)) casters.MoveAdded(at, s.World);
-                else if (casts || at >= 0) afresh = true;
-            }
+            int i = changed[c];
+            ref readonly var s = ref drawn[i];
+            bool casts = Casts(s, shadow);
+            int at = casterOf[i];
+            if (casts && at >= 0 && ReferenceEquals(casters.MeshAdded(at), s.Mesh)) casters.MoveAdded(at, s.World);
+            else if (casts || at >= 0) afresh = true;
         }
         if (afresh)
         {
