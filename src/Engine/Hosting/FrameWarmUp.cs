@@ -60,36 +60,49 @@ public static class FrameWarmUp
     /// Compiles every plain method of the assemblies (their first, quick compilation), so code
     /// first run in a frame (a component starting, a panel first shown) does not stop that frame
     /// to be compiled. Generic methods and those the runtime cannot prepare alone are skipped.
+    /// The work is shared among a few workers, so it is done by the time a first scene has
+    /// loaded (one worker took about a second for the game's assemblies).
     /// </summary>
     public static void CompileAhead(params Assembly[] assemblies)
     {
-        const BindingFlags all = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly;
-        foreach (var assembly in assemblies)
+        var methods = new List<RuntimeMethodHandle>();
+        foreach (var assembly in assemblies) CollectPlainMethods(assembly, methods);
+        var workers = new ParallelOptions { MaxDegreeOfParallelism = Math.Clamp(Environment.ProcessorCount / 2, 1, 4) };
+        Parallel.ForEach(System.Collections.Concurrent.Partitioner.Create(0, methods.Count, 256), workers, range =>
         {
-            Type[] types;
-            try
+            for (int i = range.Item1; i < range.Item2; i++)
             {
-                types = assembly.GetTypes();
-            }
-            catch (ReflectionTypeLoadException ex)
-            {
-                types = ex.Types.Where(t => t is not null).ToArray()!;
-            }
-            foreach (var type in types)
-            {
-                if (type.ContainsGenericParameters) continue;
-                foreach (var method in type.GetMethods(all).Cast<MethodBase>().Concat(type.GetConstructors(all)))
+                try
                 {
-                    if (method.IsAbstract || method.ContainsGenericParameters || method.GetMethodBody() is null) continue;
-                    try
-                    {
-                        RuntimeHelpers.PrepareMethod(method.MethodHandle);
-                    }
-                    catch (Exception ex) when (ex is ArgumentException or NotSupportedException or TypeLoadException or BadImageFormatException or InvalidOperationException)
-                    {
-                        // Not one the runtime prepares on its own; it is compiled when first called, as usual.
-                    }
+                    RuntimeHelpers.PrepareMethod(methods[i]);
                 }
+                catch (Exception ex) when (ex is ArgumentException or NotSupportedException or TypeLoadException or BadImageFormatException or InvalidOperationException)
+                {
+                    // Not one the runtime prepares on its own; it is compiled when first called, as usual.
+                }
+            }
+        });
+    }
+
+    private static void CollectPlainMethods(Assembly assembly, List<RuntimeMethodHandle> into)
+    {
+        const BindingFlags all = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly;
+        Type[] types;
+        try
+        {
+            types = assembly.GetTypes();
+        }
+        catch (ReflectionTypeLoadException ex)
+        {
+            types = ex.Types.Where(t => t is not null).ToArray()!;
+        }
+        foreach (var type in types)
+        {
+            if (type.ContainsGenericParameters) continue;
+            foreach (var method in type.GetMethods(all).Cast<MethodBase>().Concat(type.GetConstructors(all)))
+            {
+                if (method.IsAbstract || method.ContainsGenericParameters || method.GetMethodBody() is null) continue;
+                into.Add(method.MethodHandle);
             }
         }
     }

@@ -5,6 +5,8 @@ namespace Engine;
 /// default for an absent key, and a key holding the other type counts as absent. Changes are
 /// written out at most once per frame (<see cref="FlushIfChanged"/>), so a burst of sets costs
 /// one write. A failed write keeps everything in memory and is retried after the next change.
+/// With <see cref="WriteInBackground"/> the once-a-frame write hands a copy of the values to a
+/// worker, so a frame does not wait for the disk; <see cref="Save"/> waits for it.
 /// </summary>
 public sealed class StoredPreferences
 {
@@ -13,6 +15,7 @@ public sealed class StoredPreferences
     private readonly Dictionary<string, PreferenceValue> values;
     private bool unsaved;
     private bool lastWriteFailed;
+    private Task<string?>? writing;
 
     /// <summary>Loads whatever <paramref name="store"/> holds now.</summary>
     public StoredPreferences(IPreferenceStore store, Log log)
@@ -24,8 +27,15 @@ public sealed class StoredPreferences
         values = new Dictionary<string, PreferenceValue>(store.Load());
     }
 
-    /// <summary>Whether there are changes not yet written.</summary>
-    public bool HasUnsavedChanges => unsaved;
+    /// <summary>Whether there are changes not yet written (or still being written).</summary>
+    public bool HasUnsavedChanges => unsaved || writing is not null;
+
+    /// <summary>
+    /// Whether the once-a-frame write goes to a worker thread (the game's own run: a write
+    /// reaches the disk before it returns, which can take a frame's worth of milliseconds).
+    /// One write at a time; what changes meanwhile goes in the next one.
+    /// </summary>
+    public bool WriteInBackground { get; set; }
 
     public int GetInt(string key, int defaultValue = 0)
     {
@@ -65,9 +75,17 @@ public sealed class StoredPreferences
         Changed();
     }
 
-    /// <summary>Writes now if anything changed since the last write, even after a failed one.</summary>
+    /// <summary>
+    /// Writes now if anything changed since the last write, even after a failed one, once a
+    /// write under way on the worker has finished.
+    /// </summary>
     public void Save()
     {
+        if (writing is not null)
+        {
+            writing.Wait();
+            TakeBackgroundResult();
+        }
         if (unsaved) Write();
     }
 
@@ -78,7 +96,47 @@ public sealed class StoredPreferences
     /// </summary>
     public void FlushIfChanged()
     {
-        if (unsaved && !lastWriteFailed) Write();
+        if (writing is not null)
+        {
+            if (!writing.IsCompleted) return;
+            TakeBackgroundResult();
+        }
+        if (!unsaved || lastWriteFailed) return;
+        if (!WriteInBackground)
+        {
+            Write();
+            return;
+        }
+        var copy = new Dictionary<string, PreferenceValue>(values);
+        unsaved = false;
+        writing = Task.Run(() => SaveCopy(copy));
+    }
+
+    /// <summary>On the worker: the copy written, or why it was not.</summary>
+    private string? SaveCopy(Dictionary<string, PreferenceValue> copy)
+    {
+        try
+        {
+            store.Save(copy);
+            return null;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return ex.Message;
+        }
+    }
+
+    /// <summary>A finished background write: a failure is reported here, and what it held counts as unsaved again.</summary>
+    private void TakeBackgroundResult()
+    {
+        var problem = writing!.Result;
+        writing = null;
+        if (problem is null) return;
+        // A change made while it was being written is tried as usual; else the next change retries.
+        bool changedMeanwhile = unsaved;
+        unsaved = true;
+        Failed(problem);
+        lastWriteFailed = !changedMeanwhile;
     }
 
     private void Set(string key, PreferenceValue value)
@@ -105,8 +163,13 @@ public sealed class StoredPreferences
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            lastWriteFailed = true;
-            log.Warning($"{(store is FilePreferenceStore file ? file.Title : "Preferences")} not saved to {store.Location} ({ex.Message}); keeping them in memory and trying again after the next change.");
+            Failed(ex.Message);
         }
+    }
+
+    private void Failed(string problem)
+    {
+        lastWriteFailed = true;
+        log.Warning($"{(store is FilePreferenceStore file ? file.Title : "Preferences")} not saved to {store.Location} ({problem}); keeping them in memory and trying again after the next change.");
     }
 }

@@ -28,6 +28,9 @@ internal static class DesktopWindow
         return WindowStartGuard.RunWatched(args, stderr);
     }
 
+    /// <summary>The desktop layer's code, for compiling ahead in a window run.</summary>
+    public static System.Reflection.Assembly EngineAssembly => typeof(WindowHost).Assembly;
+
     public static int Host(EngineInstance engine, HostOptions options, TextWriter stderr, Func<int> prepare) =>
         WindowHost.Run(engine, options, stderr, Title, prepare);
 }

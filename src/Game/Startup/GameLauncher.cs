@@ -64,18 +64,36 @@ public static class GameLauncher
             // Whatever the engine did not catch itself: one line here, the whole of it in the log.
             engine.Log.Failure("The game", ex);
             stderr.WriteLine($"The game stopped on an unexpected error ({ex.GetType().Name}: {LogText.Escape(ex.Message)}); the details are in game.log.");
-            engine.Preferences.Save();
             return ExitCodes.UnexpectedError;
         }
     }
 
     private static int RunEngine(EngineInstance engine, HostOptions options, TextWriter stdout, TextWriter stderr)
     {
+        // A level start or a kill writes the game's state; the frame need not wait for the disk.
+        engine.Preferences.WriteInBackground = true;
+        try
+        {
+            return RunFrames(engine, options, stdout, stderr);
+        }
+        finally
+        {
+            // Whatever the run's end (an unexpected error too), what changed reaches the disk.
+            engine.Preferences.Save();
+        }
+    }
+
+    private static int RunFrames(EngineInstance engine, HostOptions options, TextWriter stdout, TextWriter stderr)
+    {
         var content = Task.Run(() => GameContent.Install(engine));
-        // Compiles the frame's code while the content is made and the window opens; the rest of
-        // the game's code (and the physics library's) is compiled ahead beside it, unwaited.
+        // Compiles the frame's code while the content is made and the window opens, and the rest
+        // of the game's code (and the physics library's) beside it; the first scene's first frame
+        // waits for both, which are nearly always done by the time it has loaded.
         var warmUp = Task.Run(() => FrameWarmUp.Run());
-        _ = Task.Run(() => FrameWarmUp.CompileAhead(typeof(GameLauncher).Assembly, typeof(EngineInstance).Assembly, typeof(Jitter2.World).Assembly));
+        System.Reflection.Assembly[] ours = options.Headless
+            ? [typeof(GameLauncher).Assembly, typeof(EngineInstance).Assembly, typeof(Jitter2.World).Assembly]
+            : [typeof(GameLauncher).Assembly, typeof(EngineInstance).Assembly, typeof(Jitter2.World).Assembly, DesktopWindow.EngineAssembly];
+        var compileAhead = Task.Run(() => FrameWarmUp.CompileAhead(ours));
         int LoadFirstScene()
         {
             content.GetAwaiter().GetResult();
@@ -83,6 +101,7 @@ public static class GameLauncher
             try
             {
                 engine.Scenes.LoadNow(options.Scene ?? engine.Scenes.Catalog.NameOf(0));
+                compileAhead.GetAwaiter().GetResult();
                 return ExitCodes.Fine;
             }
             catch (SceneFileException ex)
