@@ -5,8 +5,9 @@ namespace Engine.Desktop;
 
 /// <summary>
 /// A square depth picture of the scene seen along one direction, drawn from a set of
-/// casters: the sun's shadow map. Only depth is written, both faces of every triangle
-/// (thin boards and open shapes throw shadows too), every copy of a mesh in one call.
+/// casters: the sun's shadow map, or the part of it that stands still. Only depth is
+/// written, both faces of every triangle (thin boards and open shapes throw shadows too),
+/// every copy of a mesh in one call.
 /// </summary>
 internal sealed unsafe class DepthMap : IDisposable
 {
@@ -68,27 +69,35 @@ internal sealed unsafe class DepthMap : IDisposable
     /// <summary>Draw calls the last picture took.</summary>
     public int DrawCalls { get; private set; }
 
-    /// <summary>Draws the casters' depth as seen through <paramref name="view"/>, then hands the screen back.</summary>
-    public void Draw(ShadowCasters casters, in SunShadowView view, GpuMeshCache meshes)
+    /// <summary>
+    /// Draws the depth of the casters whose <paramref name="moving"/> flag equals
+    /// <paramref name="drawMoving"/> as seen through <paramref name="view"/>, over a cleared
+    /// picture or, with <paramref name="over"/>, over what is there; then hands the screen back.
+    /// Round shapes are drawn with their coarser stand-ins: a shadow does not show the facets.
+    /// </summary>
+    public void Draw(ShadowCasters casters, in SunShadowView view, GpuMeshCache meshes, ReadOnlySpan<bool> moving, bool drawMoving, bool over = false)
     {
         DrawCalls = 0;
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableFramebuffer(framebuffer);
         Rlgl.Viewport(0, 0, Size, Size);
-        Rlgl.ClearScreenBuffers();
+        if (!over) Rlgl.ClearScreenBuffers();
         SceneRenderer.Begin3D(view.WorldToLight, view.Projection);
         Rlgl.DisableBackfaceCulling();
         for (int b = 0; b < casters.BatchCount; b++)
         {
             var (start, count) = casters.Batch(b);
-            var mesh = meshes.Get(casters.MeshAt(start));
-            if (count == 1) Raylib.DrawMesh(mesh, single, ViewMath.ForLibrary(casters.WorldAt(start)));
-            else
+            int n = 0;
+            for (int k = start; k < start + count; k++)
             {
-                if (matrices.Length < count) matrices = new Matrix4x4[Math.Max(count, matrices.Length * 2)];
-                for (int k = 0; k < count; k++) matrices[k] = ViewMath.ForLibrary(casters.WorldAt(start + k));
-                Raylib.DrawMeshInstanced(mesh, instanced, matrices, count);
+                if (moving[k] != drawMoving) continue;
+                if (matrices.Length <= n) Array.Resize(ref matrices, matrices.Length * 2);
+                matrices[n++] = ViewMath.ForLibrary(casters.WorldAt(k));
             }
+            if (n == 0) continue;
+            var mesh = meshes.Get(MeshShapes.ShadowStandIn(casters.MeshAt(start)));
+            if (n == 1) Raylib.DrawMesh(mesh, single, matrices[0]);
+            else Raylib.DrawMeshInstanced(mesh, instanced, matrices, n);
             DrawCalls++;
         }
         Rlgl.EnableBackfaceCulling();
@@ -96,6 +105,24 @@ internal sealed unsafe class DepthMap : IDisposable
         Rlgl.DisableFramebuffer();
         Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
     }
+
+    /// <summary>True when the GL can copy one picture into another (4.3 and later; the library has no call for it).</summary>
+    public static bool CanCopy => Copy != null;
+
+    /// <summary>Copies another map's depth (the same size), texel for texel, into this one: all of it, or one rectangle of texels.</summary>
+    public void CopyFrom(DepthMap other, TexelRect? part = null)
+    {
+        if (Copy == null) throw new InvalidOperationException("The GL's copy between pictures was not found.");
+        var r = part ?? new TexelRect(0, 0, Size, Size);
+        if (r.Width <= 0 || r.Height <= 0) return;
+        Rlgl.DrawRenderBatchActive();
+        Copy(other.depth, Texture2DTarget, 0, r.X, r.Y, 0, depth, Texture2DTarget, 0, r.X, r.Y, 0, r.Width, r.Height, 1);
+    }
+
+    private const int Texture2DTarget = 0x0DE1;
+
+    private static readonly delegate* unmanaged<uint, int, int, int, int, int, uint, int, int, int, int, int, int, int, int, void> Copy =
+        (delegate* unmanaged<uint, int, int, int, int, int, uint, int, int, int, int, int, int, int, int, void>)GlFunctions.Find("glCopyImageSubData");
 
     public void Dispose()
     {

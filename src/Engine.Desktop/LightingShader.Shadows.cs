@@ -30,7 +30,7 @@ internal sealed unsafe partial class LightingShader
     }
 
     /// <summary>Sets the sun's shadow for the frame (none when <paramref name="map"/> is null), its glow in the fog, the ground the feet of things are shaded over and the surfaces' baked patches.</summary>
-    public void SetShadow(RenderFrame frame, SunShadowView? view, DepthMap? map, float fadeDistance, Texture2D surfaceNoise)
+    public void SetShadow(RenderFrame frame, SunShadowView? view, SunShadowMap? map, float fadeDistance, Texture2D surfaceNoise)
     {
         if (shadowOnLoc < 0 && shadowMatrixLoc < 0) return;
         Material.Maps[SurfaceNoiseSlot].Texture = surfaceNoise;

@@ -2,12 +2,12 @@ using System.Diagnostics;
 
 namespace Engine.Desktop;
 
-/// <summary>The high-quality look: the sun's shadow map drawn once a frame, the shaders that read it, and the contact darkening.</summary>
+/// <summary>The high-quality look: the sun's shadow map kept and brought up to date once a frame, the shaders that read it, and the contact darkening.</summary>
 internal sealed partial class SceneRenderer
 {
     private LightingShader? highShader;
     private LightingShader? highInstanced;
-    private DepthMap? sunMap;
+    private SunShadowMap? sunMap;
     private bool sunMapFailed;
     private ContactShadowPainter? contact;
     private bool contactFailed;
@@ -61,7 +61,7 @@ internal sealed partial class SceneRenderer
         sunMap = null;
         try
         {
-            sunMap = new DepthMap(size);
+            sunMap = new SunShadowMap(size);
             return true;
         }
         catch (InvalidOperationException)

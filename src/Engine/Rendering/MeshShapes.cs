@@ -23,6 +23,22 @@ public static class MeshShapes
     public static Mesh? Shared(PrimitiveShape shape) =>
         shape == PrimitiveShape.None || (int)shape >= SharedMeshes.Length ? null : SharedMeshes[(int)shape].Value;
 
+    // The round shapes again with fewer facets, for passes that draw only a silhouette's depth.
+    private static readonly Lazy<Mesh> CoarseSphere = new(() => Freeze(Sphere(segments: 12, rings: 8)));
+    private static readonly Lazy<Mesh> CoarseCylinder = new(() => Freeze(Cylinder(segments: 12)));
+    private static readonly Lazy<Mesh> CoarseCapsule = new(() => Freeze(Capsule(segments: 12, rings: 8)));
+
+    /// <summary>
+    /// What to draw for <paramref name="mesh"/> in a shadow map: the shared sphere, cylinder and
+    /// capsule have coarser twins with half the triangles or fewer (a shadow's soft edge
+    /// hides the facets, and a software GL spends most of its shadow pass on round soldiers),
+    /// every other mesh stands for itself.
+    /// </summary>
+    public static Mesh ShadowStandIn(Mesh mesh) =>
+        ReferenceEquals(mesh, Shared(PrimitiveShape.Sphere)) ? CoarseSphere.Value :
+        ReferenceEquals(mesh, Shared(PrimitiveShape.Capsule)) ? CoarseCapsule.Value :
+        ReferenceEquals(mesh, Shared(PrimitiveShape.Cylinder)) ? CoarseCylinder.Value : mesh;
+
     /// <summary>A new mesh of the shape, free to be changed.</summary>
     public static Mesh Build(PrimitiveShape shape) => shape switch
     {

@@ -34,9 +34,7 @@ public sealed partial class RenderSystem
             DropShadowCasters(f);
             return;
         }
-        var eye = camera.Transform;
-        var shadow = SunShadowView.Fit(f.SunDirection, eye.Position, eye.Forward, camera.fieldOfView, camera.Aspect, camera.nearClip,
-            MathF.Min(sun.shadowDistance, camera.farClip), ShadowMapSize);
+        var shadow = SunShadowView.Fit(f.SunDirection, camera.Transform.Position, MathF.Min(sun.shadowDistance, camera.farClip), ShadowMapSize);
         f.Shadow = shadow;
         GatherShadowCasters(f, shadow);
     }

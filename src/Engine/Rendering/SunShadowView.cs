@@ -4,10 +4,12 @@ namespace Engine;
 
 /// <summary>
 /// The sun's view for its shadow map: an orthographic box along the sun's direction that
-/// holds the camera's view out to the shadow distance. The box is sized to the sphere around
-/// that part of the view, so turning the camera never changes its size, and its centre moves
-/// in whole texels of the map, so walking never slides the texels under the shadows' edges:
-/// both keep shadow edges from crawling. Matrices are row-vector form, with the light's +Z
+/// holds everything within the shadow distance of the camera (shadows fade out by that
+/// distance anyway). The box is centred on the eye, not on where it looks, so turning never
+/// moves it; its centre keeps to a coarse grid of whole texels, a little margin on every side,
+/// so walking leaves it where it is for several metres and then moves it by whole texels. A box
+/// that holds still lets the map of what does not move be drawn once and kept, and its texels
+/// never slide under the shadows' edges. Matrices are row-vector form, with the light's +Z
 /// the way the sunlight travels and depth −1 to +1 from the sun's side to the far side.
 /// </summary>
 public readonly struct SunShadowView
@@ -51,40 +53,22 @@ public readonly struct SunShadowView
     /// <summary>Width in metres of one texel of the map.</summary>
     public float TexelSize { get; }
 
-    /// <summary>
-    /// The view for a camera at <paramref name="eye"/> looking along <paramref name="forward"/>
-    /// with the vertical field of view and aspect given, shadowing out to <paramref name="distance"/> metres.
-    /// </summary>
-    public static SunShadowView Fit(Vector3 sunDirection, Vector3 eye, Vector3 forward, float fieldOfViewDegrees, float aspect, float near, float distance, int mapSize)
+    /// <summary>How much wider than the shadow distance the box reaches on each side, as a share of it: the room the eye has before the box moves.</summary>
+    public const float Margin = 0.125f;
+
+    /// <summary>The view for a camera at <paramref name="eye"/>, shadowing everything out to <paramref name="distance"/> metres from it.</summary>
+    public static SunShadowView Fit(Vector3 sunDirection, Vector3 eye, float distance, int mapSize)
     {
         if (mapSize < 16) throw new ArgumentOutOfRangeException(nameof(mapSize), mapSize, "A shadow map needs at least 16 texels across.");
-        var (centreDistance, radius) = EnclosingSphere(fieldOfViewDegrees, aspect, near, distance);
-        forward = forward.LengthSquared() > 1e-12f ? Vector3.Normalize(forward) : WorldAxes.Forward;
+        if (!(distance > 0)) throw new ArgumentOutOfRangeException(nameof(distance), distance, "A shadow distance must be positive.");
+        float radius = distance * (1 + Margin);
         var worldToLight = LightRotation(sunDirection);
-        var centre = Vector3.Transform(eye + forward * centreDistance, worldToLight);
-        // Whole texels: the map's grid stays put in the world while the box follows the camera.
+        var at = Vector3.Transform(eye, worldToLight);
+        // The grid's step is whole texels, and half of it fits in the margin: the eye's reach stays inside the box.
         float texel = 2f * radius / mapSize;
-        centre = new Vector3(MathF.Round(centre.X / texel) * texel, MathF.Round(centre.Y / texel) * texel, centre.Z);
+        float step = MathF.Max(MathF.Floor(2f * (radius - distance) / texel), 1) * texel;
+        var centre = new Vector3(MathF.Round(at.X / step) * step, MathF.Round(at.Y / step) * step, MathF.Round(at.Z / step) * step);
         return new SunShadowView(worldToLight, centre, radius, mapSize);
-    }
-
-    /// <summary>
-    /// The smallest sphere around the part of a view from <paramref name="near"/> to
-    /// <paramref name="far"/>: its centre's distance along the view axis and its radius.
-    /// It depends on the lens alone, not on where the camera points.
-    /// </summary>
-    public static (float CentreDistance, float Radius) EnclosingSphere(float fieldOfViewDegrees, float aspect, float near, float far)
-    {
-        float tanY = MathF.Tan(Math.Clamp(fieldOfViewDegrees, 1f, 179f) * 0.5f * EulerMath.Deg2Rad);
-        float tanX = tanY * MathF.Max(aspect, 1e-3f);
-        float spread = tanX * tanX + tanY * tanY;
-        near = MathF.Max(near, 0);
-        far = MathF.Max(far, near + 1e-3f);
-        // Equal distance to the near and the far corners; past the far plane the far corners alone decide.
-        float z = (far + near) * (1 + spread) * 0.5f;
-        if (z >= far) return (far, far * MathF.Sqrt(spread));
-        float dz = far - z;
-        return (z, MathF.Sqrt(dz * dz + far * far * spread));
     }
 
     /// <summary>True when a sphere may throw a shadow into the box: beside it across the light, and anywhere from the sun's side to its far face.</summary>

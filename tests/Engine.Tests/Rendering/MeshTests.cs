@@ -94,4 +94,21 @@ public class MeshTests
         Assert.Throws<InvalidOperationException>(() => shared.SetData([], []));
         Assert.Null(MeshShapes.Shared(PrimitiveShape.None));
     }
+
+    [Theory]
+    [InlineData(PrimitiveShape.Sphere)]
+    [InlineData(PrimitiveShape.Cylinder)]
+    [InlineData(PrimitiveShape.Capsule)]
+    public void RoundShapes_CastThroughCoarserTwinsOfTheSameSize_OthersThroughThemselves(PrimitiveShape shape)
+    {
+        var mesh = MeshShapes.Shared(shape)!;
+        var twin = MeshShapes.ShadowStandIn(mesh);
+        Assert.True(twin.TriangleCount * 2 <= mesh.TriangleCount, $"{twin.TriangleCount} triangles against {mesh.TriangleCount}");
+        Assert.Equal(mesh.BoundsMax.Y, twin.BoundsMax.Y, 3);
+        Assert.Equal(mesh.BoundsMin.Y, twin.BoundsMin.Y, 3);
+        Assert.InRange(twin.BoundsRadius, mesh.BoundsRadius * 0.97f, mesh.BoundsRadius * 1.0001f);
+        Assert.Same(MeshShapes.Shared(PrimitiveShape.Box), MeshShapes.ShadowStandIn(MeshShapes.Shared(PrimitiveShape.Box)!));
+        var own = MeshShapes.Build(shape);
+        Assert.Same(own, MeshShapes.ShadowStandIn(own));
+    }
 }
