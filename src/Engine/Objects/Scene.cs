@@ -44,11 +44,24 @@ public sealed class Scene
         templates[name] = prototype;
     }
 
-    internal void AddRoot(SceneObject o) { if (!roots.Contains(o)) roots.Add(o); }
+    internal void AddRoot(SceneObject o) { if (RootIndexOf(o) < 0) roots.Add(o); }
 
-    internal void RemoveRoot(SceneObject o) => roots.Remove(o);
+    internal void RemoveRoot(SceneObject o)
+    {
+        int i = RootIndexOf(o);
+        if (i >= 0) roots.RemoveAt(i);
+    }
 
-    internal int RootIndexOf(SceneObject o) => roots.IndexOf(o);
+    /// <summary>
+    /// Where the object stands among the roots, by reference (a destroyed object is not equal
+    /// to another one here), searched from the end, where objects made in play (shards, shots) are.
+    /// </summary>
+    internal int RootIndexOf(SceneObject o)
+    {
+        for (int i = roots.Count - 1; i >= 0; i--)
+            if (ReferenceEquals(roots[i], o)) return i;
+        return -1;
+    }
 
     /// <summary>Every object of the scene, depth first in hierarchy order.</summary>
     public IEnumerable<SceneObject> AllObjects()

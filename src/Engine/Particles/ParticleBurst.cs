@@ -73,6 +73,7 @@ public sealed class ParticleBurst : Component
         var origin = t.Position;
         var forward = t.Forward;
         int n = Math.Min(count, MaxParticles - particles.Count);
+        particles.EnsureCapacity(particles.Count + n);
         for (int i = 0; i < n; i++)
         {
             float vary = 1f + Random.Range(-variation, variation);
