@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Engine;
 
 /// <summary>
@@ -7,7 +9,7 @@ namespace Engine;
 /// </summary>
 internal sealed class DrawLooks
 {
-    private readonly Dictionary<(Mesh Mesh, Material? Material, Color Color), int> ids = new();
+    private readonly Dictionary<(Mesh Mesh, Material? Material, Color Color), int> ids = new(SameAssets.Instance);
     private (Mesh Mesh, Material? Material, Color Color)[] looks = new (Mesh, Material?, Color)[64];
     private int[] uses = new int[64];
     private readonly Stack<int> free = new();
@@ -40,5 +42,17 @@ internal sealed class DrawLooks
         ids.Remove(looks[id]);
         looks[id] = default;
         free.Push(id);
+    }
+
+    /// <summary>Looks are told apart by the very mesh and material (a destroyed asset still names itself only).</summary>
+    private sealed class SameAssets : IEqualityComparer<(Mesh Mesh, Material? Material, Color Color)>
+    {
+        public static readonly SameAssets Instance = new();
+
+        public bool Equals((Mesh Mesh, Material? Material, Color Color) a, (Mesh Mesh, Material? Material, Color Color) b) =>
+            ReferenceEquals(a.Mesh, b.Mesh) && ReferenceEquals(a.Material, b.Material) && a.Color.Equals(b.Color);
+
+        public int GetHashCode((Mesh Mesh, Material? Material, Color Color) look) =>
+            HashCode.Combine(RuntimeHelpers.GetHashCode(look.Mesh), look.Material is null ? 0 : RuntimeHelpers.GetHashCode(look.Material), look.Color);
     }
 }

@@ -10,23 +10,13 @@ public sealed class MeshRenderer : Renderer
     public Mesh? mesh
     {
         get => asset;
-        set
-        {
-            if (ReferenceEquals(asset, value)) return;
-            asset = value;
-            MarkDrawnChanged();
-        }
+        set => SetDrawnRef(ref asset, value);
     }
 
     public PrimitiveShape shape
     {
         get => builtIn;
-        set
-        {
-            if (builtIn == value) return;
-            builtIn = value;
-            MarkDrawnChanged();
-        }
+        set => SetDrawn(ref builtIn, value);
     }
 
     /// <summary>The mesh that is drawn, or null when there is none.</summary>

@@ -16,12 +16,7 @@ public abstract class Renderer : Component
     public Material? material
     {
         get => shared;
-        set
-        {
-            if (ReferenceEquals(shared, value)) return;
-            shared = value;
-            MarkDrawnChanged();
-        }
+        set => SetDrawnRef(ref shared, value);
     }
 
     /// <summary>
@@ -31,24 +26,14 @@ public abstract class Renderer : Component
     public Color? color
     {
         get => ownColor;
-        set
-        {
-            if (ownColor == value) return;
-            ownColor = value;
-            MarkDrawnChanged();
-        }
+        set => SetDrawn(ref ownColor, value);
     }
 
     /// <summary>This renderer's mesh throws a shadow when the sun casts them (transparent ones never do).</summary>
     public bool castShadows
     {
         get => casts;
-        set
-        {
-            if (casts == value) return;
-            casts = value;
-            MarkDrawnChanged();
-        }
+        set => SetDrawn(ref casts, value);
     }
 
     // The render system keeps what it worked out for this renderer until something here changes.
@@ -56,6 +41,22 @@ public abstract class Renderer : Component
     internal int DrawnSlot;
     internal bool DrawnChanged;
     internal Renderer? NextOnTransform;
+
+    /// <summary>Sets a value the drawing depends on, telling the render system when it changed.</summary>
+    private protected void SetDrawn<T>(ref T field, T value)
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value)) return;
+        field = value;
+        MarkDrawnChanged();
+    }
+
+    /// <summary>Sets an asset the drawing depends on (compared by reference), telling the render system when it changed.</summary>
+    private protected void SetDrawnRef<T>(ref T? field, T? value) where T : class
+    {
+        if (ReferenceEquals(field, value)) return;
+        field = value;
+        MarkDrawnChanged();
+    }
 
     /// <summary>Tells the render system to look at this renderer again before the next frame.</summary>
     internal void MarkDrawnChanged()
@@ -76,24 +77,14 @@ public abstract class Renderer : Component
     public bool contactShadow
     {
         get => darkensGround;
-        set
-        {
-            if (darkensGround == value) return;
-            darkensGround = value;
-            MarkDrawnChanged();
-        }
+        set => SetDrawn(ref darkensGround, value);
     }
 
     /// <summary>This renderer is ground: what stands on its top darkens it where the two meet.</summary>
     public bool ground
     {
         get => isGround;
-        set
-        {
-            if (isGround == value) return;
-            isGround = value;
-            MarkDrawnChanged();
-        }
+        set => SetDrawn(ref isGround, value);
     }
 
     /// <summary>
