@@ -108,7 +108,7 @@ internal sealed partial class SceneRenderer
             contactFailed = true;
             return;
         }
-        DrawCalls += contact.Draw(frame, meshes);
+        DrawCalls += contact.Draw(frame, meshes, shadowView, sunMap, shadowFade);
     }
 
     private void DisposeLook()
