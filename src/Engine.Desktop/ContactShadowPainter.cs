@@ -124,7 +124,7 @@ internal sealed unsafe class ContactShadowPainter : IDisposable
     /// Draws the frame's patches over what the 3D pass has drawn so far, less where the sun's
     /// <paramref name="map"/> says the ground is sunlit; returns the draw calls made.
     /// </summary>
-    public int Draw(RenderFrame frame, GpuMeshCache meshes, SunShadowView? view, DepthMap? map, float fadeDistance)
+    public int Draw(RenderFrame frame, GpuMeshCache meshes, SunShadowView? view, SunShadowMap? map, float fadeDistance)
     {
         var patches = frame.ContactShadows;
         int n = patches.Count;
@@ -157,7 +157,7 @@ internal sealed unsafe class ContactShadowPainter : IDisposable
         return 2;
     }
 
-    private void SetSun(RenderFrame frame, SunShadowView? view, DepthMap? map, float fadeDistance)
+    private void SetSun(RenderFrame frame, SunShadowView? view, SunShadowMap? map, float fadeDistance)
     {
         var shader = material.Shader;
         // Light on level ground: the sky's (as the lighting shader gives a surface facing up) and the sun's.
