@@ -58,8 +58,8 @@ internal sealed class DrawnRenderers
     /// <summary>Bumped by every <see cref="Update"/>; a view that skipped one cannot go by <see cref="ChangedSlots"/>.</summary>
     public int Frame { get; private set; }
 
-    /// <summary>The places looked at again in the last update (when the layout stayed).</summary>
-    public IReadOnlyList<int> ChangedSlots => changed;
+    /// <summary>The places looked at again in the last update (when the layout stayed); read it, never change it.</summary>
+    public List<int> ChangedSlots => changed;
 
     public ref readonly Slot this[int place] => ref slots[place];
 
