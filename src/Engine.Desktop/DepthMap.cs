@@ -45,7 +45,8 @@ internal sealed unsafe class DepthMap : IDisposable
     {
         Size = size;
         framebuffer = Rlgl.LoadFramebuffer();
-        depth = Rlgl.LoadTextureDepth(size, size, false);
+        depth = ShortDepthTexture.Create(size);
+        if (depth == 0) depth = Rlgl.LoadTextureDepth(size, size, false);
         Rlgl.FramebufferAttach(framebuffer, depth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
         if (!Rlgl.FramebufferComplete(framebuffer))
         {
