@@ -107,10 +107,12 @@ public sealed class StoredPreferences
             Write();
             return;
         }
-        var copy = new Dictionary<string, PreferenceValue>(values);
         unsaved = false;
-        writing = Task.Run(() => SaveCopy(copy));
+        writing = WriteCopy(new Dictionary<string, PreferenceValue>(values));
     }
+
+    // Apart from the frame's check, so the copy the worker takes is only captured when there is one to write.
+    private Task<string?> WriteCopy(Dictionary<string, PreferenceValue> copy) => Task.Run(() => SaveCopy(copy));
 
     /// <summary>On the worker: the copy written, or why it was not.</summary>
     private string? SaveCopy(Dictionary<string, PreferenceValue> copy)
