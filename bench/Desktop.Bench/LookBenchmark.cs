@@ -31,7 +31,11 @@ internal static partial class LookBenchmark
             ("high", game, ["--quality", "high"], false),
             ("high, smoothed", game, ["--quality", "high"], true),
         };
-        if (otherGame is not null) runs.Add(("other build", Path.GetFullPath(otherGame), [], false));
+        if (otherGame is not null)
+        {
+            runs.Add(("other, low", Path.GetFullPath(otherGame), ["--quality", "low"], false));
+            runs.Add(("other, high", Path.GetFullPath(otherGame), ["--quality", "high"], false));
+        }
         var medians = runs.ToDictionary(r => r.Name, _ => new List<double>());
         var worst = runs.ToDictionary(r => r.Name, _ => new List<double>());
         var shown = runs.ToDictionary(r => r.Name, _ => new List<double>());

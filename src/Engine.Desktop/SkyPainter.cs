@@ -40,7 +40,14 @@ internal sealed class SkyPainter : IDisposable
             if (e < 0.0) sky = fogOn != 0 ? horizonColor : mix(horizonColor, groundColor, clamp(-e * 8.0, 0.0, 1.0));
             float s = dot(dir, toSun);
             float toward = max(s, 0.0);
-            sky += sunColor * (0.22 * pow(toward, 6.0) + 0.3 * pow(toward, 90.0));
+            // Powers of the closeness to the sun by multiplying: a software GL's pow costs several times more.
+            float t2 = toward * toward;
+            float t4 = t2 * t2;
+            float t6 = t4 * t2;
+            float t10 = t6 * t4;
+            float t20 = t10 * t10;
+            float t80 = t20 * t20 * t20 * t20;
+            sky += sunColor * (0.22 * t6 + 0.3 * t80 * t10);
 
             float cloud = 0.0;
             if (e > 0.0)
@@ -56,7 +63,7 @@ internal sealed class SkyPainter : IDisposable
                 // Thick middles are darker underneath; the side toward the sun is lit through.
                 float lit = clamp(1.15 - density * 0.6 + toward * 0.25, 0.45, 1.0);
                 vec3 cloudColor = mix(horizonColor * 0.8, vec3(1.0), lit) * (0.85 + 0.15 * sunColor);
-                cloudColor += sunColor * 0.25 * pow(toward, 10.0);
+                cloudColor += sunColor * 0.25 * t10;
                 sky = mix(sky, cloudColor, cloud * 0.92);
             }
             float disc = smoothstep(discCos - 0.00012, discCos + 0.00012, s);
