@@ -6,8 +6,9 @@ namespace Engine;
 
 /// <summary>
 /// Plays a tiny scene of its own for a few frames, on whatever thread calls it, so the
-/// runtime compiles the code every frame needs (physics contacts and triggers, the frame
-/// loop, the render gather, the UI layout) before the player's first frames need it; the
+/// runtime compiles the code every frame needs (physics contacts and triggers, clips and
+/// particles, the frame loop, the render gather, the UI layout) before the player's first
+/// frames need it; the
 /// first physics step of a run otherwise spends tens of milliseconds compiling. Start it
 /// beside the other start-up work; it touches nothing outside its own engine.
 /// </summary>
@@ -34,6 +35,18 @@ public static class FrameWarmUp
         walker.AddComponent<CapsuleCollider>();
         walker.GetComponent<RigidBody>()!.freezeRotation = true;
         AddBody(engine, "Ball", new Vector3(0.2f, 3.5f, -0.3f)).AddComponent<SphereCollider>().radius = 0.3f;
+
+        // A swinging board and a spray of sparks: the animation and particle code (and the
+        // lists and tables they keep over their own types) are compiled here too.
+        var board = engine.CreateObject("Board");
+        board.AddComponent<MeshRenderer>().shape = PrimitiveShape.Box;
+        var swing = board.AddComponent<ClipAnimation>();
+        swing.AddClip(new AnimationClip("Swing", 1f, WrapMode.Loop,
+            ClipTrack.Position("", (0f, new Vector3(0, 1, 2)), (1f, new Vector3(1, 1, 2))),
+            ClipTrack.RotationEuler("", (0f, Vector3.Zero), (1f, new Vector3(0, 90, 0)))));
+        swing.Play("Swing");
+        var sparks = engine.CreateObject("Sparks");
+        sparks.AddComponent<ParticleBurst>().playOnStart = true;
 
         var eye = engine.CreateObject("Eye");
         eye.Tag = Camera.MainCameraTag;
