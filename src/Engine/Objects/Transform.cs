@@ -202,6 +202,9 @@ public sealed class Transform : EngineObject
     /// <summary>Renderers on this object that the render system keeps, told when it moves.</summary>
     internal Renderer? DrawnBy;
 
+    /// <summary>Static colliders on this object, told when it moves.</summary>
+    internal Collider? HeldStill;
+
     /// <summary>Tells the kept renderers on this object to be looked at again.</summary>
     internal void MarkDrawnChanged()
     {
@@ -215,6 +218,7 @@ public sealed class Transform : EngineObject
         if (worldDirty && children.Count == 0) return;
         worldDirty = true;
         if (DrawnBy is not null) MarkDrawnChanged();
+        for (var c = HeldStill; c is not null; c = c.NextOnTransform) c.MarkMoved();
         foreach (var c in children) c.MarkDirty();
     }
 }

@@ -6,7 +6,13 @@ namespace Engine;
 /// <summary>A box of <see cref="size"/> (full edge lengths, local units) around the centre.</summary>
 public sealed class BoxCollider : Collider
 {
-    public Vector3 size = Vector3.One;
+    private Vector3 edges = Vector3.One;
+
+    public Vector3 size
+    {
+        get => edges;
+        set => SetShape(ref edges, value);
+    }
 
     internal override Vector3 Dimensions => size;
 

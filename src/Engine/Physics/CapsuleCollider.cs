@@ -9,11 +9,27 @@ namespace Engine;
 /// </summary>
 public sealed class CapsuleCollider : Collider
 {
-    public float radius = 0.5f;
+    private float round = 0.5f;
+    private float length = 2f;
+    private CapsuleDirection axis = CapsuleDirection.Y;
 
-    public float height = 2f;
+    public float radius
+    {
+        get => round;
+        set => SetShape(ref round, value);
+    }
 
-    public CapsuleDirection direction = CapsuleDirection.Y;
+    public float height
+    {
+        get => length;
+        set => SetShape(ref length, value);
+    }
+
+    public CapsuleDirection direction
+    {
+        get => axis;
+        set => SetShape(ref axis, value);
+    }
 
     internal override Vector3 Dimensions => new(radius, height, (float)direction);
 

@@ -11,11 +11,43 @@ namespace Engine;
 /// </summary>
 public abstract class Collider : Component
 {
+    private bool trigger;
+    private Vector3 centre;
+
     /// <summary>A trigger volume: others pass through and both sides hear of the entry.</summary>
-    public bool isTrigger;
+    public bool isTrigger
+    {
+        get => trigger;
+        set => SetShape(ref trigger, value);
+    }
 
     /// <summary>Centre of the shape in the object's local space (scaled with the object).</summary>
-    public Vector3 center;
+    public Vector3 center
+    {
+        get => centre;
+        set => SetShape(ref centre, value);
+    }
+
+    /// <summary>Sets a value the shape is built from; a static collider is looked at again at the next step.</summary>
+    private protected void SetShape<T>(ref T field, T value)
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value)) return;
+        field = value;
+        MarkMoved();
+    }
+
+    // A static collider is looked at at a step only when its shape's values or its transform
+    // (or a parent's) changed since, so a level of still things costs its steps nothing.
+    internal bool SyncQueued;
+    internal Collider? NextOnTransform;
+
+    /// <summary>Tells the world to look at this static collider again at its next step.</summary>
+    internal void MarkMoved()
+    {
+        if (SyncQueued || StaticBody is null || World is null) return;
+        SyncQueued = true;
+        World.StaticMoved(this);
+    }
 
     // ---- state owned by the physics world -------------------------------------------
 

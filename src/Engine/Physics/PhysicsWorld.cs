@@ -26,6 +26,7 @@ public sealed partial class PhysicsWorld : IEngineSystem
     private readonly EngineInstance engine;
     private readonly World world;
     private readonly List<Collider> staticColliders = new();
+    private readonly List<Collider> movedStatics = new();
     private readonly List<RigidBody> bodies = new();
     private int nextColliderId;
     private int colliderCount;
@@ -145,6 +146,8 @@ public sealed partial class PhysicsWorld : IEngineSystem
             groundDirty = true;
             c.StaticSlot = staticColliders.Count;
             staticColliders.Add(c);
+            c.NextOnTransform = t.HeldStill;
+            t.HeldStill = c;
         }
         else
         {
@@ -169,6 +172,7 @@ public sealed partial class PhysicsWorld : IEngineSystem
             groundDirty = true;
             c.StaticSlot = -1;
             c.StaticBody = null;
+            LetGoOfTransform(c);
         }
         else if (c.Body is { Handle: { } handle } body)
         {
@@ -362,28 +366,76 @@ public sealed partial class PhysicsWorld : IEngineSystem
 
     // ---- the step -------------------------------------------------------------------------
 
+    internal void StaticMoved(Collider c) => movedStatics.Add(c);
+
+    private void LetGoOfTransform(Collider c)
+    {
+        var t = c.Transform;
+        if (ReferenceEquals(t.HeldStill, c)) t.HeldStill = c.NextOnTransform;
+        else
+            for (var p = t.HeldStill; p is not null; p = p.NextOnTransform)
+                if (ReferenceEquals(p.NextOnTransform, c))
+                {
+                    p.NextOnTransform = c.NextOnTransform;
+                    break;
+                }
+        c.NextOnTransform = null;
+    }
+
+    /// <summary>
+    /// The moved static colliders in the order they stand in the world's list, as a full pass
+    /// over it would meet them (by insertion: they are few, and the list's own sort makes a delegate each call).
+    /// </summary>
+    private void SortMovedStatics()
+    {
+        var moved = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(movedStatics);
+        for (int k = 1; k < moved.Length; k++)
+        {
+            var c = moved[k];
+            int j = k - 1;
+            for (; j >= 0 && moved[j].StaticSlot > c.StaticSlot; j--) moved[j + 1] = moved[j];
+            moved[j + 1] = c;
+        }
+    }
+
+    private void SyncStatic(Collider c)
+    {
+        c.SyncQueued = false;
+        var t = c.Transform;
+        if (t.Version != c.SyncedVersion)
+        {
+            c.SyncedVersion = t.Version;
+            var recipe = c.CurrentRecipe(t.LossyScale);
+            if (recipe != c.BuiltRecipe) Rebuild(c, recipe);
+            var jb = c.StaticBody!;
+            jb.Position = t.Position;
+            jb.Orientation = t.Rotation;
+            groundDirty = true;
+        }
+        else
+        {
+            var recipe = c.CurrentRecipe(c.BuiltRecipe.Scale);
+            if (recipe != c.BuiltRecipe) Rebuild(c, recipe);
+        }
+    }
+
     private void SyncFromTransforms(float dt, bool applyMoves)
     {
-        for (int i = 0; i < staticColliders.Count; i++)
+        // Only the static colliders that said they moved or changed shape are looked at, in the
+        // world's order: a few sorted, many met in a pass over the list.
+        if (movedStatics.Count > 32)
         {
-            var c = staticColliders[i];
-            var t = c.Transform;
-            if (t.Version != c.SyncedVersion)
-            {
-                c.SyncedVersion = t.Version;
-                var recipe = c.CurrentRecipe(t.LossyScale);
-                if (recipe != c.BuiltRecipe) Rebuild(c, recipe);
-                var jb = c.StaticBody!;
-                jb.Position = t.Position;
-                jb.Orientation = t.Rotation;
-                groundDirty = true;
-            }
-            else
-            {
-                var recipe = c.CurrentRecipe(c.BuiltRecipe.Scale);
-                if (recipe != c.BuiltRecipe) Rebuild(c, recipe);
-            }
+            for (int i = 0; i < staticColliders.Count; i++)
+                if (staticColliders[i].SyncQueued) SyncStatic(staticColliders[i]);
         }
+        else
+        {
+            SortMovedStatics();
+            foreach (var c in movedStatics)
+                if (c.SyncQueued && c.StaticSlot >= 0 && ReferenceEquals(staticColliders[c.StaticSlot], c)) SyncStatic(c);
+        }
+        foreach (var c in movedStatics) c.SyncQueued = false;
+        movedStatics.Clear();
 
         for (int i = 0; i < bodies.Count; i++)
         {

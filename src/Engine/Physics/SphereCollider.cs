@@ -6,7 +6,13 @@ namespace Engine;
 /// <summary>A sphere of <see cref="radius"/> around the centre, scaled by the object's largest scale.</summary>
 public sealed class SphereCollider : Collider
 {
-    public float radius = 0.5f;
+    private float across = 0.5f;
+
+    public float radius
+    {
+        get => across;
+        set => SetShape(ref across, value);
+    }
 
     internal override Vector3 Dimensions => new(radius, 0, 0);
 

@@ -193,6 +193,37 @@ public class BodyTests
     }
 
     [Fact]
+    public void AStaticCollider_FollowsItsParentsMoves_AndValuesSetWhilePlaying()
+    {
+        var s = new PhysicsScene();
+        var rack = s.Engine.CreateObject("Rack");
+        var plate = s.Box("Plate", new Vector3(0, 0, 10), Vector3.One);
+        plate.Transform.SetParent(rack.Transform);
+        float Front()
+        {
+            s.Steps(1);
+            Assert.True(s.Physics.RayCast(Vector3.Zero, WorldAxes.Forward, out var hit), "the plate is hit");
+            return hit.Distance;
+        }
+        Assert.Equal(9.5f, Front(), 2);
+
+        // Moved twice by its parent before the next step, its place read in between.
+        rack.Transform.Position = new Vector3(0, 0, 2);
+        _ = plate.Transform.Position;
+        rack.Transform.Position = new Vector3(0, 0, 4);
+        Assert.Equal(13.5f, Front(), 2);
+
+        plate.size = new Vector3(1, 1, 3);
+        Assert.Equal(12.5f, Front(), 2);
+        plate.center = new Vector3(0, 0, -1);
+        Assert.Equal(11.5f, Front(), 2);
+        // Still for a while, then moved again.
+        s.Steps(20);
+        rack.Transform.Position = Vector3.Zero;
+        Assert.Equal(7.5f, Front(), 2);
+    }
+
+    [Fact]
     public void ColliderSize_FollowsTheObjectsScale()
     {
         var s = new PhysicsScene();
