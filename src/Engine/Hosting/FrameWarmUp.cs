@@ -8,9 +8,8 @@ namespace Engine;
 /// Plays a tiny scene of its own for a few frames, on whatever thread calls it, so the
 /// runtime compiles the code every frame needs (physics contacts and triggers, clips and
 /// particles, the frame loop, the render gather, the UI layout) before the player's first
-/// frames need it; the
-/// first physics step of a run otherwise spends tens of milliseconds compiling. Start it
-/// beside the other start-up work; it touches nothing outside its own engine.
+/// frames need it; the first physics step of a run otherwise spends tens of milliseconds
+/// compiling. Start it beside the other start-up work; it touches nothing outside its own engine.
 /// </summary>
 public static class FrameWarmUp
 {
