@@ -17,19 +17,17 @@ internal static unsafe class DepthCompare
     private const int MagFilter = 0x2800;
     private const int Linear = 0x2601;
 
-    private static readonly delegate* unmanaged<int, uint, void> Bind = (delegate* unmanaged<int, uint, void>)GlFunctions.Find("glBindTexture");
-    private static readonly delegate* unmanaged<int, int, int, void> Parameter = (delegate* unmanaged<int, int, int, void>)GlFunctions.Find("glTexParameteri");
 
     /// <summary>Sets the texture up for compared, filtered reads; false when the GL's functions are missing.</summary>
     public static bool TurnOn(uint texture)
     {
-        if (Bind == null || Parameter == null) return false;
-        Bind(Texture2D, texture);
-        Parameter(Texture2D, CompareMode, CompareRefToTexture);
-        Parameter(Texture2D, CompareFunc, LessOrEqual);
-        Parameter(Texture2D, MinFilter, Linear);
-        Parameter(Texture2D, MagFilter, Linear);
-        Bind(Texture2D, 0);
+        if (GlFunctions.BindTexture == null || GlFunctions.TextureParameter == null) return false;
+        GlFunctions.BindTexture(Texture2D, texture);
+        GlFunctions.TextureParameter(Texture2D, CompareMode, CompareRefToTexture);
+        GlFunctions.TextureParameter(Texture2D, CompareFunc, LessOrEqual);
+        GlFunctions.TextureParameter(Texture2D, MinFilter, Linear);
+        GlFunctions.TextureParameter(Texture2D, MagFilter, Linear);
+        GlFunctions.BindTexture(Texture2D, 0);
         return true;
     }
 }

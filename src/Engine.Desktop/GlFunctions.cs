@@ -7,6 +7,10 @@ internal static class GlFunctions
 {
     private static readonly string[] Libraries = ["libGL.so.1", "libGL.so", "opengl32.dll", "/System/Library/Frameworks/OpenGL.framework/OpenGL"];
 
+    /// <summary>glBindTexture and glTexParameteri, which the depth pictures' set-up calls; null when missing.</summary>
+    public static readonly unsafe delegate* unmanaged<int, uint, void> BindTexture = (delegate* unmanaged<int, uint, void>)Find("glBindTexture");
+    public static readonly unsafe delegate* unmanaged<int, int, int, void> TextureParameter = (delegate* unmanaged<int, int, int, void>)Find("glTexParameteri");
+
     /// <summary>The address of a GL function, or zero when no GL library has it.</summary>
     public static IntPtr Find(string name)
     {

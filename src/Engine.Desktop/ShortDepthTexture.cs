@@ -16,23 +16,21 @@ internal static unsafe class ShortDepthTexture
     private const int ClampToEdge = 0x812F;
 
     private static readonly delegate* unmanaged<int, uint*, void> Generate = (delegate* unmanaged<int, uint*, void>)GlFunctions.Find("glGenTextures");
-    private static readonly delegate* unmanaged<int, uint, void> Bind = (delegate* unmanaged<int, uint, void>)GlFunctions.Find("glBindTexture");
     private static readonly delegate* unmanaged<int, int, int, int, int, int, int, int, void*, void> Image =
         (delegate* unmanaged<int, int, int, int, int, int, int, int, void*, void>)GlFunctions.Find("glTexImage2D");
-    private static readonly delegate* unmanaged<int, int, int, void> Parameter = (delegate* unmanaged<int, int, int, void>)GlFunctions.Find("glTexParameteri");
 
     /// <summary>A new square depth texture <paramref name="size"/> texels across, or 0 when the GL's functions are missing.</summary>
     public static uint Create(int size)
     {
-        if (Generate == null || Bind == null || Image == null || Parameter == null) return 0;
+        if (Generate == null || GlFunctions.BindTexture == null || Image == null || GlFunctions.TextureParameter == null) return 0;
         uint id = 0;
         Generate(1, &id);
         if (id == 0) return 0;
-        Bind(Texture2D, id);
+        GlFunctions.BindTexture(Texture2D, id);
         Image(Texture2D, 0, DepthComponent16, size, size, 0, DepthComponent, UnsignedShort, null);
-        Parameter(Texture2D, WrapS, ClampToEdge);
-        Parameter(Texture2D, WrapT, ClampToEdge);
-        Bind(Texture2D, 0);
+        GlFunctions.TextureParameter(Texture2D, WrapS, ClampToEdge);
+        GlFunctions.TextureParameter(Texture2D, WrapT, ClampToEdge);
+        GlFunctions.BindTexture(Texture2D, 0);
         return id;
     }
 }

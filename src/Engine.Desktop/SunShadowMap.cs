@@ -59,7 +59,7 @@ internal sealed class SunShadowMap : IDisposable
     public void Draw(ShadowCasters casters, in SunShadowView view, GpuMeshCache gpu)
     {
         frame++;
-        bool stale = Track(casters) || stillFor is not { } was || !Same(was, view);
+        bool stale = Track(casters) || stillFor is not { } was || !was.SameBox(view);
         if (withMoving is null)
         {
             // Nothing to copy with: one picture of everything, drawn afresh.
@@ -155,8 +155,6 @@ internal sealed class SunShadowMap : IDisposable
         everything = new bool[size];
     }
 
-    private static bool Same(in SunShadowView a, in SunShadowView b) =>
-        a.WorldToLight == b.WorldToLight && a.LightCentre == b.LightCentre && a.Radius == b.Radius && a.MapSize == b.MapSize;
 
     public void Dispose()
     {

@@ -175,7 +175,7 @@ public sealed partial class RenderSystem
         bool afresh = castersFor is null || castersLayout != drawn.Layout || castersFrame != drawn.Frame - 1;
         var changed = drawn.ChangedSlots;
         // A shadow view that moved keeps its casters when the very same ones still cast.
-        if (!afresh && !SameShadowView(castersFor!.Value, shadow))
+        if (!afresh && !castersFor!.Value.SameBox(shadow))
             for (int i = 0; i < drawn.Count && !afresh; i++) afresh = Casts(drawn[i], shadow) != casterOf[i] >= 0;
         for (int c = 0; c < changed.Count && !afresh; c++)
         {
@@ -217,7 +217,4 @@ public sealed partial class RenderSystem
     // Every layer throws a shadow, the gun in the hands too, though another camera draws it.
     private static bool Casts(in DrawnRenderers.Slot s, in SunShadowView shadow) =>
         s.Mesh is not null && s.CastsShadow && !s.Transparent && shadow.MayShadow(s.Centre, s.Radius);
-
-    private static bool SameShadowView(in SunShadowView a, in SunShadowView b) =>
-        a.WorldToLight == b.WorldToLight && a.LightCentre == b.LightCentre && a.Radius == b.Radius && a.MapSize == b.MapSize;
 }

@@ -71,6 +71,10 @@ public readonly struct SunShadowView
         return new SunShadowView(worldToLight, centre, radius, mapSize);
     }
 
+    /// <summary>True when <paramref name="other"/> is the same box seen from the same sun: a map drawn for one holds for the other.</summary>
+    public bool SameBox(in SunShadowView other) =>
+        WorldToLight == other.WorldToLight && LightCentre == other.LightCentre && Radius == other.Radius && MapSize == other.MapSize;
+
     /// <summary>True when a sphere may throw a shadow into the box: beside it across the light, and anywhere from the sun's side to its far face.</summary>
     public bool MayShadow(Vector3 worldCentre, float radius)
     {
