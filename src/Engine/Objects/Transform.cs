@@ -35,17 +35,42 @@ public sealed class Transform : EngineObject
     /// <summary>Bumped whenever its own local values are written (a parent's move leaves it alone).</summary>
     internal int LocalVersion { get; private set; }
 
+    /// <summary>Held poses of animators that move this transform, woken when its own values are written.</summary>
+    internal HeldPose.Hook? PosedBy;
+
+    private void LocalValuesWritten()
+    {
+        LocalVersion++;
+        // Each pose woken lets go of its holds, this one among them.
+        while (PosedBy is { } hold) hold.Pose.Wake();
+    }
+
+    internal void LetGoOf(HeldPose.Hook hold)
+    {
+        if (ReferenceEquals(PosedBy, hold))
+        {
+            PosedBy = hold.Next;
+            return;
+        }
+        for (var p = PosedBy; p is not null; p = p.Next)
+            if (ReferenceEquals(p.Next, hold))
+            {
+                p.Next = hold.Next;
+                return;
+            }
+    }
+
     public Transform GetChild(int index) => children[index];
 
-    public Vector3 LocalPosition { get => localPosition; set { localPosition = value; LocalVersion++; MarkDirty(); } }
+    public Vector3 LocalPosition { get => localPosition; set { localPosition = value; LocalValuesWritten(); MarkDirty(); } }
 
     public Quaternion LocalRotation
     {
         get => localRotation;
-        set { localRotation = Quaternion.Normalize(value); LocalVersion++; MarkDirty(); }
+        set { localRotation = Quaternion.Normalize(value); LocalValuesWritten(); MarkDirty(); }
     }
 
-    public Vector3 LocalScale { get => localScale; set { localScale = value; LocalVersion++; MarkDirty(); } }
+    public Vector3 LocalScale { get => localScale; set { localScale = value; LocalValuesWritten(); MarkDirty(); } }
 
     public Vector3 LocalEulerAngles
     {
@@ -161,7 +186,7 @@ public sealed class Transform : EngineObject
             localRotation = parent is null ? rot : Quaternion.Normalize(Quaternion.Concatenate(rot, Quaternion.Inverse(parent.Rotation)));
             var ps = parent?.LossyScale ?? Vector3.One;
             localScale = new Vector3(Div(scale.X, ps.X), Div(scale.Y, ps.Y), Div(scale.Z, ps.Z));
-            LocalVersion++;
+            LocalValuesWritten();
         }
         MarkDirty();
         SceneObject.HierarchyActivityMayHaveChanged(wasActive);
