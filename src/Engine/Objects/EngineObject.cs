@@ -29,7 +29,10 @@ public abstract class EngineObject
     /// <summary>True when the reference names a live object.</summary>
     public static implicit operator bool(EngineObject? o) => o is not null && !o.IsDestroyed;
 
-    public override bool Equals(object? obj) => obj is EngineObject other ? this == other : obj is null && IsDestroyed;
+    // Lists and sets find an object by itself: were two destroyed objects equal here, removing
+    // one from a list of children or components could take out another destroyed one, and every
+    // search would pay for the comparison above. The null-like comparison is the operator's.
+    public override bool Equals(object? obj) => ReferenceEquals(this, obj);
 
     public override int GetHashCode() => System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(this);
 

@@ -90,6 +90,28 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void DestroyedObjects_StillTellThemselvesApartInLists()
+    {
+        var w = new TestWorld();
+        var parent = w.Create("Parent");
+        var first = w.Create("First");
+        var second = w.Create("Second");
+        first.Transform.SetParent(parent.Transform);
+        second.Transform.SetParent(parent.Transform);
+        w.Engine.Destroy(first);
+        w.Engine.Destroy(second);
+        w.Host.Frame();
+
+        Assert.True(first.IsDestroyed && second.IsDestroyed);
+        Assert.False(first.Equals(second));
+        var list = new List<SceneObject> { first, second };
+        Assert.Equal(1, list.IndexOf(second));
+        Assert.True(list.Remove(second));
+        Assert.Same(first, Assert.Single(list));
+        Assert.True(first == null, "a destroyed object still reads as gone");
+    }
+
+    [Fact]
     public void DestroyWithDelay_WaitsGameSeconds()
     {
         var w = new TestWorld(0.1f);
