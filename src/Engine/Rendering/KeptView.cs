@@ -5,7 +5,7 @@ namespace Engine;
 /// <summary>
 /// What one view kept of its last frame: for every renderer's place whether it was drawn
 /// (and in which pass) or left out, and what the view was, so the next frame through the
-/// same unmoved camera only has to look at the renderers that changed.
+/// same camera goes on from it (unmoved, it only looks at the renderers that changed).
 /// </summary>
 internal sealed class KeptView
 {

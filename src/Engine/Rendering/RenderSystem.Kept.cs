@@ -6,8 +6,9 @@ namespace Engine;
 /// Gathering the meshes of a view, and what throws the sun's shadow, from the renderers the
 /// system keeps: a view through a camera that has not moved only looks again at the renderers
 /// that changed, re-sorts its nearly sorted lists and re-batches only when the order or the
-/// looks changed. Anything else (a camera that moved, renderers that came or went) works the
-/// view out afresh from the kept renderers, which is still cheaper than asking each renderer.
+/// looks changed; through a camera that moved every renderer is placed again from its kept
+/// sphere, in last frame's order. A view that missed a frame, or renderers that came or went,
+/// work the view out afresh from the kept renderers, still cheaper than asking each renderer.
 /// </summary>
 public sealed partial class RenderSystem
 {
