@@ -5,7 +5,8 @@ namespace Engine;
 /// be activated), run on a worker thread so the frames of the scene still showing stay short.
 /// The static colliders the scene will have are lent to a physics world of the bake's own (on
 /// the main thread), the worker only queries that world, and <see cref="Finish"/> takes them
-/// back before the scene comes alive. The mesh is then kept under the digest of those colliders,
+/// back before the scene comes alive. A mesh kept in a file by an earlier run is read there
+/// instead of baked, still on the worker and still waited for on the same frame. The mesh is then kept under the digest of those colliders,
 /// so the scene's own bake at load finds it ready; if the live scene turns out different
 /// (something its components did on waking), that bake simply runs as it always did.
 /// </summary>
@@ -15,7 +16,7 @@ internal sealed class NavigationBakeAhead
     private readonly Task<NavigationMesh> baking;
     private readonly Log bakeLog = new();
 
-    private NavigationBakeAhead(PhysicsWorld world, List<Collider> lent, HashSet<Collider> walkers, NavigationBakeSettings settings, (ulong, ulong, int) level)
+    private NavigationBakeAhead(PhysicsWorld world, List<Collider> lent, HashSet<Collider> walkers, NavigationBakeSettings settings, NavigationMeshStore store, (ulong, ulong, int) level)
     {
         this.lent = lent;
         Settings = settings;
@@ -23,8 +24,14 @@ internal sealed class NavigationBakeAhead
         baking = Task.Factory.StartNew(() =>
         {
             long started = System.Diagnostics.Stopwatch.GetTimestamp();
-            world.LeaveOutOfStaticQueries(walkers);
-            var mesh = NavigationBaker.Bake(world, settings, bakeLog);
+            var mesh = store.Find(level, settings, bakeLog);
+            FromFile = mesh is not null;
+            if (mesh is null)
+            {
+                world.LeaveOutOfStaticQueries(walkers);
+                mesh = NavigationBaker.Bake(world, settings, bakeLog);
+                store.Keep(level, mesh, bakeLog);
+            }
             Milliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
             return mesh;
         }, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
@@ -40,7 +47,7 @@ internal sealed class NavigationBakeAhead
     /// Starts the bake for a built scene that will have navigation agents, or returns null when
     /// it will have none (such a scene bakes only when asked) or when its level is already baked.
     /// </summary>
-    public static NavigationBakeAhead? Start(EngineInstance engine, Scene next, NavigationBakeSettings settings, Func<(ulong, ulong, int), bool> alreadyBaked)
+    public static NavigationBakeAhead? Start(EngineInstance engine, Scene next, NavigationBakeSettings settings, NavigationMeshStore store, Func<(ulong, ulong, int), bool> alreadyBaked)
     {
         var statics = new List<Collider>();
         HashSet<Collider>? walkers = null;
@@ -59,7 +66,7 @@ internal sealed class NavigationBakeAhead
             return null;
         }
         var level = world.StaticFingerprint(settings.layerMask, walkers);
-        if (!alreadyBaked(level)) return new NavigationBakeAhead(world, statics, walkers, settings.Copy(), level);
+        if (!alreadyBaked(level)) return new NavigationBakeAhead(world, statics, walkers, settings.Copy(), store, level);
         GiveBack(statics);
         return null;
     }
@@ -97,6 +104,9 @@ internal sealed class NavigationBakeAhead
 
     /// <summary>What the bake would have logged, for the engine's log once it is back on the main thread.</summary>
     public IReadOnlyList<LogLine> Lines => bakeLog.Lines;
+
+    /// <summary>Whether the mesh was read from a file kept by an earlier run rather than baked (read after <see cref="Finish"/>).</summary>
+    public bool FromFile { get; private set; }
 
     /// <summary>How long the worker took to bake (read after <see cref="Finish"/>).</summary>
     public double Milliseconds { get; private set; }

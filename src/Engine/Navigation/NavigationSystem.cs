@@ -31,6 +31,9 @@ public sealed class NavigationSystem : IEngineSystem
     /// <summary>Used by the next bake. Change it before a scene loads, or call <see cref="Bake"/> after.</summary>
     public NavigationBakeSettings Settings { get; set; } = new();
 
+    /// <summary>Where meshes are kept between runs, so a level is baked once and then read; nowhere by default.</summary>
+    public NavigationMeshStore Store { get; set; } = new();
+
     /// <summary>Always draws the outline of the walkable area and the agents' paths through the debug lines.</summary>
     public bool DebugDraw { get; set; }
 
@@ -77,6 +80,13 @@ public sealed class NavigationSystem : IEngineSystem
             engine.Log.Info($"Navigation mesh of this level reused: {kept.NodeCount} walkable cells of {kept.CellSize:0.##} m.");
             return kept;
         }
+        if (Store.Find(level, s, engine.Log) is { } stored)
+        {
+            var readMs = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+            engine.Log.Info($"Navigation mesh read from its file: {stored.NodeCount} walkable cells of {stored.CellSize:0.##} m in {readMs:F0} ms.");
+            Keep(level, settingsKey, stored);
+            return stored;
+        }
         NavigationMesh made;
         physics.LeaveOutOfStaticQueries(walkers);
         try
@@ -90,6 +100,7 @@ public sealed class NavigationSystem : IEngineSystem
         var ms = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
         engine.Log.Info($"Navigation mesh baked: {made.NodeCount} walkable cells of {made.CellSize:0.##} m in {ms:F0} ms.");
         Keep(level, settingsKey, made);
+        Store.Keep(level, made, engine.Log);
         return made;
     }
 
@@ -117,7 +128,7 @@ public sealed class NavigationSystem : IEngineSystem
     {
         var system = engine.GetSystem<NavigationSystem>();
         var settings = system?.Settings ?? new NavigationBakeSettings();
-        return NavigationBakeAhead.Start(engine, next, settings, level => system?.Kept(level, KeyOf(settings)) is not null);
+        return NavigationBakeAhead.Start(engine, next, settings, system?.Store ?? new NavigationMeshStore(), level => system?.Kept(level, KeyOf(settings)) is not null);
     }
 
     /// <summary>Waits for a bake started ahead and keeps its mesh, for the scene's load to find; call before the scene comes alive.</summary>
@@ -131,8 +142,12 @@ public sealed class NavigationSystem : IEngineSystem
         }
         if (mesh is null) return;
         engine.Navigation.Keep(ahead.Level, KeyOf(ahead.Settings), mesh);
-        engine.Log.Info($"Navigation mesh baked while the scene loaded: {mesh.NodeCount} walkable cells of {mesh.CellSize:0.##} m in {ahead.Milliseconds:F0} ms.");
+        var how = ahead.FromFile ? "read from its file" : "baked";
+        engine.Log.Info($"Navigation mesh {how} while the scene loaded: {mesh.NodeCount} walkable cells of {mesh.CellSize:0.##} m in {ahead.Milliseconds:F0} ms.");
     }
+
+    /// <summary>The digest of the loaded level a mesh is baked from and kept under.</summary>
+    internal (ulong, ulong, int) LevelDigest() => engine.Physics.StaticFingerprint(Settings.layerMask, AgentColliders());
 
     /// <summary>The colliders of the objects that walk on the mesh: ground for nobody, walls for nobody.</summary>
     private HashSet<Collider>? AgentColliders()

@@ -290,6 +290,8 @@ public sealed partial class PhysicsWorld
     /// A digest of the static solid colliders on the layers (kind, layer, place, turn and size),
     /// less those left out (the walkers' own bodies),
     /// the same whatever order they were added in: equal digests mean the same level to bake.
+    /// Made from the exact bits of the values, never from the runtime's per-process string or
+    /// hash seeds, so a digest written to a file in one run still means the same level in the next.
     /// </summary>
     internal (ulong, ulong, int) StaticFingerprint(int layerMask, IReadOnlySet<Collider>? leaveOut = null)
     {
@@ -301,22 +303,31 @@ public sealed partial class PhysicsWorld
             if (c.BuiltRecipe.Trigger || (layerMask & (1 << c.SceneObject.Layer)) == 0 || leaveOut?.Contains(c) == true) continue;
             var t = c.Transform;
             var r = c.BuiltRecipe;
-            int h1 = HashCode.Combine(c.GetType(), c.SceneObject.Layer, t.Position, t.Rotation, r.Center, r.Dimensions, r.Scale);
-            int h2 = HashCode.Combine(h1, t.Rotation, t.Position, r.Scale, r.Dimensions, r.Center, 0x2545F491);
-            a += Mix((uint)h1);
-            b += Mix((uint)h2 ^ ((ulong)(uint)h1 << 32));
+            ulong h1 = StableHash.Of(c.GetType().FullName!) ^ (ulong)(uint)c.SceneObject.Layer;
+            ulong h2 = h1 ^ 0x2545F4914F6CDD1DUL;
+            Fold(ref h1, ref h2, t.Position);
+            Fold(ref h1, ref h2, new Vector3(t.Rotation.X, t.Rotation.Y, t.Rotation.Z));
+            Fold(ref h1, ref h2, new Vector3(t.Rotation.W, 0, 0)); // the turn's fourth part
+            Fold(ref h1, ref h2, r.Center);
+            Fold(ref h1, ref h2, r.Dimensions);
+            Fold(ref h1, ref h2, r.Scale);
+            // Summed, so the order of the colliders does not count.
+            a += StableHash.Mix(h1);
+            b += StableHash.Mix(h2);
             n++;
         }
         return (a, b, n);
     }
 
-    private static ulong Mix(ulong x)
+    private static void Fold(ref ulong h1, ref ulong h2, Vector3 v)
     {
-        x ^= x >> 33;
-        x *= 0xff51afd7ed558ccdUL;
-        x ^= x >> 33;
-        x *= 0xc4ceb9fe1a85ec53UL;
-        return x ^ (x >> 33);
+        foreach (float f in (ReadOnlySpan<float>)[v.X, v.Y, v.Z])
+        {
+            // -0 and 0 are the same place.
+            ulong bits = (uint)BitConverter.SingleToInt32Bits(f == 0 ? 0f : f);
+            h1 = StableHash.Mix(h1 ^ bits) + 0x9E3779B97F4A7C15UL;
+            h2 = StableHash.Mix(h2 + bits * 0xD6E8FEB86659FD93UL) ^ h1;
+        }
     }
 
     // ---- shared plumbing --------------------------------------------------------------------

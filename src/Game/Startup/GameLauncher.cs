@@ -177,6 +177,7 @@ public static class GameLauncher
         playerOptions.TakeCommandLine(options);
         engine.Input.LookDegreesPerPixel = MouseLook.DefaultSensitivity;
         StandardSystems.Install(engine);
+        engine.Navigation.Store = new NavigationMeshStore { ReadFrom = [ShippedMeshFolder], WriteTo = Path.Combine(dataDir, "navigation") };
         ComponentTypes.Register(typeof(GameLauncher).Assembly);
         GameLayers.Install(engine);
         if (installContent) GameContent.Install(engine);
@@ -185,6 +186,12 @@ public static class GameLauncher
         engine.Scenes.Catalog = SceneCatalog.FromFolder(Path.Combine(AppContext.BaseDirectory, "Scenes"));
         return engine;
     }
+
+    /// <summary>
+    /// The baked navigation meshes of the game's own levels, shipped beside the scene files so
+    /// no player waits for a bake (the game's tests say when one no longer matches its level).
+    /// </summary>
+    public static string ShippedMeshFolder => Path.Combine(AppContext.BaseDirectory, "Scenes", "Navigation");
 
     /// <summary>The log file of this run; a log grown past 1 MB is kept once as game.log.1 and started afresh.</summary>
     private static string RotatedLogFile(string dataDir)

@@ -1,0 +1,190 @@
+using System.IO.Compression;
+
+namespace Engine;
+
+/// <summary>
+/// A baked navigation mesh kept in a file, so a level is baked once rather than at every load.
+/// The file names the level it was baked from (the digest of its static colliders) and the
+/// bake settings, and is only used when both match the level being loaded, its format version
+/// is this build's, its checksum holds and its cells and links are well formed; anything else
+/// is ignored and the level baked afresh. Files are written whole under a temporary name and
+/// then renamed, so a crash mid-write never leaves half a mesh under the real name.
+/// </summary>
+internal static class NavigationMeshFile
+{
+    /// <summary>
+    /// Raised whenever the layout or the baker's result changes, so files baked by another build
+    /// of the baker are never trusted.
+    /// </summary>
+    internal const int FormatVersion = 1;
+
+    private const uint Magic = 0x4D56414E; // "NAVM"
+    private const int MaxBytes = 64 << 20;
+    private const int MaxColumns = 1 << 21;
+
+    // Magic, version, checksum and length come before the packed body.
+    private const int HeaderBytes = 4 + 4 + 8 + 4;
+
+    /// <summary>The file name of a level's mesh baked with these settings.</summary>
+    public static string NameOf((ulong A, ulong B, int N) level, NavigationBakeSettings s)
+    {
+        ulong h = level.A ^ StableHash.Mix(level.B) ^ StableHash.Mix((ulong)(uint)level.N + 1);
+        foreach (var f in (ReadOnlySpan<float>)[s.cellSize, s.agentRadius, s.agentHeight, s.stepHeight, s.maxSlope])
+            h = StableHash.Mix(h ^ (uint)BitConverter.SingleToInt32Bits(f));
+        h = StableHash.Mix(h ^ (uint)s.layerMask);
+        return $"{h:x16}.navmesh";
+    }
+
+    /// <summary>Writes the mesh atomically into the folder (created if missing); returns the path.</summary>
+    public static string Write(string folder, (ulong A, ulong B, int N) level, NavigationMesh mesh)
+    {
+        Directory.CreateDirectory(folder);
+        var path = Path.Combine(folder, NameOf(level, mesh.Settings));
+        var temporary = path + $".{Environment.ProcessId}.{Environment.CurrentManagedThreadId}.tmp";
+        try
+        {
+            using (var file = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                var body = Body(level, mesh);
+                using var w = new BinaryWriter(file);
+                w.Write(Magic);
+                w.Write(FormatVersion);
+                w.Write(StableHash.Of(body));
+                w.Write(body.Length);
+                using (var packed = new DeflateStream(file, CompressionLevel.SmallestSize, leaveOpen: true)) packed.Write(body);
+                file.Flush(flushToDisk: true);
+            }
+            File.Move(temporary, path, overwrite: true);
+        }
+        catch
+        {
+            try { File.Delete(temporary); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+            throw;
+        }
+        SafeFileAccess.FlushFolder(folder);
+        return path;
+    }
+
+    /// <summary>
+    /// The mesh of this level and settings kept in the folder; null when there is none (then
+    /// <paramref name="problem"/> is empty) or when the file cannot be trusted (then it says why).
+    /// </summary>
+    public static NavigationMesh? Read(string folder, (ulong A, ulong B, int N) level, NavigationBakeSettings settings, out string path, out string problem)
+    {
+        path = Path.Combine(folder, NameOf(level, settings));
+        problem = "";
+        byte[]? bytes;
+        try
+        {
+            if (!File.Exists(path)) return null;
+            bytes = SafeFileAccess.ReadRegularFile(path, MaxBytes, out problem);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            problem = $"it cannot be read ({ex.Message})";
+            return null;
+        }
+        if (bytes is null) return null;
+        try
+        {
+            return Parse(bytes, level, settings, out problem);
+        }
+        catch (Exception ex) when (ex is EndOfStreamException or InvalidDataException or IOException or ArgumentException or OverflowException)
+        {
+            problem = "it is cut short or damaged";
+            return null;
+        }
+    }
+
+    private static NavigationMesh? Parse(byte[] bytes, (ulong A, ulong B, int N) level, NavigationBakeSettings settings, out string problem)
+    {
+        if (bytes.Length < 4 || BitConverter.ToUInt32(bytes, 0) != Magic) { problem = "it is not a navigation mesh file"; return null; }
+        if (bytes.Length < HeaderBytes) { problem = "it is cut short or damaged"; return null; }
+        using var r = new BinaryReader(new MemoryStream(bytes));
+        r.ReadUInt32();
+        int version = r.ReadInt32();
+        if (version != FormatVersion) { problem = $"it has format version {version}, not {FormatVersion}"; return null; }
+        ulong checksum = r.ReadUInt64();
+        int length = r.ReadInt32();
+        if (length < 0 || length > MaxBytes) { problem = "it is damaged"; return null; }
+        var body = new byte[length];
+        using (var packed = new DeflateStream(new MemoryStream(bytes, HeaderBytes, bytes.Length - HeaderBytes), CompressionMode.Decompress))
+            packed.ReadExactly(body);
+        if (StableHash.Of(body) != checksum) { problem = "its checksum does not match"; return null; }
+
+        using var b = new BinaryReader(new MemoryStream(body));
+        var stored = (b.ReadUInt64(), b.ReadUInt64(), b.ReadInt32());
+        if (stored != level) { problem = "it was baked from a different level"; return null; }
+        var s = new NavigationBakeSettings
+        {
+            cellSize = b.ReadSingle(), agentRadius = b.ReadSingle(), agentHeight = b.ReadSingle(),
+            stepHeight = b.ReadSingle(), maxSlope = b.ReadSingle(), layerMask = b.ReadInt32(),
+        };
+        if (s.cellSize != settings.cellSize || s.agentRadius != settings.agentRadius || s.agentHeight != settings.agentHeight
+            || s.stepHeight != settings.stepHeight || s.maxSlope != settings.maxSlope || s.layerMask != settings.layerMask)
+        {
+            problem = "it was baked with other settings";
+            return null;
+        }
+        float cell = b.ReadSingle(), originX = b.ReadSingle(), originZ = b.ReadSingle();
+        int width = b.ReadInt32(), depth = b.ReadInt32(), nodes = b.ReadInt32();
+        if (!(cell > 0) || !float.IsFinite(originX) || !float.IsFinite(originZ) || width < 0 || depth < 0
+            || (long)width * depth > MaxColumns || nodes < 0 || (long)nodes * 8 * 4 > length)
+        {
+            problem = "its grid is out of range";
+            return null;
+        }
+        var columnStart = Ints(b, width * depth + 1);
+        var nodeColumn = Ints(b, nodes);
+        var height = new float[nodes];
+        for (int i = 0; i < nodes; i++) height[i] = b.ReadSingle();
+        var links = Ints(b, nodes * 8);
+        if (b.BaseStream.Position != body.Length || !WellFormed(width * depth, columnStart, nodeColumn, height, links))
+        {
+            problem = "its cells and links do not fit together";
+            return null;
+        }
+        problem = "";
+        return new NavigationMesh(s, cell, originX, originZ, width, depth, columnStart, nodeColumn, height, links);
+    }
+
+    /// <summary>Columns hold their nodes in order, every node says its column, every link is a node or none.</summary>
+    private static bool WellFormed(int columns, int[] columnStart, int[] nodeColumn, float[] height, int[] links)
+    {
+        int nodes = height.Length;
+        if (columnStart[0] != 0 || columnStart[columns] != nodes) return false;
+        for (int c = 0; c < columns; c++)
+        {
+            if (columnStart[c + 1] < columnStart[c]) return false;
+            for (int n = columnStart[c]; n < columnStart[c + 1]; n++)
+                if (nodeColumn[n] != c || !float.IsFinite(height[n])) return false;
+        }
+        foreach (int l in links)
+            if (l < -1 || l >= nodes) return false;
+        return true;
+    }
+
+    private static byte[] Body((ulong A, ulong B, int N) level, NavigationMesh mesh)
+    {
+        var memory = new MemoryStream();
+        using var w = new BinaryWriter(memory);
+        var s = mesh.Settings;
+        w.Write(level.A); w.Write(level.B); w.Write(level.N);
+        w.Write(s.cellSize); w.Write(s.agentRadius); w.Write(s.agentHeight); w.Write(s.stepHeight); w.Write(s.maxSlope); w.Write(s.layerMask);
+        w.Write(mesh.Cell); w.Write(mesh.OriginX); w.Write(mesh.OriginZ);
+        w.Write(mesh.Width); w.Write(mesh.Depth); w.Write(mesh.Height.Length);
+        foreach (int v in mesh.ColumnStart) w.Write(v);
+        foreach (int v in mesh.NodeColumn) w.Write(v);
+        foreach (float v in mesh.Height) w.Write(v);
+        foreach (int v in mesh.Links) w.Write(v);
+        w.Flush();
+        return memory.ToArray();
+    }
+
+    private static int[] Ints(BinaryReader b, int count)
+    {
+        var values = new int[count];
+        for (int i = 0; i < count; i++) values[i] = b.ReadInt32();
+        return values;
+    }
+}
