@@ -65,7 +65,7 @@ internal static class NavigationBaker
         columnStart[width * depth] = heights.Count;
 
         // 3: links.
-        var links = Link(width, depth, columnStart, heights, step);
+        var links = Link(width, depth, columnStart, heights.ToArray(), step);
 
         // 4: away from drops.
         var keep = AwayFromDrops(width, depth, columnStart, heights, nodeColumn, links, groundStart, ground, step, radius / cell);
@@ -110,9 +110,9 @@ internal static class NavigationBaker
         return !physics.OverlapsStatic(new Vector3(x, bottom + tall * 0.5f, z), radius, tall, mask);
     }
 
-    private static int[] Link(int width, int depth, int[] columnStart, List<float> heights, float step)
+    private static int[] Link(int width, int depth, int[] columnStart, float[] heights, float step)
     {
-        int count = heights.Count;
+        int count = heights.Length;
         var links = new int[count * 8];
         Array.Fill(links, -1);
         for (int c = 0; c < width * depth; c++)
@@ -225,15 +225,27 @@ internal static class NavigationBaker
     {
         var newStart = new int[width * depth + 1];
         var newHeights = new List<float>(heights.Count);
-        var newColumn = new List<int>(heights.Count);
         for (int c = 0; c < width * depth; c++)
         {
             newStart[c] = newHeights.Count;
             for (int n = columnStart[c]; n < columnStart[c + 1]; n++)
-                if (keep[n]) { newHeights.Add(heights[n]); newColumn.Add(c); }
+                if (keep[n]) newHeights.Add(heights[n]);
         }
         newStart[width * depth] = newHeights.Count;
-        var links = Link(width, depth, newStart, newHeights, settings.stepHeight);
-        return new NavigationMesh(settings, cell, originX, originZ, width, depth, newStart, newColumn.ToArray(), newHeights.ToArray(), links);
+        return FromCells(settings, cell, originX, originZ, width, depth, newStart, newHeights.ToArray());
+    }
+
+    /// <summary>
+    /// The mesh of these walkable cells (the surfaces of each column, in order), linked as a bake
+    /// links them: what a bake ends with, and how a mesh kept in a file is made whole again.
+    /// </summary>
+    internal static NavigationMesh FromCells(NavigationBakeSettings settings, float cell, float originX, float originZ, int width, int depth,
+        int[] columnStart, float[] heights)
+    {
+        var nodeColumn = new int[heights.Length];
+        for (int c = 0; c < width * depth; c++)
+            for (int n = columnStart[c]; n < columnStart[c + 1]; n++) nodeColumn[n] = c;
+        var links = Link(width, depth, columnStart, heights, settings.stepHeight);
+        return new NavigationMesh(settings, cell, originX, originZ, width, depth, columnStart, nodeColumn, heights, links);
     }
 }

@@ -1,4 +1,5 @@
 using System.IO.Compression;
+using System.Runtime.InteropServices;
 
 namespace Engine;
 
@@ -129,38 +130,30 @@ internal static class NavigationMeshFile
         float cell = b.ReadSingle(), originX = b.ReadSingle(), originZ = b.ReadSingle();
         int width = b.ReadInt32(), depth = b.ReadInt32(), nodes = b.ReadInt32();
         if (!(cell > 0) || !float.IsFinite(originX) || !float.IsFinite(originZ) || width < 0 || depth < 0
-            || (long)width * depth > MaxColumns || nodes < 0 || (long)nodes * 8 * 4 > length)
+            || (long)width * depth > MaxColumns || nodes < 0 || (long)nodes * 4 > length)
         {
             problem = "its grid is out of range";
             return null;
         }
-        var columnStart = Ints(b, width * depth + 1);
-        var nodeColumn = Ints(b, nodes);
-        var height = new float[nodes];
-        for (int i = 0; i < nodes; i++) height[i] = b.ReadSingle();
-        var links = Ints(b, nodes * 8);
-        if (b.BaseStream.Position != body.Length || !WellFormed(width * depth, columnStart, nodeColumn, height, links))
+        var columnStart = Array<int>(b, width * depth + 1);
+        var height = Array<float>(b, nodes);
+        if (b.BaseStream.Position != body.Length || !WellFormed(width * depth, columnStart, height))
         {
-            problem = "its cells and links do not fit together";
+            problem = "its cells do not fit together";
             return null;
         }
         problem = "";
-        return new NavigationMesh(s, cell, originX, originZ, width, depth, columnStart, nodeColumn, height, links);
+        return NavigationBaker.FromCells(s, cell, originX, originZ, width, depth, columnStart, height);
     }
 
-    /// <summary>Columns hold their nodes in order, every node says its column, every link is a node or none.</summary>
-    private static bool WellFormed(int columns, int[] columnStart, int[] nodeColumn, float[] height, int[] links)
+    /// <summary>The columns hold all the cells, in order, each at a real height.</summary>
+    private static bool WellFormed(int columns, int[] columnStart, float[] height)
     {
-        int nodes = height.Length;
-        if (columnStart[0] != 0 || columnStart[columns] != nodes) return false;
+        if (columnStart[0] != 0 || columnStart[columns] != height.Length) return false;
         for (int c = 0; c < columns; c++)
-        {
             if (columnStart[c + 1] < columnStart[c]) return false;
-            for (int n = columnStart[c]; n < columnStart[c + 1]; n++)
-                if (nodeColumn[n] != c || !float.IsFinite(height[n])) return false;
-        }
-        foreach (int l in links)
-            if (l < -1 || l >= nodes) return false;
+        foreach (float h in height)
+            if (!float.IsFinite(h)) return false;
         return true;
     }
 
@@ -173,18 +166,18 @@ internal static class NavigationMeshFile
         w.Write(s.cellSize); w.Write(s.agentRadius); w.Write(s.agentHeight); w.Write(s.stepHeight); w.Write(s.maxSlope); w.Write(s.layerMask);
         w.Write(mesh.Cell); w.Write(mesh.OriginX); w.Write(mesh.OriginZ);
         w.Write(mesh.Width); w.Write(mesh.Depth); w.Write(mesh.Height.Length);
-        foreach (int v in mesh.ColumnStart) w.Write(v);
-        foreach (int v in mesh.NodeColumn) w.Write(v);
-        foreach (float v in mesh.Height) w.Write(v);
-        foreach (int v in mesh.Links) w.Write(v);
+        // The arrays go as they lie in memory (little-endian, as on every machine the game runs on).
+        w.Write(MemoryMarshal.AsBytes(mesh.ColumnStart.AsSpan()));
+        w.Write(MemoryMarshal.AsBytes(mesh.Height.AsSpan()));
+        // Which cell is in which column and the links between them follow from these, as in a bake.
         w.Flush();
         return memory.ToArray();
     }
 
-    private static int[] Ints(BinaryReader b, int count)
+    private static T[] Array<T>(BinaryReader b, int count) where T : struct
     {
-        var values = new int[count];
-        for (int i = 0; i < count; i++) values[i] = b.ReadInt32();
+        var values = new T[count];
+        b.BaseStream.ReadExactly(MemoryMarshal.AsBytes(values.AsSpan()));
         return values;
     }
 }

@@ -134,7 +134,9 @@ public sealed class NavigationSystem : IEngineSystem
     /// <summary>Waits for a bake started ahead and keeps its mesh, for the scene's load to find; call before the scene comes alive.</summary>
     internal static void TakeAhead(EngineInstance engine, NavigationBakeAhead ahead)
     {
+        var waitStarted = System.Diagnostics.Stopwatch.GetTimestamp();
         var mesh = ahead.Finish();
+        var waited = System.Diagnostics.Stopwatch.GetElapsedTime(waitStarted).TotalMilliseconds;
         foreach (var line in ahead.Lines)
         {
             if (line.Level == LogLevel.Warning) engine.Log.Warning(line.Text);
@@ -143,7 +145,7 @@ public sealed class NavigationSystem : IEngineSystem
         if (mesh is null) return;
         engine.Navigation.Keep(ahead.Level, KeyOf(ahead.Settings), mesh);
         var how = ahead.FromFile ? "read from its file" : "baked";
-        engine.Log.Info($"Navigation mesh {how} while the scene loaded: {mesh.NodeCount} walkable cells of {mesh.CellSize:0.##} m in {ahead.Milliseconds:F0} ms.");
+        engine.Log.Info($"Navigation mesh {how} while the scene loaded: {mesh.NodeCount} walkable cells of {mesh.CellSize:0.##} m in {ahead.Milliseconds:F0} ms ({waited:F0} ms of it waited for at activation).");
     }
 
     /// <summary>The digest of the loaded level a mesh is baked from and kept under.</summary>
