@@ -28,6 +28,7 @@ internal sealed partial class SceneRenderer : IDisposable
     public SceneRenderer(GpuTextureCache textures)
     {
         Textures = textures;
+        Uploads = new SceneUploads(meshes, textures);
         shader = lowShader;
         instanced = lowInstanced;
     }
@@ -35,6 +36,9 @@ internal sealed partial class SceneRenderer : IDisposable
     public GpuTextureCache Textures { get; }
 
     public GpuMeshCache Meshes => meshes;
+
+    /// <summary>Meshes and textures sent up ahead of the frame that first draws them.</summary>
+    public SceneUploads Uploads { get; }
 
     public LightingShader Shader => lowShader;
 

@@ -44,6 +44,7 @@ internal sealed class WindowPresenter : IEngineSystem
         Scene.Draw(renderSystem.Views, Width, Height, Overlay.Visible);
         Painter.PaintAll(engine, gui);
         Overlay.Paint(Painter.Fonts, renderSystem.Frame, Scene, Width, Height);
+        Scene.Uploads.Step(engine.Scenes);
         Scene.Textures.EndFrame();
     }
 }

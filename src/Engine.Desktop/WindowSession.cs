@@ -28,10 +28,12 @@ internal sealed class WindowSession : IDisposable
     {
         this.engine = engine;
         // The game's wish (the player's options under the command line) or the command line alone.
+        LookNoise.BakeAhead();
         display = RenderSystem.Of(engine).Display ?? new DisplayMode(options.WindowWidth, options.WindowHeight, options.Fullscreen, VSync: !options.Uncapped, FrameRateCap: 0);
         window = new GameWindow(title, display, smoothEdges: SmoothsEdges(RenderSystem.Of(engine), engine.Log));
         Textures = new GpuTextureCache();
         Scene = new SceneRenderer(Textures);
+        UploadFirstScene(RenderSystem.Of(engine));
         fonts = new FontSet(engine.Log);
         painter = new ScreenPainter(fonts, Textures);
         renders = RenderSystem.Of(engine);
@@ -136,6 +138,17 @@ internal sealed class WindowSession : IDisposable
         Scene.Dispose();
         Textures.Dispose();
         window.Dispose();
+    }
+
+    /// <summary>What the first frame would otherwise upload: the open scene's meshes and textures, and the high look's noise.</summary>
+    private void UploadFirstScene(RenderSystem renders)
+    {
+        if (renders.Quality == GraphicsQuality.High)
+        {
+            Scene.Uploads.Add(LookNoise.Surface);
+            Scene.Uploads.Add(LookNoise.Clouds);
+        }
+        Scene.Uploads.UploadAll(engine.Scene.AllObjects());
     }
 
     /// <summary>Edge smoothing for the window about to open: the player's choice, else what the GL can afford.</summary>

@@ -64,7 +64,10 @@ public sealed class Scene
     }
 
     /// <summary>Every object of the scene, depth first in hierarchy order.</summary>
-    public IEnumerable<SceneObject> AllObjects()
+    public IEnumerable<SceneObject> AllObjects() => Under(roots);
+
+    /// <summary>The given top-level objects and everything below them, depth first in hierarchy order.</summary>
+    internal static IEnumerable<SceneObject> Under(IReadOnlyList<SceneObject> roots)
     {
         var stack = new Stack<Transform>();
         for (int i = roots.Count - 1; i >= 0; i--) stack.Push(roots[i].Transform);

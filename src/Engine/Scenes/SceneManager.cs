@@ -203,6 +203,16 @@ public sealed class SceneManager
     /// <summary>A background load's progress once its objects are built.</summary>
     private const float BuiltProgress = 0.6f;
 
+    /// <summary>
+    /// The top-level objects of each background load whose objects are all built and which
+    /// waits to be activated: what the next scene will draw is known from then on.
+    /// </summary>
+    internal IEnumerable<IReadOnlyList<SceneObject>> BuiltAhead()
+    {
+        foreach (var op in loading)
+            if (op.Stage == 3) yield return op.Roots;
+    }
+
     /// <summary>Moves background loads along one stage a frame and activates those allowed.</summary>
     internal void FinishActivatedLoads()
     {
