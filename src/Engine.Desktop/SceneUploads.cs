@@ -12,7 +12,7 @@ namespace Engine.Desktop;
 internal sealed class SceneUploads
 {
     /// <summary>Time a frame may spend on uploads for the next scene; one upload always goes.</summary>
-    public const double FrameBudgetMilliseconds = 6;
+    public const double FrameBudgetMilliseconds = 10;
 
     private readonly GpuMeshCache meshes;
     private readonly GpuTextureCache textures;
