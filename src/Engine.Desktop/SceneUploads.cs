@@ -49,13 +49,11 @@ internal sealed class SceneUploads
     /// </summary>
     public void Step(SceneManager scenes)
     {
-        foreach (var roots in scenes.BuiltAhead())
+        if (scenes.BuiltAhead() is { } roots && !ReferenceEquals(roots, gathered))
         {
-            if (ReferenceEquals(roots, gathered)) break;
             gathered = roots;
             // Inactive objects too: they are shown later.
             Gather(Scene.Under(roots));
-            break;
         }
         if (waiting.Count == 0) return;
         long started = Stopwatch.GetTimestamp();

@@ -204,13 +204,14 @@ public sealed class SceneManager
     private const float BuiltProgress = 0.6f;
 
     /// <summary>
-    /// The top-level objects of each background load whose objects are all built and which
-    /// waits to be activated: what the next scene will draw is known from then on.
+    /// The top-level objects of the first background load whose objects are all built and which
+    /// waits to be activated (what the next scene will draw is known from then on), else null.
     /// </summary>
-    internal IEnumerable<IReadOnlyList<SceneObject>> BuiltAhead()
+    internal IReadOnlyList<SceneObject>? BuiltAhead()
     {
-        foreach (var op in loading)
-            if (op.Stage == 3) yield return op.Roots;
+        for (int i = 0; i < loading.Count; i++)
+            if (loading[i].Stage == 3) return loading[i].Roots;
+        return null;
     }
 
     /// <summary>Moves background loads along one stage a frame and activates those allowed.</summary>

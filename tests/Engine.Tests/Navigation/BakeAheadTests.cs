@@ -63,7 +63,7 @@ public class BakeAheadTests : IDisposable
             {
                 Assert.Equal("Menu", w.Engine.Scene.Name);
                 progress.Add(op.Progress);
-                if (w.Engine.Scenes.BuiltAhead().SingleOrDefault() is { } roots)
+                if (w.Engine.Scenes.BuiltAhead() is { } roots)
                 {
                     Assert.Contains(roots, o => o.Name == "Gate");
                     builtAhead++;
@@ -77,7 +77,7 @@ public class BakeAheadTests : IDisposable
         Assert.True(progress.Count(p => p > 0.5f && p < 0.9f) >= SceneManager.AheadFrames - 2, "the readout moves while the bake runs: " + string.Join(" ", progress));
         // The waiting level's objects are on hand while it waits (a window sends their meshes up then), and gone once it is live.
         Assert.True(builtAhead >= SceneManager.AheadFrames, $"built ahead for {builtAhead} frames");
-        Assert.Empty(w.Engine.Scenes.BuiltAhead());
+        Assert.Null(w.Engine.Scenes.BuiltAhead());
         Assert.Null(op.Error);
         Assert.True(w.Engine.Log.Contains("Navigation mesh baked while the scene loaded"));
         // A level that changed as it came alive is baked again as it stands; one that did not keeps the mesh.
