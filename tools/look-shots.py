@@ -8,13 +8,13 @@ convert and compare, and a built game:
 
 Each view is taken by a scripted run (fixed frame step, fixed seed), so the low and the high
 picture show the same moment. The pairs are written as OUT/look-NAME.png (low left, high right,
-each at half size). For shimmer, two high pictures 0.1 s apart while turning at 30 degrees a
+each at 45%). For shimmer, two high pictures 0.1 s apart while turning at 30 degrees a
 second: the first is warped by the camera's turn between them (a pure rotation, so a
 homography; the turn is fitted as the one that leaves the least difference over the ground),
 then the two are differenced. What stays is what changed in the world's place on screen: a
 shadow edge that crawls or flickers shows as a line there. The difference image and the
 figures for the boxes given in BOXES are written too, beside the figures the same warp gives
-a pixel off (what an edge moved by a pixel would leave).
+a pixel off sideways and down (what an edge that slipped by a pixel would leave).
 """
 import math
 import os
@@ -52,14 +52,16 @@ def shot(game, scene, script, at, quality, out, work):
                    stdout=subprocess.DEVNULL, stderr=subprocess.DEVNULL)
 
 
-def pair(low, high, out):
+def pair(left, right, out, names=("low", "high")):
+    """The two pictures side by side at 45% each (under 400 KB), each named in a strip under it."""
     halves = []
-    for name, path in (("low", low), ("high", high)):
+    for name, path in zip(names, (left, right)):
         half = path + ".half.png"
-        subprocess.run(["convert", path, "-resize", "50%", "-fill", "white", "-undercolor", "#00000080", "-pointsize", "18",
-                        "-gravity", "south", "-annotate", "+0+6", f" {name} ", half], check=True)
+        subprocess.run(["convert", path, "-resize", "45%", "-background", "#202020", "-fill", "white", "-pointsize", "16",
+                        f"label:{name}", "-gravity", "center", "-append", half], check=True)
         halves.append(half)
-    subprocess.run(["convert", *halves, "+append", "-define", "png:compression-level=9", out], check=True)
+    subprocess.run(["convert", *halves, "-bordercolor", "#202020", "-border", "2x0", "+append", "+repage", "-alpha", "off", "-depth", "8",
+                    "-define", "png:compression-level=9", out], check=True)
 
 
 def warp(src, out, degrees):
@@ -94,16 +96,19 @@ def shimmer(game, work, out_dir):
         if best is None or d < best[1]:
             best = (degrees, d)
     warp(first, warped, best[0])
-    pair(first, second, os.path.join(out_dir, "look-turning.png"))
+    pair(first, second, os.path.join(out_dir, "look-turning.png"), names=tuple(f"high, {t} s, turning 25 degrees a second" for t in TURN_AT))
     diff = os.path.join(out_dir, "look-turning-difference.png")
     subprocess.run(["convert", warped, second, "-compose", "difference", "-composite", "-colorspace", "gray",
-                    "-level", "0,25%", "-resize", "50%", diff], check=True)
+                    "-level", "0,25%", "-resize", "50%", "-depth", "8", diff], check=True)
     print(f"turn between the pictures fitted at {best[0]:.3f} degrees; difference over the ground {best[1]:.4f}")
-    # The same warp a tenth of a degree off, about a pixel: what an edge that moved by a pixel would leave.
-    off = os.path.join(work, "warped-off.png")
-    warp(first, off, best[0] + 0.1)
+    # The same warp a pixel off, sideways (a tenth of a degree more turn) and down: what an edge
+    # that slipped by a pixel would leave.
+    sideways, down = os.path.join(work, "warped-sideways.png"), os.path.join(work, "warped-down.png")
+    warp(first, sideways, best[0] + 0.1)
+    subprocess.run(["convert", warped, "-roll", "+0+1", down], check=True)
     for kind, box in BOXES.items():
-        print(f"  {kind} {box}: {difference(warped, second, box):.4f} (a pixel off: {difference(off, second, box):.4f})")
+        print(f"  {kind} {box}: {difference(warped, second, box):.4f}"
+              f" (a pixel off sideways {difference(sideways, second, box):.4f}, down {difference(down, second, box):.4f})")
 
 
 def main():
