@@ -20,6 +20,9 @@ internal sealed class FontSet : IDisposable
 
     private static readonly int[] Sizes = [16, 24, 36, 54, 80, 120];
 
+    /// <summary>The sizes the font is rasterised at; a text takes the first at least its size.</summary>
+    public static IReadOnlyList<int> AtlasSizes => Sizes;
+
     private readonly Font[] fonts;
     private readonly bool loaded;
 

@@ -22,6 +22,7 @@ internal sealed class WindowSession : IDisposable
     private readonly InputScriptSession? scripts;
     private readonly RaylibAudioOutput audio;
     private static bool firstFrameLogged;
+    private bool warmedUp;
     private DisplayMode display;
 
     public WindowSession(EngineInstance engine, HostOptions options, string title)
@@ -66,6 +67,12 @@ internal sealed class WindowSession : IDisposable
         double started = engine.Clock.UnscaledTimePrecise;
         var shadowTimes = options.TimeShadows ? new ShadowPassTimes() : null;
         Scene.TimesShadowPass = shadowTimes is not null;
+        // The first scene is in place by now (it loads after the window opens).
+        if (!warmedUp)
+        {
+            warmedUp = true;
+            FirstDrawWarmUp.Run(engine, renders, Scene, painter);
+        }
         while (!Raylib.WindowShouldClose() && !engine.QuitRequested)
         {
             if (renders.Display is { } wanted && wanted != display)
