@@ -23,8 +23,10 @@ internal sealed unsafe partial class LightingShader : IDisposable
         out vec3 fragPosition;
         out vec2 fragTexCoord;
         out vec3 fragNormal;
+        flat out vec4 fragTint;
         void main()
         {
+            fragTint = vec4(1.0);
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
             fragTexCoord = vertexTexCoord * uvScale;
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
@@ -42,15 +44,25 @@ internal sealed unsafe partial class LightingShader : IDisposable
         in mat4 instanceTransform;
         uniform mat4 mvp;
         uniform vec2 uvScale;
+        uniform int tintPerCopy;
         out vec3 fragPosition;
         out vec2 fragTexCoord;
         out vec3 fragNormal;
+        flat out vec4 fragTint;
         void main()
         {
-            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            // The bottom row of an affine matrix is always 0 0 0 1, so it can carry the copy's colour.
+            mat4 model = instanceTransform;
+            vec4 row = vec4(model[0][3], model[1][3], model[2][3], model[3][3]);
+            fragTint = tintPerCopy != 0 ? row : vec4(1.0);
+            model[0][3] = 0.0;
+            model[1][3] = 0.0;
+            model[2][3] = 0.0;
+            model[3][3] = 1.0;
+            vec4 world = model * vec4(vertexPosition, 1.0);
             fragPosition = world.xyz;
             fragTexCoord = vertexTexCoord * uvScale;
-            fragNormal = normalize(transpose(inverse(mat3(instanceTransform))) * vertexNormal);
+            fragNormal = normalize(transpose(inverse(mat3(model))) * vertexNormal);
             gl_Position = mvp * world;
         }
         """;
@@ -61,6 +73,7 @@ internal sealed unsafe partial class LightingShader : IDisposable
         in vec3 fragPosition;
         in vec2 fragTexCoord;
         in vec3 fragNormal;
+        flat in vec4 fragTint;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform vec3 ambientColor;
@@ -108,7 +121,8 @@ internal sealed unsafe partial class LightingShader : IDisposable
         #endif
         void main()
         {
-            vec4 base = texture(texture0, fragTexCoord) * colDiffuse;
+            vec4 tint = colDiffuse * fragTint;
+            vec4 base = texture(texture0, fragTexCoord) * tint;
             vec3 toEye = viewPosition - fragPosition;
             float eyeDistance = length(toEye);
             float sunReach = 1.0;
@@ -123,7 +137,7 @@ internal sealed unsafe partial class LightingShader : IDisposable
                 if (max(uvScale.x, uvScale.y) >= 8.0)
                 {
                     // A finely repeated texture read again at a third of the scale, blended in patches.
-                    vec3 wide = texture(texture0, fragTexCoord * 0.31 + vec2(0.37, 0.11)).rgb * colDiffuse.rgb;
+                    vec3 wide = texture(texture0, fragTexCoord * 0.31 + vec2(0.37, 0.11)).rgb * tint.rgb;
                     base.rgb = mix(base.rgb, wide, 0.55 * vary.b);
                 }
                 float patches = vary.r * 0.65 + vary.g * 0.35;
@@ -174,12 +188,13 @@ internal sealed unsafe partial class LightingShader : IDisposable
         """;
 
     private readonly int ambientLoc, sunDirLoc, sunColorLoc, pointCountLoc, pointPosLoc, pointColorLoc, pointRangeLoc;
-    private readonly int fogOnLoc, fogColorLoc, fogRangeLoc, viewPosLoc, unlitLoc, uvScaleLoc;
+    private readonly int fogOnLoc, fogColorLoc, fogRangeLoc, viewPosLoc, unlitLoc, uvScaleLoc, tintPerCopyLoc;
     private readonly Vector3[] pointPositions = new Vector3[RenderSystem.MaxPointLights];
     private readonly Vector3[] pointColors = new Vector3[RenderSystem.MaxPointLights];
     private readonly float[] pointRanges = new float[RenderSystem.MaxPointLights];
     private readonly Texture2D whiteTexture;
     private int lastUnlit = -1;
+    private int lastTintPerCopy = -1;
     private Vector2 lastUvScale = new(float.NaN);
 
     public LightingShader(bool instanced = false, bool high = false)
@@ -203,6 +218,7 @@ internal sealed unsafe partial class LightingShader : IDisposable
         viewPosLoc = Loc("viewPosition");
         unlitLoc = Loc("unlit");
         uvScaleLoc = Loc("uvScale");
+        tintPerCopyLoc = Loc("tintPerCopy");
         var material = Raylib.LoadMaterialDefault();
         material.Shader = Shader;
         Material = material;
@@ -210,6 +226,7 @@ internal sealed unsafe partial class LightingShader : IDisposable
         if (high) FindShadowInputs();
         SetUvScale(Vector2.One);
         SetUnlit(false);
+        SetTintPerCopy(false);
     }
 
     public Shader Shader { get; }
@@ -250,6 +267,28 @@ internal sealed unsafe partial class LightingShader : IDisposable
         if (v == lastUnlit) return;
         lastUnlit = v;
         Raylib.SetShaderValue(Shader, unlitLoc, v, ShaderUniformDataType.Int);
+    }
+
+    /// <summary>
+    /// Instanced draws only: each copy's colour rides in its matrix's bottom row (see
+    /// <see cref="WithTint"/>) and multiplies the surface colour.
+    /// </summary>
+    public void SetTintPerCopy(bool on)
+    {
+        int v = on ? 1 : 0;
+        if (v == lastTintPerCopy) return;
+        lastTintPerCopy = v;
+        Raylib.SetShaderValue(Shader, tintPerCopyLoc, v, ShaderUniformDataType.Int);
+    }
+
+    /// <summary>A copy's matrix (as the library takes it) carrying its colour, quantised as a surface colour would be.</summary>
+    public static Matrix4x4 WithTint(Matrix4x4 libraryMatrix, Raylib_cs.Color color)
+    {
+        libraryMatrix.M41 = color.R / 255f;
+        libraryMatrix.M42 = color.G / 255f;
+        libraryMatrix.M43 = color.B / 255f;
+        libraryMatrix.M44 = color.A / 255f;
+        return libraryMatrix;
     }
 
     public void SetUvScale(Vector2 scale)

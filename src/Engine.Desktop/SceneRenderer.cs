@@ -196,18 +196,37 @@ internal sealed partial class SceneRenderer : IDisposable
         DrawCalls++;
     }
 
+    /// <summary>
+    /// Every cube particle of the view in one instanced call: the same cube, unlit by no
+    /// material, each copy carrying its own colour in its matrix.
+    /// </summary>
     private void DrawCubeParticles(RenderFrame frame)
     {
-        var cube = MeshShapes.Shared(PrimitiveShape.Box)!;
-        foreach (var burst in frame.Particles)
+        int count = 0;
+        var bursts = frame.Particles;
+        for (int b = 0; b < bursts.Count; b++)
+            if (bursts[b].look == ParticleLook.Cubes) count += bursts[b].AliveCount;
+        if (count == 0) return;
+        if (batchMatrices.Length < count) batchMatrices = new Matrix4x4[Math.Max(count, batchMatrices.Length * 2)];
+        int k = 0;
+        for (int b = 0; b < bursts.Count; b++)
         {
-            if (burst.look != ParticleLook.Cubes) continue;
-            foreach (var p in burst.Particles)
+            if (bursts[b].look != ParticleLook.Cubes) continue;
+            var particles = bursts[b].Particles;
+            for (int i = 0; i < particles.Count; i++)
             {
+                var p = particles[i];
                 var m = Matrix4x4.CreateScale(p.Size) * Matrix4x4.CreateFromAxisAngle(p.SpinAxis, p.Spin) * Matrix4x4.CreateTranslation(p.Position);
-                DrawMesh(cube, null, p.Color, m);
+                batchMatrices[k++] = LightingShader.WithTint(ViewMath.ForLibrary(m), p.Color.ToRaylib());
             }
         }
+        instanced.SetUnlit(false);
+        instanced.SetUvScale(Vector2.One);
+        instanced.SetSurface(Raylib_cs.Color.White, instanced.WhiteTexture);
+        instanced.SetTintPerCopy(true);
+        Raylib.DrawMeshInstanced(meshes.Get(MeshShapes.Shared(PrimitiveShape.Box)!), instanced.Material, batchMatrices, k);
+        instanced.SetTintPerCopy(false);
+        DrawCalls++;
     }
 
     private void DrawQuadParticles(RenderFrame frame, Camera cam)
