@@ -24,14 +24,8 @@ internal sealed class NavigationBakeAhead
         baking = Task.Factory.StartNew(() =>
         {
             long started = System.Diagnostics.Stopwatch.GetTimestamp();
-            var mesh = store.Find(level, settings, bakeLog);
-            FromFile = mesh is not null;
-            if (mesh is null)
-            {
-                world.LeaveOutOfStaticQueries(walkers);
-                mesh = NavigationBaker.Bake(world, settings, bakeLog);
-                store.Keep(level, mesh, bakeLog);
-            }
+            var mesh = store.ReadOrBake(world, level, settings, walkers, bakeLog, out bool fromFile);
+            FromFile = fromFile;
             Milliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
             return mesh;
         }, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);

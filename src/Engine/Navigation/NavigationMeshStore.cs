@@ -27,6 +27,28 @@ public sealed class NavigationMeshStore
         return null;
     }
 
+    /// <summary>
+    /// The stored mesh of this level, else a fresh bake of <paramref name="world"/> (leaving out
+    /// the colliders of what walks on it), kept for the next run. <paramref name="fromFile"/> says which.
+    /// </summary>
+    internal NavigationMesh ReadOrBake(PhysicsWorld world, (ulong, ulong, int) level, NavigationBakeSettings settings, HashSet<Collider>? walkers, Log log, out bool fromFile)
+    {
+        var mesh = Find(level, settings, log);
+        fromFile = mesh is not null;
+        if (mesh is not null) return mesh;
+        world.LeaveOutOfStaticQueries(walkers);
+        try
+        {
+            mesh = NavigationBaker.Bake(world, settings, log);
+        }
+        finally
+        {
+            world.LeaveOutOfStaticQueries(null);
+        }
+        Keep(level, mesh, log);
+        return mesh;
+    }
+
     /// <summary>Keeps a freshly baked mesh for the next run, when there is a folder for it.</summary>
     internal void Keep((ulong, ulong, int) level, NavigationMesh mesh, Log log)
     {

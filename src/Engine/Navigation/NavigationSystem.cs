@@ -80,28 +80,13 @@ public sealed class NavigationSystem : IEngineSystem
             engine.Log.Info($"Navigation mesh of this level reused: {kept.NodeCount} walkable cells of {kept.CellSize:0.##} m.");
             return kept;
         }
-        if (Store.Find(level, s, engine.Log) is { } stored)
-        {
-            var readMs = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
-            engine.Log.Info($"Navigation mesh read from its file: {stored.NodeCount} walkable cells of {stored.CellSize:0.##} m in {readMs:F0} ms.");
-            Keep(level, settingsKey, stored);
-            return stored;
-        }
-        NavigationMesh made;
-        physics.LeaveOutOfStaticQueries(walkers);
-        try
-        {
-            made = NavigationBaker.Bake(physics, s, engine.Log);
-        }
-        finally
-        {
-            physics.LeaveOutOfStaticQueries(null);
-        }
+        var mesh = Store.ReadOrBake(physics, level, s, walkers, engine.Log, out bool fromFile);
         var ms = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
-        engine.Log.Info($"Navigation mesh baked: {made.NodeCount} walkable cells of {made.CellSize:0.##} m in {ms:F0} ms.");
-        Keep(level, settingsKey, made);
-        Store.Keep(level, made, engine.Log);
-        return made;
+        engine.Log.Info(fromFile
+            ? $"Navigation mesh read from its file: {mesh.NodeCount} walkable cells of {mesh.CellSize:0.##} m in {ms:F0} ms."
+            : $"Navigation mesh baked: {mesh.NodeCount} walkable cells of {mesh.CellSize:0.##} m in {ms:F0} ms.");
+        Keep(level, settingsKey, mesh);
+        return mesh;
     }
 
     private static (float, float, float, float, float, int) KeyOf(NavigationBakeSettings s) =>
