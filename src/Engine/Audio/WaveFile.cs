@@ -2,7 +2,10 @@ using System.Buffers.Binary;
 
 namespace Engine;
 
-/// <summary>Writes clips as 16-bit mono WAV (RIFF) data: for streaming outputs and for listening to a clip outside the game.</summary>
+/// <summary>
+/// Clips as 16-bit mono WAV (RIFF) data: written for streaming outputs and for listening to
+/// a clip outside the game, read back to measure what was written.
+/// </summary>
 public static class WaveFile
 {
     public static byte[] Encode(AudioClip clip)
@@ -33,4 +36,44 @@ public static class WaveFile
     }
 
     public static void Write(string path, AudioClip clip) => File.WriteAllBytes(path, Encode(clip));
+
+    /// <summary>Reads 16-bit PCM WAV data (a stereo file is read as the mean of its channels).</summary>
+    /// <exception cref="InvalidDataException">The data is not 16-bit PCM WAV.</exception>
+    public static AudioClip Decode(string name, ReadOnlySpan<byte> bytes)
+    {
+        if (bytes.Length < 12 || !bytes[..4].SequenceEqual("RIFF"u8) || !bytes[8..12].SequenceEqual("WAVE"u8))
+            throw new InvalidDataException($"'{name}' is not a WAV file.");
+        int channels = 0, rate = 0, bits = 0;
+        for (int at = 12; at + 8 <= bytes.Length;)
+        {
+            var id = bytes.Slice(at, 4);
+            int size = BinaryPrimitives.ReadInt32LittleEndian(bytes[(at + 4)..]);
+            if (size < 0 || at + 8 + size > bytes.Length) throw new InvalidDataException($"'{name}' has a chunk that runs past its end.");
+            var body = bytes.Slice(at + 8, size);
+            if (id.SequenceEqual("fmt "u8))
+            {
+                if (size < 16 || BinaryPrimitives.ReadInt16LittleEndian(body) != 1) throw new InvalidDataException($"'{name}' is not plain PCM.");
+                channels = BinaryPrimitives.ReadInt16LittleEndian(body[2..]);
+                rate = BinaryPrimitives.ReadInt32LittleEndian(body[4..]);
+                bits = BinaryPrimitives.ReadInt16LittleEndian(body[14..]);
+            }
+            else if (id.SequenceEqual("data"u8))
+            {
+                if (bits != 16 || channels is < 1 or > 2) throw new InvalidDataException($"'{name}' is not 16-bit mono or stereo (or its format comes after its data).");
+                int frames = size / (2 * channels);
+                var samples = new float[frames];
+                for (int i = 0; i < frames; i++)
+                {
+                    float sum = 0;
+                    for (int c = 0; c < channels; c++) sum += BinaryPrimitives.ReadInt16LittleEndian(body[((i * channels + c) * 2)..]) / 32767f;
+                    samples[i] = sum / channels;
+                }
+                return new AudioClip(name, samples, rate);
+            }
+            at += 8 + size + (size & 1);
+        }
+        throw new InvalidDataException($"'{name}' has no sound data.");
+    }
+
+    public static AudioClip Read(string path) => Decode(Path.GetFileNameWithoutExtension(path), File.ReadAllBytes(path));
 }
