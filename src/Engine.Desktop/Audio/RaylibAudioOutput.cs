@@ -10,7 +10,8 @@ namespace Engine.Desktop;
 /// the device.
 /// One-off voices play on aliases of one loaded sound per clip (several voices of a clip at
 /// once; past <see cref="MaxVoicesPerClip"/> the oldest is cut). Loops play as streams of
-/// the clip's WAV data, so they go round without a gap.
+/// the clip's WAV data, so they go round without a gap. The device's summed mix goes through
+/// the same headroom and limiter as the silent output's (<see cref="MixLimiter"/>).
 /// </summary>
 public sealed unsafe class RaylibAudioOutput : IAudioOutput
 {
@@ -41,6 +42,7 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput
             return;
         }
         IsOpen = true;
+        DeviceMixLimiter.Attach();
         system = AudioSystem.Of(engine);
         system.Output = this;
     }
@@ -182,6 +184,7 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput
         voices.Clear();
         foreach (var c in clips.Values) c.Unload();
         clips.Clear();
+        if (IsOpen) DeviceMixLimiter.Detach();
         if (ownsDevice && Raylib.IsAudioDeviceReady()) Raylib.CloseAudioDevice();
     }
 

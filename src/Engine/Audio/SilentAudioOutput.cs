@@ -2,8 +2,10 @@ namespace Engine;
 
 /// <summary>
 /// The output with no device: nothing is heard, but every voice keeps time as if it played,
-/// so a sound still ends after its length ÷ pitch and a loop goes round. Tests read
-/// <see cref="Voices"/> and <see cref="Audible"/> to see what would be heard.
+/// so a sound still ends after its length ÷ pitch and a loop goes round, and the voices are
+/// mixed as a device would mix them, through the same headroom and limiter
+/// (<see cref="Mixer"/>). Tests read <see cref="Voices"/> and <see cref="Audible"/> to see
+/// what would be heard, and the mixer's meter or recording to see how it would sound.
 /// </summary>
 public sealed class SilentAudioOutput : IAudioOutput
 {
@@ -17,6 +19,9 @@ public sealed class SilentAudioOutput : IAudioOutput
     public string Name => "silent";
 
     public bool Paused { get; private set; }
+
+    /// <summary>Mixes what plays each frame, through the output's headroom and limiter.</summary>
+    public VoiceMixer Mixer { get; } = new();
 
     /// <summary>Voices still playing (paused ones included), oldest first.</summary>
     public IReadOnlyList<SilentVoice> Voices => voices.Values.OrderBy(v => v.Id).ToArray();
@@ -79,7 +84,9 @@ public sealed class SilentAudioOutput : IAudioOutput
 
     public void Update(float realStep)
     {
-        if (Paused || realStep <= 0 || voices.Count == 0) return;
+        if (Paused || realStep <= 0) return;
+        Mixer.Mix(voices.Values, realStep);
+        if (voices.Count == 0) return;
         var ended = endedScratch;
         ended.Clear();
         foreach (var v in voices.Values)
