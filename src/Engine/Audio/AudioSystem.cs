@@ -26,6 +26,10 @@ public sealed class AudioSystem : IEngineSystem
     private float musicVolume = 1f;
     private float effectsVolume = 1f;
 
+    // The music's dip under loud sounds: its gain at the bottom, how long it stays there and comes back.
+    private float duckGainAtBottom = 1f;
+    private float duckHold, duckRelease, duckReleaseTime;
+
     SystemStage IEngineSystem.Stage => SystemStage.Audio;
 
     public AudioSystem(EngineInstance engine) => this.engine = engine;
@@ -102,6 +106,34 @@ public sealed class AudioSystem : IEngineSystem
         set => effectsVolume = Math.Clamp(value, 0f, 1f);
     }
 
+    /// <summary>
+    /// Dips the music for a moment so a loud sound stands out: down to <paramref name="depthDb"/>
+    /// at once, held <paramref name="hold"/> seconds, back over <paramref name="release"/> seconds
+    /// (real time, so a paused game does not leave the music down). Called again while the
+    /// music is down (automatic fire) it stays down, never deeper than the deepest asked.
+    /// </summary>
+    public void DuckMusic(float depthDb = -6f, float hold = 0.12f, float release = 0.35f)
+    {
+        float target = Math.Clamp(Loudness.Gain(Math.Min(depthDb, 0f)), 0f, 1f);
+        duckGainAtBottom = Math.Min(CurrentDuck, target);
+        duckHold = Math.Max(hold, 0f);
+        duckReleaseTime = Math.Max(release, 1e-3f);
+        duckRelease = duckReleaseTime;
+    }
+
+    /// <summary>The music's gain from ducking now: 1 when nothing has ducked it.</summary>
+    public float CurrentDuck
+    {
+        get
+        {
+            if (duckHold > 0f) return duckGainAtBottom;
+            if (duckRelease <= 0f) return 1f;
+            // Back up evenly in decibels, which the ear hears as an even rise.
+            float left = duckRelease / duckReleaseTime;
+            return MathF.Pow(duckGainAtBottom, left);
+        }
+    }
+
     /// <summary>The listener positional sounds are heard from (the first enabled one), or null.</summary>
     public AudioListener? Listener
     {
@@ -127,7 +159,10 @@ public sealed class AudioSystem : IEngineSystem
 
     public void LateFrame(float frameStep)
     {
-        output.Update(engine.Clock.UnscaledFrameStep);
+        float realStep = engine.Clock.UnscaledFrameStep;
+        if (duckHold > 0f) duckHold -= realStep;
+        else if (duckRelease > 0f) duckRelease -= realStep;
+        output.Update(realStep);
         var l = Listener;
         for (int i = 0; i < sources.Count; i++)
         {
@@ -160,7 +195,7 @@ public sealed class AudioSystem : IEngineSystem
     /// <summary>The source's volume (before a one-shot's scale) and pan as heard by the listener.</summary>
     internal (float Gain, float Pan) Mix(AudioSource s, AudioListener? l)
     {
-        float gain = s.mute ? 0f : Math.Clamp(s.volume, 0f, 1f) * masterVolume * (s.isMusic ? musicVolume : effectsVolume);
+        float gain = s.mute ? 0f : Math.Clamp(s.volume, 0f, 1f) * masterVolume * (s.isMusic ? musicVolume * CurrentDuck : effectsVolume);
         float pan = Math.Clamp(s.panStereo, -1f, 1f);
         float blend = Math.Clamp(s.spatialBlend, 0f, 1f);
         if (blend <= 0f || l is null) return (gain, pan);
