@@ -2,7 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Engine;
 using Engine.Desktop;
-using Game;
+using Game.Startup;
 using Raylib_cs;
 
 namespace Desktop.Bench;

@@ -3,7 +3,8 @@ using System.Globalization;
 using System.Numerics;
 using Engine;
 using Engine.Desktop;
-using Game;
+using Game.Content;
+using Game.Startup;
 using Raylib_cs;
 
 namespace Desktop.Bench;

@@ -2,7 +2,8 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Text.RegularExpressions;
 using Engine;
-using Game;
+using Game.Options;
+using Game.Startup;
 
 namespace Desktop.Bench;
 

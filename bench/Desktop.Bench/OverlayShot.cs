@@ -1,6 +1,6 @@
 using Engine;
 using Engine.Desktop;
-using Game;
+using Game.Startup;
 
 namespace Desktop.Bench;
 

@@ -47,7 +47,7 @@ internal static partial class StartupBenchmark
 
     internal static string FindGame()
     {
-        var here = Path.GetDirectoryName(typeof(Game.GameLauncher).Assembly.Location)!;
+        var here = Path.GetDirectoryName(typeof(Game.Startup.GameLauncher).Assembly.Location)!;
         var beside = Path.Combine(here, "Game.dll");
         if (File.Exists(Path.Combine(here, "Game.runtimeconfig.json"))) return beside;
         throw new InvalidOperationException($"The built game is not next to the benchmark ({here}); build bench/Desktop.Bench again.");

@@ -1,4 +1,6 @@
 using Engine;
+using Game.Gameplay;
+using Game.Startup;
 
 namespace Game.Bench;
 

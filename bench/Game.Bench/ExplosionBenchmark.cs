@@ -1,6 +1,8 @@
 using System.Diagnostics;
 using System.Numerics;
 using Engine;
+using Game.Startup;
+using Game.World;
 
 namespace Game.Bench;
 

@@ -1,6 +1,8 @@
 using System.Diagnostics;
 using System.Numerics;
 using Engine;
+using Game.Gameplay;
+using Game.Kit;
 
 namespace Game.Bench;
 

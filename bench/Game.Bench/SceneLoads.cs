@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Engine;
+using Game.Gameplay;
 
 namespace Game.Bench;
 

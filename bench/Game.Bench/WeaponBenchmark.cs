@@ -1,6 +1,9 @@
 using System.Diagnostics;
 using System.Numerics;
 using Engine;
+using Game.Kit;
+using Game.Startup;
+using Game.Weapons;
 
 namespace Game.Bench;
 

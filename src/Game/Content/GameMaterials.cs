@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine;
 
-namespace Game;
+namespace Game.Content;
 
 /// <summary>
 /// The game's generated look: textures and materials registered by name in the engine's

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine;
 
-namespace Game;
+namespace Game.Content;
 
 /// <summary>
 /// Paints the menu's generated pictures: smooth-edged shapes given by their distance to a

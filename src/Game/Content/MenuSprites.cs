@@ -1,8 +1,8 @@
 using System.Numerics;
 using Engine;
-using static Game.MenuSpritePainter;
+using static Game.Content.MenuSpritePainter;
 
-namespace Game;
+namespace Game.Content;
 
 /// <summary>
 /// The menu's pictures, drawn when the game starts: one picture per crosshair of the

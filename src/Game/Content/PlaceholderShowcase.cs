@@ -1,7 +1,8 @@
 using System.Numerics;
 using Engine;
+using Game.Sound;
 
-namespace Game;
+namespace Game.Content;
 
 /// <summary>
 /// Runs the placeholder room shown until the menu exists: dresses its floor and walls with

@@ -1,6 +1,6 @@
 using Engine;
 
-namespace Game;
+namespace Game.Content;
 
 /// <summary>
 /// Generated pictures for the placeholder room (there are no image files): floor tiles, wall

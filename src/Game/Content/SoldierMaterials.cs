@@ -1,6 +1,6 @@
 using Engine;
 
-namespace Game;
+namespace Game.Content;
 
 /// <summary>
 /// The plain surfaces soldiers are made of, registered by name for the soldier templates:

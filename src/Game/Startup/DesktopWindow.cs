@@ -1,7 +1,7 @@
 using Engine;
 using Engine.Desktop;
 
-namespace Game;
+namespace Game.Startup;
 
 /// <summary>Runs the game in a window through the desktop layer.</summary>
 internal static class DesktopWindow

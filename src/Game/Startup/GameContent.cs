@@ -1,6 +1,11 @@
 using Engine;
+using Game.Content;
+using Game.Content.Gameplay;
+using Game.Content.Sounds;
+using Game.Content.Weapons;
+using Game.Content.World;
 
-namespace Game;
+namespace Game.Startup;
 
 /// <summary>
 /// Makes the game's generated content (materials, textures, sprites, sounds) and registers it

@@ -1,6 +1,10 @@
 using Engine;
+using Game.Ads;
+using Game.Kit;
+using Game.Options;
+using Game.Social;
 
-namespace Game;
+namespace Game.Startup;
 
 /// <summary>
 /// Starts the game from its command line: reads the options, opens the player's stored
@@ -9,9 +13,6 @@ namespace Game;
 /// </summary>
 public static class GameLauncher
 {
-    /// <summary>Folder name of the game's data under the user's data folder.</summary>
-    public const string DataFolderName = "shooting-range";
-
     /// <summary>
     /// Replaces the window host (tests); it gets a step to run once its window is open,
     /// which makes the content and loads the first scene and returns 0 or an exit code.
@@ -168,7 +169,7 @@ public static class GameLauncher
     /// </summary>
     public static EngineInstance CreateEngine(HostOptions options, bool installContent = true)
     {
-        var dataDir = options.DataDir is { } chosen ? DataFolder.Prepare(chosen, "given by --data-dir") : PreferencePaths.DefaultFolder(DataFolderName);
+        var dataDir = options.DataDir is { } chosen ? DataFolder.Prepare(chosen, "given by --data-dir") : PreferencePaths.DefaultFolder(GameIdentity.DataFolderName);
         var log = new Log(toConsole: options.Headless);
         log.AttachFile(RotatedLogFile(dataDir));
         var prefs = new StoredPreferences(new FilePreferenceStore(Path.Combine(dataDir, "preferences.json"), log), log);

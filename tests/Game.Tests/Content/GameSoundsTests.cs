@@ -1,4 +1,6 @@
 using Engine;
+using Game.Content.Sounds;
+using Game.Sound;
 using Xunit;
 
 namespace Game.Tests.Content;

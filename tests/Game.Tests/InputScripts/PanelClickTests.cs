@@ -1,4 +1,7 @@
 using Engine;
+using Game.Gameplay;
+using Game.Kit;
+using Game.Weapons;
 using Xunit;
 
 namespace Game.Tests.InputScripts;

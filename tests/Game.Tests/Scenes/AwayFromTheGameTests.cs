@@ -1,4 +1,8 @@
 using Engine;
+using Game.Ads;
+using Game.Gameplay;
+using Game.Kit;
+using Game.Weapons;
 using Xunit;
 
 namespace Game.Tests.Scenes;

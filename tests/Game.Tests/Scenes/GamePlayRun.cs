@@ -1,5 +1,7 @@
 using System.Numerics;
 using Engine;
+using Game.Gameplay;
+using Game.Startup;
 
 namespace Game.Tests.Scenes;
 

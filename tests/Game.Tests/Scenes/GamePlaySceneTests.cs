@@ -1,5 +1,9 @@
 using System.Numerics;
 using Engine;
+using Game.Content.Gameplay;
+using Game.Gameplay;
+using Game.Options;
+using Game.Sound;
 using Xunit;
 
 namespace Game.Tests.Scenes;

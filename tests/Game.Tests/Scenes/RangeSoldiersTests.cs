@@ -1,5 +1,7 @@
 using System.Numerics;
 using Engine;
+using Game.Kit;
+using Game.Npc;
 using Game.Tests.Npc;
 using Xunit;
 

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Engine;
+using Game.Kit;
+using Game.World;
 using Xunit;
 
 namespace Game.Tests.Scenes;

@@ -1,5 +1,6 @@
 using System.Runtime.CompilerServices;
 using Engine;
+using Game.Startup;
 using Xunit;
 
 namespace Game.Tests.Scenes;

@@ -1,4 +1,4 @@
-using Game;
+using Game.Startup;
 using Xunit;
 
 namespace Game.Tests.Startup;

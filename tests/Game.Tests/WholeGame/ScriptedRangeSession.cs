@@ -1,6 +1,8 @@
 using System.Numerics;
 using System.Text;
 using Engine;
+using Game.Gameplay;
+using Game.Startup;
 
 namespace Game.Tests.WholeGame;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine;
 
-namespace Game;
+namespace Game.Content.Gameplay;
 
 /// <summary>
 /// The gameplay scene's own content, made in code and put in the engine's assets under the

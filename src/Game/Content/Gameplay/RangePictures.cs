@@ -1,8 +1,8 @@
 using System.Numerics;
 using Engine;
-using static Game.MenuSpritePainter;
+using static Game.Content.MenuSpritePainter;
 
-namespace Game;
+namespace Game.Content.Gameplay;
 
 /// <summary>
 /// The range's printed pictures: the paper figure on every target board, the countdown

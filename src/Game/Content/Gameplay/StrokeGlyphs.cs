@@ -1,7 +1,7 @@
 using System.Numerics;
-using static Game.MenuSpritePainter;
+using static Game.Content.MenuSpritePainter;
 
-namespace Game;
+namespace Game.Content.Gameplay;
 
 /// <summary>
 /// Digits and the letters G and O drawn as round-ended strokes, for pictures that need a

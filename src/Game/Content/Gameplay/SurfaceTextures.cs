@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine;
 
-namespace Game;
+namespace Game.Content.Gameplay;
 
 /// <summary>
 /// The range's surfaces, painted in code: packed dirt, concrete, brick, planks, crates,

@@ -1,4 +1,4 @@
-namespace Game;
+namespace Game.Content.Gameplay;
 
 /// <summary>
 /// Smooth value noise that wraps around a square tile, so a texture painted with it repeats

@@ -1,6 +1,6 @@
 using Engine;
 
-namespace Game;
+namespace Game.Content.Sounds;
 
 /// <summary>Small building blocks of the weapon and world sounds: metal clacks, slides, thuds, glass shards.</summary>
 internal static class Foley

@@ -1,6 +1,7 @@
 using Engine;
+using Game.Sound;
 
-namespace Game;
+namespace Game.Content.Sounds;
 
 /// <summary>
 /// Makes every sound of the game (they are synthesised, there are no sound files) and puts

@@ -1,6 +1,6 @@
 using Engine;
 
-namespace Game;
+namespace Game.Content.Sounds;
 
 /// <summary>The menus' click and back sounds and the wave-complete fanfare.</summary>
 internal static class InterfaceSounds

@@ -1,6 +1,6 @@
 using Engine;
 
-namespace Game;
+namespace Game.Content.Sounds;
 
 /// <summary>
 /// The music: 12 bars of driving A minor at 120 beats a minute (24 s) that loop without a

@@ -1,6 +1,6 @@
 using Engine;
 
-namespace Game;
+namespace Game.Content.Sounds;
 
 /// <summary>The weapons' sounds: shots, the empty click, reloads, the draw and the ejected shell.</summary>
 internal static class WeaponSounds

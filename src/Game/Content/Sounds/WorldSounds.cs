@@ -1,6 +1,6 @@
 using Engine;
 
-namespace Game;
+namespace Game.Content.Sounds;
 
 /// <summary>Sounds of the world: glass hit and shattered, footsteps, the crush, pickups.</summary>
 internal static class WorldSounds

@@ -1,6 +1,8 @@
 using Engine;
+using Game.Kit;
+using Game.Weapons;
 
-namespace Game;
+namespace Game.Content.Weapons;
 
 /// <summary>
 /// The camera's own moves while the weapons work: a reload tips and rolls the view as the

@@ -1,6 +1,6 @@
 using Engine;
 
-namespace Game;
+namespace Game.Content.Weapons;
 
 /// <summary>
 /// The weapons' materials and pictures, made in code and registered under the names the

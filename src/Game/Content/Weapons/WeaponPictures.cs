@@ -1,6 +1,7 @@
 using Engine;
+using Game.Content.Gameplay;
 
-namespace Game;
+namespace Game.Content.Weapons;
 
 /// <summary>Pictures of the weapons' effects, painted in code: the flash star, a bullet hole, a spark.</summary>
 internal static class WeaponPictures

@@ -1,6 +1,6 @@
 using Engine;
 
-namespace Game;
+namespace Game.Content.World;
 
 /// <summary>
 /// The look of the world objects, made in code and named for the scene files: explosive

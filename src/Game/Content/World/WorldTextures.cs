@@ -1,6 +1,7 @@
 using Engine;
+using Game.Content.Gameplay;
 
-namespace Game;
+namespace Game.Content.World;
 
 /// <summary>The world objects' pictures, painted in code; each covers one face of a box.</summary>
 internal static class WorldTextures

@@ -1,0 +1,46 @@
+using Engine;
+using Game.Kit;
+
+namespace Game.Crosshair;
+
+/// <summary>
+/// Hides the crosshair canvas while the player looks down the sights and shows it again
+/// otherwise, at every interface pass. While hidden, the canvas's controller and layers
+/// rest; the shared state keeps answering from the controller and recoil keeps being written.
+/// </summary>
+public sealed class DrawCrosshair : Component
+{
+    /// <summary>Add Crosshair Canvas here in this objects</summary>
+    public SceneObject? Crosshair;
+
+    private PlayerBody? fPSPlayer;
+    private float width;
+    private float height;
+
+    /// <summary>Half the screen's width in whole pixels, as it was when the switch was made.</summary>
+    public float HalfWidth => width;
+
+    public float HalfHeight => height;
+
+    protected override void OnCreated()
+    {
+        width = (int)Engine.ScreenSize.X / 2;
+        height = (int)Engine.ScreenSize.Y / 2;
+    }
+
+    protected override void OnStarted() => fPSPlayer = FindObjectOfType<PlayerBody>();
+
+    protected override void OnImmediatePass()
+    {
+        if (fPSPlayer != null && fPSPlayer.zoomed)
+        {
+            if (Crosshair != null) Crosshair.SetActive(false);
+        }
+        else DrawTexture();
+    }
+
+    private void DrawTexture()
+    {
+        if (Crosshair != null) Crosshair.SetActive(true);
+    }
+}

@@ -1,0 +1,43 @@
+using Engine;
+using Game.Sound;
+using Game.Weapons;
+
+namespace Game.Gameplay;
+
+/// <summary>
+/// The line of fire: one ray from this object's position along its forward direction, cast
+/// once for every shot fired. A target takes a lethal hit and a push into its surface; glass
+/// only rings. Targets slide by their transforms between physics steps, so the cast first
+/// brings the physics scene up to date: the shot hits a figure where the player sees it.
+/// </summary>
+public sealed class FireRayCast : LineOfFire
+{
+    /// <summary>How hard a struck figure's body is shoved into the surface that was hit.</summary>
+    public float impactForce = 30f;
+
+    private SoundManager? sm;
+
+    protected override void OnStarted() => sm = FindObjectOfType<SoundManager>();
+
+    /// <summary>Layers the line of fire hits: not the player, its gun or its spent casings.</summary>
+    public LayerMask layerMask = GameLayers.BulletMask;
+
+    public override void HitRayCast(float maxDistance)
+    {
+        Physics.SyncTransforms();
+        if (!Physics.RayCast(Transform.Position, Transform.Forward, out var hit, maxDistance, layerMask)) return;
+        var target = hit.SceneObject;
+        if (target.CompareTag(GameTags.Glass))
+        {
+            if (sm == null) return;
+            sm.PlaySound(SoundNames.GlassImpact1);
+        }
+        if (target.CompareTag(GameTags.Target))
+        {
+            var figure = target.GetComponent<TargetObj>();
+            if (figure != null) figure.TargetTakeDamage(10f, true);
+            var body = hit.RigidBody;
+            if (body != null) body.AddForce(-hit.Normal * impactForce);
+        }
+    }
+}

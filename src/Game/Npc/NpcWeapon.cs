@@ -1,0 +1,144 @@
+using System.Collections;
+using System.Numerics;
+using Engine;
+using Game.Kit;
+
+namespace Game.Npc;
+
+/// <summary>
+/// A soldier's rifle: how fast and how many rounds it fires at the soldier's last aim point,
+/// how far off it may go, what a round does and how the magazine runs. The soldier asks it to
+/// fire; the rounds themselves are the weapon's business.
+/// </summary>
+public sealed class NpcWeapon : Component
+{
+    /// <summary>Rounds a second within a burst.</summary>
+    public float fireRate = 8f;
+
+    /// <summary>Rounds fired each time the soldier pulls the trigger: at least this many…</summary>
+    public int burstMin = 2;
+
+    /// <summary>…and at most this many.</summary>
+    public int burstMax = 4;
+
+    /// <summary>Damage of one round.</summary>
+    public float damage = 12f;
+
+    /// <summary>Furthest a round reaches, in metres.</summary>
+    public float range = 120f;
+
+    /// <summary>Largest angle in degrees by which a round misses the aim point.</summary>
+    public float inaccuracy = 2.5f;
+
+    /// <summary>Rounds in a full magazine.</summary>
+    public int magazineSize = 30;
+
+    /// <summary>Seconds to change magazines when it runs dry.</summary>
+    public float reloadTime = 2.2f;
+
+    /// <summary>Where rounds leave the barrel; none fires from the soldier's eyes.</summary>
+    public Transform? muzzle;
+
+    /// <summary>Sound of one round, played at the muzzle.</summary>
+    public AudioClip? fireSound;
+
+    /// <summary>Flash shown at the muzzle for a moment with each round.</summary>
+    public SceneObject? muzzleFlash;
+
+    /// <summary>How long the muzzle flash shows for each round.</summary>
+    private const float FlashSeconds = 0.05f;
+
+    private AI? soldier;
+    private AudioSource? voice;
+    private int roundsLeft = -1;
+    private bool reloading;
+    private readonly List<RayHit> hits = new();
+    private ThreatMarkers? markers;
+    private ImpactEffects? effects;
+
+    /// <summary>Whether a burst is being fired now.</summary>
+    [NotInEditor]
+    public bool Firing { get; private set; }
+
+    /// <summary>Rounds left in the magazine.</summary>
+    public int RoundsLeft => roundsLeft < 0 ? magazineSize : roundsLeft;
+
+    protected override void OnEnabled()
+    {
+        soldier = GetComponent<AI>();
+        voice = GetComponent<AudioSource>();
+        Firing = false;
+        reloading = false;
+        if (muzzleFlash != null) muzzleFlash.SetActive(false);
+    }
+
+    /// <summary>Fires a burst at the soldier's last aim point; a burst already running, or a reload, refuses it.</summary>
+    public void Fire()
+    {
+        if (soldier == null || Firing || reloading || !IsActiveAndEnabled) return;
+        StartRoutine(nameof(Burst), Burst());
+    }
+
+    private IEnumerator Burst()
+    {
+        Firing = true;
+        int rounds = Random.Range(Math.Max(1, burstMin), Math.Max(burstMin, burstMax) + 1);
+        float gap = fireRate > 0 ? 1f / fireRate : 0.1f;
+        for (int i = 0; i < rounds; i++)
+        {
+            if (RoundsLeft <= 0) break;
+            roundsLeft = RoundsLeft - 1;
+            FireRound();
+            yield return new WaitSeconds(gap);
+            if (muzzleFlash != null) muzzleFlash.SetActive(false);
+        }
+        Firing = false;
+        if (RoundsLeft <= 0) StartRoutine(nameof(Reload), Reload());
+    }
+
+    private IEnumerator Reload()
+    {
+        reloading = true;
+        yield return new WaitSeconds(reloadTime);
+        roundsLeft = magazineSize;
+        reloading = false;
+    }
+
+    /// <summary>One round from the muzzle toward the aim point, off by up to the weapon's inaccuracy; the first thing it meets takes the damage.</summary>
+    private void FireRound()
+    {
+        var ai = soldier!;
+        var from = muzzle != null ? muzzle.Position : ai.EyePoint;
+        var toAim = ai.lastVisibleTargetPosition - from;
+        if (toAim.LengthSquared() < 1e-8f) toAim = ai.Transform.Forward;
+        var direction = Scatter(Vector3.Normalize(toAim));
+        if (voice != null && fireSound != null) voice.PlayOneShot(fireSound);
+        if (muzzleFlash != null) muzzleFlash.SetActive(true);
+
+        Physics.RayCastAll(from, direction, hits, range, ai.searchMask, TriggerQuery.Ignore);
+        RayHit? first = null;
+        foreach (var hit in hits)
+        {
+            // The shooter's own body and rifle are not in the way.
+            if (hit.Collider.GetComponentInParent<AI>() == ai) continue;
+            if (first is null || hit.Distance < first.Value.Distance) first = hit;
+        }
+        if (first is not { } struck) return;
+        effects ??= FindObjectOfType<ImpactEffects>();
+        if (effects != null) effects.ShowImpact(struck, npcAttack: true);
+        var health = struck.Collider.GetComponentInParent<CharacterHealth>();
+        if (health != null) { health.ApplyDamage(damage, direction, from, ai.Transform, false); return; }
+        var player = struck.Collider.GetComponentInParent<PlayerBody>();
+        if (player == null) return;
+        player.ApplyDamage(damage);
+        markers ??= FindObjectOfType<ThreatMarkers>();
+        if (markers != null) markers.PlayerHitFrom(from);
+    }
+
+    private Vector3 Scatter(Vector3 direction)
+    {
+        if (inaccuracy <= 0f) return direction;
+        var offset = Random.InsideUnitSphere * MathF.Tan(inaccuracy * EulerMath.Deg2Rad);
+        return Vector3.Normalize(direction + offset);
+    }
+}

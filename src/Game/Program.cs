@@ -1,6 +1,0 @@
-namespace Game;
-
-public static class Program
-{
-    public static int Main(string[] args) => GameLauncher.Run(args, Console.Out, Console.Error);
-}

@@ -1,0 +1,136 @@
+using System.Numerics;
+using Engine;
+
+namespace Game.World;
+
+/// <summary>
+/// Something that bursts: a ball named "Sphere" rolling into it, or a press on it, makes it
+/// vanish and leaves a cube of small loose pieces where it stood, which fly apart with
+/// everything else near enough to feel the blast. The pieces stay where they come to rest.
+/// </summary>
+public sealed class Explosion : Component
+{
+    /// <summary>The name of the object that sets an explosive off by rolling into it.</summary>
+    public const string TriggeringObjectName = "Sphere";
+
+    /// <summary>More pieces a side than this would bury the physics in bodies (the count is the cube of it).</summary>
+    public const int MaxCubesInRow = 12;
+
+    /// <summary>Edge of one piece and the gap between neighbours, metres; also each piece's mass in kilograms.</summary>
+    public float cubeSize = 0.01f;
+
+    /// <summary>Pieces along each edge of the cube of pieces.</summary>
+    public int cubesInRow = 5;
+
+    private float cubesPivotDistance;
+    private Vector3 cubesPivot;
+
+    public float explosionForce = 10f;
+
+    public float explosionRadius = 2f;
+
+    /// <summary>How far below the centre the blast seems to come from, so bodies are thrown up as well as out.</summary>
+    public float explosionUpward = 0.4f;
+
+    /// <summary>The piece copied for every cell of the cube.</summary>
+    public SceneObject? bottlePiece;
+
+    private readonly List<Collider> nearby = new();
+    private readonly HashSet<RigidBody> pushed = new();
+    private bool warnedNoPiece;
+    private bool warnedCannotBurst;
+    private bool shattered;
+
+    protected override void OnValidateValues()
+    {
+        if (Problem() is { } problem) throw new ArgumentException(problem);
+    }
+
+    /// <summary>What makes this burst impossible (a grid that cannot be built, a reach that is not one), or null.</summary>
+    private string? Problem()
+    {
+        if (cubesInRow < 0 || cubesInRow > MaxCubesInRow)
+            return $"cubesInRow must lie in 0..{MaxCubesInRow} ({cubesInRow} would make {(long)cubesInRow * cubesInRow * cubesInRow} pieces).";
+        if (!(cubeSize > 0) || !float.IsFinite(cubeSize))
+            return $"cubeSize must be a positive number of metres ({cubeSize}).";
+        if (!(explosionRadius >= 0) || !float.IsFinite(explosionRadius) || !float.IsFinite(explosionForce) || !float.IsFinite(explosionUpward))
+            return $"explosionRadius must be zero or more and the force and upward modifier numbers ({explosionRadius}, {explosionForce}, {explosionUpward}).";
+        return null;
+    }
+
+    protected override void OnStarted() => FindPivot();
+
+    private void FindPivot()
+    {
+        cubesPivotDistance = cubeSize * cubesInRow * 0.5f;
+        cubesPivot = new Vector3(cubesPivotDistance);
+    }
+
+    protected override void OnTriggerEntered(Collider other)
+    {
+        if (other.SceneObject.Name == TriggeringObjectName) explode();
+    }
+
+    protected override void OnPointerPressed() => explode();
+
+    /// <summary>The explosive bursts into its pieces and pushes what is near; once, however often it is set off.</summary>
+#pragma warning disable IDE1006 // the burst's long-standing name, which wired presses call (glossary in docs/ENGINE.md)
+    public void explode()
+#pragma warning restore IDE1006
+    {
+        // A shot and a press can land in the same frame: the second finds the crate gone.
+        if (shattered) return;
+        // Values set in code after the scene was read are checked here, before the object is
+        // switched off: a refused burst leaves the explosive standing instead of losing it.
+        if (Problem() is { } problem)
+        {
+            if (!warnedCannotBurst) Log.Warning($"{Name}: cannot burst, it stays whole: {problem}");
+            warnedCannotBurst = true;
+            return;
+        }
+        FindPivot();
+        shattered = true;
+        SceneObject.SetActive(false);
+        if (bottlePiece != null)
+        {
+            for (int x = 0; x < cubesInRow; x++)
+                for (int y = 0; y < cubesInRow; y++)
+                    for (int z = 0; z < cubesInRow; z++)
+                        createPiece(x, y, z);
+        }
+        else if (cubesInRow > 0 && !warnedNoPiece)
+        {
+            warnedNoPiece = true;
+            Log.Warning($"{Name}: has no piece to burst into; it only pushes.");
+        }
+        Push();
+    }
+
+#pragma warning disable IDE1006 // the piece maker's long-standing name (glossary in docs/ENGINE.md)
+    private void createPiece(int x, int y, int z)
+#pragma warning restore IDE1006
+    {
+        var template = bottlePiece!;
+        var position = Transform.Position + cubeSize * new Vector3(x, y, z) - cubesPivot;
+        var piece = Instantiate(template, position, template.Transform.Rotation);
+        piece.Transform.LocalScale = new Vector3(cubeSize);
+        var body = piece.GetComponent<RigidBody>() ?? piece.AddComponent<RigidBody>();
+        body.mass = cubeSize;
+    }
+
+    /// <summary>Each body within reach is pushed once, however many of its colliders are in reach.</summary>
+    private void Push()
+    {
+        var centre = Transform.Position;
+        Physics.OverlapSphere(centre, explosionRadius, nearby);
+        pushed.Clear();
+        foreach (var collider in nearby)
+        {
+            var body = collider.AttachedRigidBody;
+            if (body == null || !pushed.Add(body)) continue;
+            body.AddExplosionForce(explosionForce, centre, explosionRadius, explosionUpward);
+        }
+        nearby.Clear();
+        pushed.Clear();
+    }
+}

@@ -1,9 +1,0 @@
-namespace Game;
-
-/// <summary>What the local advertising placeholder has on screen.</summary>
-public enum AdShowing
-{
-    Nothing,
-    Video,
-    Interstitial,
-}

@@ -1,4 +1,0 @@
-namespace Game;
-
-/// <summary>The desktop families the game knows a web-page opener for.</summary>
-public enum DesktopPlatform { Linux, MacOs, Windows }

@@ -1,0 +1,72 @@
+using System.Numerics;
+using Engine;
+using Game.Gameplay;
+using Game.Tests.Gameplay;
+using Game.World;
+using Xunit;
+
+namespace Game.Tests.World;
+
+[Collection(GameplayStatics.Name)]
+public sealed class DestWindowTests : IDisposable
+{
+    public DestWindowTests() => PlayerController.IsDestroy = false;
+
+    public void Dispose() => PlayerController.IsDestroy = false;
+
+    private static DestWindow Window(EngineInstance engine, string name, Vector3 at, bool withTemplates = true)
+    {
+        var holder = engine.Scene.TemplateHolder;
+        var o = engine.CreateObject(name);
+        o.Transform.Position = at;
+        o.AddComponent<BoxCollider>().size = new Vector3(0.04f, 1.2f, 1.4f);
+        var window = o.AddComponent<DestWindow>();
+        if (!withTemplates) return window;
+        var broken = new SceneObject("Broken " + name, holder);
+        broken.AddComponent<BoxCollider>();
+        var spray = new SceneObject("Spray " + name, holder);
+        spray.AddComponent<ParticleBurst>().count = 12;
+        window.destroyedVersion = broken;
+        window.particlSystem = spray;
+        return window;
+    }
+
+    [Fact]
+    public void Windows_BreakTogetherWhenTheCountdownEnds_WithOneGlassSound_AndTheirRemainsAreClearedAway()
+    {
+        using var game = new GameplayWorld();
+        var windows = new[] { Window(game.Engine, "Pane A", new Vector3(-16, 1.6f, 4)), Window(game.Engine, "Pane B", new Vector3(16, 1.6f, 8)) };
+
+        game.Host.Seconds(3.9);
+        Assert.All(windows, w => Assert.True(w != null, "no window breaks before play begins"));
+        game.SoundsPlayed();
+
+        game.Host.Seconds(0.2);
+        Assert.All(windows, w => Assert.True(w == null, "every window is gone once play begins"));
+        Assert.Equal(["impactGlass3"], game.SoundsPlayed());
+        var spray = game.Engine.FindObjectsOfType<ParticleBurst>().Where(p => p.Name.StartsWith("Spray", StringComparison.Ordinal)).ToList();
+        Assert.Equal(2, spray.Count);
+        Assert.All(spray, p => Assert.True(p.IsPlaying));
+        Assert.NotNull(game.Engine.Find("Broken Pane A"));
+
+        game.Host.Seconds(2);
+        Assert.Null(game.Engine.Find("Spray Pane A"));
+        Assert.NotNull(game.Engine.Find("Broken Pane A"));
+        game.Host.Seconds(2);
+        Assert.Null(game.Engine.Find("Broken Pane B"));
+    }
+
+    [Fact]
+    public void WindowWithoutTemplatesOrSoundManager_StillGoes_WithOneWarning()
+    {
+        var world = new WorldBench();
+        var a = Window(world.Engine, "Bare A", Vector3.Zero, withTemplates: false);
+        var b = Window(world.Engine, "Bare B", Vector3.UnitZ * 3, withTemplates: false);
+        PlayerController.IsDestroy = true;
+
+        world.Host.Frames(3);
+
+        Assert.True(a == null && b == null);
+        Assert.Equal(2, world.Warnings.Count(w => w.Contains("no broken version")));
+    }
+}
