@@ -87,6 +87,14 @@ internal static class PreferenceFileFormat
             problem = "it is not valid JSON (" + ex.Message + ")";
             return false;
         }
+        catch (InvalidOperationException ex)
+        {
+            // A name or string with bytes that are not UTF-8, or an escaped half of a surrogate
+            // pair (\ud800 alone), parses but cannot be read as text: damage like any other.
+            values.Clear();
+            problem = "it holds text that is not valid UTF-8 (" + ex.Message + ")";
+            return false;
+        }
     }
 
     private static bool TryReadFloat(JsonElement element, out float value)

@@ -80,6 +80,43 @@ public sealed class FilePreferenceStoreTests : IDisposable
         Assert.Equal(4, Open().GetInt("Level"));
     }
 
+    /// <summary>Text that parses as JSON but cannot be read as a string: bytes that are not UTF-8, or half a surrogate pair.</summary>
+    public static TheoryData<string, byte[]> BadText => new()
+    {
+        { "a byte that is not UTF-8 in a key", Encoding.ASCII.GetBytes("{\"version\":1,\"ints\":{\"Le").Concat(new byte[] { 0xFF }).Concat(Encoding.ASCII.GetBytes("vel\":3}}")).ToArray() },
+        { "a cut UTF-8 sequence in a string", Encoding.ASCII.GetBytes("{\"version\":1,\"floats\":{\"Big\":\"Inf").Concat(new byte[] { 0xE2, 0x82 }).Concat(Encoding.ASCII.GetBytes("\"}}")).ToArray() },
+        { "a lone surrogate escape in a key", Encoding.ASCII.GetBytes("{\"version\":1,\"ints\":{\"\\ud800\":3}}") },
+        { "a lone surrogate escape in a string", Encoding.ASCII.GetBytes("{\"version\":1,\"floats\":{\"Big\":\"\\udfff\"}}") },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadText))]
+    public void BadTextInTheFile_IsDamage_SetAsideWithOneWarning_AndTheBackupIsUsed(string what, byte[] contents)
+    {
+        SaveTwoGenerations();
+        File.WriteAllBytes(MainFile, contents);
+
+        var prefs = Open();
+
+        Assert.True(prefs.GetInt("Level") == 1, what);
+        Assert.Contains(MainFile, Assert.Single(Warnings).Text);
+        Assert.Equal(contents, File.ReadAllBytes(Assert.Single(Directory.GetFiles(folder.Path, PreferencePaths.FileName + ".corrupt-*"))));
+    }
+
+    [Theory]
+    [MemberData(nameof(BadText))]
+    public void BadTextInTheFileAndItsBackup_StartsWithDefaults_WithOneWarning(string what, byte[] contents)
+    {
+        SaveTwoGenerations();
+        File.WriteAllBytes(MainFile, contents);
+        File.WriteAllBytes(MainFile + ".bak", contents);
+
+        var prefs = Open();
+
+        Assert.False(prefs.HasKey("Level"), what);
+        Assert.Contains("starting with defaults", Assert.Single(Warnings).Text);
+    }
+
     [Fact]
     public void UnreadableFile_WithoutBackup_StartsWithDefaults()
     {
