@@ -35,6 +35,15 @@ public sealed class Log : IDisposable
         ring = new LogLine[capacity];
     }
 
+    /// <summary>The log file lines go to, or null when there is none.</summary>
+    public string? FilePath
+    {
+        get
+        {
+            lock (gate) return filePath;
+        }
+    }
+
     /// <summary>The kept lines, oldest first: a snapshot that later writes do not change.</summary>
     public IReadOnlyList<LogLine> Lines
     {
@@ -104,6 +113,12 @@ public sealed class Log : IDisposable
         lock (gate)
         {
             CloseFile();
+            // Opening a named pipe to write waits for a reader forever.
+            if (RegularFile.Problem(path) is { } problem)
+            {
+                ReportSinkFailure($"cannot open log file {path}: {problem}");
+                return;
+            }
             try
             {
                 var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);

@@ -43,6 +43,9 @@ public sealed class SceneFileReader
         this.sceneFolder = sceneFolder ?? FolderOf(file);
     }
 
+    /// <summary>The largest scene file read (the game's own levels are well under a megabyte).</summary>
+    public const int MaxFileBytes = 64 << 20;
+
     /// <summary>The whole path of the folder a scene file lies in.</summary>
     internal static string FolderOf(string file) => Path.GetFullPath(Path.GetDirectoryName(Path.GetFullPath(file)) ?? ".");
 
@@ -50,8 +53,8 @@ public sealed class SceneFileReader
     public static JsonDocument Parse(string path)
     {
         string text;
-        try { text = File.ReadAllText(path); }
-        catch (Exception ex) { throw new SceneFileException(path, null, null, $"cannot be read: {ex.Message}"); }
+        try { text = System.Text.Encoding.UTF8.GetString(RegularFile.Read(path, MaxFileBytes)); }
+        catch (Exception ex) { throw new SceneFileException(path, null, null, $"cannot be read: {ex.Message.TrimEnd('.')}"); }
         try
         {
             return JsonDocument.Parse(text, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });

@@ -5,7 +5,8 @@ public static class DataFolder
 {
     /// <summary>
     /// Creates <paramref name="folder"/> if it is missing; throws <see cref="DataFolderException"/>
-    /// naming the folder and the obstacle (a file in its place or above it, no permission).
+    /// naming the folder and the obstacle (a file in its place or above it, no permission to
+    /// create it, to read it or to write in it).
     /// <paramref name="origin"/> says where the path came from (an option, a variable).
     /// </summary>
     public static string Prepare(string folder, string origin)
@@ -38,7 +39,57 @@ public static class DataFolder
         {
             throw Unusable(full, origin, ex.Message.TrimEnd('.'));
         }
+        CheckReadableAndWritable(full, origin);
         return full;
+    }
+
+    /// <summary>
+    /// The path of <paramref name="name"/> in a prepared folder, to be read and written as a
+    /// file; throws <see cref="DataFolderException"/> when something else (a named pipe, a
+    /// folder, a device) stands there, since opening it could wait forever.
+    /// </summary>
+    public static string FileIn(string folder, string name, string origin)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(folder);
+        ArgumentException.ThrowIfNullOrWhiteSpace(name);
+        var path = Path.Combine(folder, name);
+        if (RegularFile.Problem(path) is { } problem)
+            throw Unusable(folder, origin, $"{path} cannot be used as a file ({problem}); move it away");
+        return path;
+    }
+
+    /// <summary>
+    /// A folder the player may not read would silently lose the stored settings, and one not
+    /// written in would lose every change; both are found out now, not at the first save.
+    /// </summary>
+    private static void CheckReadableAndWritable(string full, string origin)
+    {
+        try
+        {
+            using var entries = Directory.EnumerateFileSystemEntries(full).GetEnumerator();
+            entries.MoveNext();
+        }
+        catch (UnauthorizedAccessException)
+        {
+            throw Unusable(full, origin, "there is no permission to read it");
+        }
+        catch (IOException ex)
+        {
+            throw Unusable(full, origin, $"it cannot be read ({ex.Message.TrimEnd('.')})");
+        }
+        var probe = Path.Combine(full, $".write-check-{Guid.NewGuid():N}");
+        try
+        {
+            using var file = new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose);
+        }
+        catch (UnauthorizedAccessException)
+        {
+            throw Unusable(full, origin, "there is no permission to write in it (nothing could be saved)");
+        }
+        catch (IOException ex)
+        {
+            throw Unusable(full, origin, $"no file can be made in it ({ex.Message.TrimEnd('.')}), so nothing could be saved");
+        }
     }
 
     private static string NearestExisting(string path)

@@ -26,6 +26,12 @@ internal static partial class SafeFileAccess
             problem = "it is a folder, not a file";
             return null;
         }
+        // Told from the file's kind alone: opening a device can already do something.
+        if (KindOf(path) is { } kind && kind != FileKind.Regular)
+        {
+            problem = $"it is {Describe(kind)}, not a regular file";
+            return null;
+        }
         using var stream = OpenForReading(path);
         // Regular files seek; pipes, sockets and terminals do not.
         if (!stream.CanSeek)
@@ -48,10 +54,86 @@ internal static partial class SafeFileAccess
         }
         if (total > maxBytes)
         {
-            problem = $"it is larger than {maxBytes / 1024} KB, far more than it can ever need";
+            problem = $"it is larger than {(maxBytes >= 1 << 20 ? $"{maxBytes >> 20} MB" : $"{maxBytes >> 10} KB")}, far more than it can ever need";
             return null;
         }
         return buffer.AsSpan(0, total).ToArray();
+    }
+
+    /// <summary>
+    /// What is at <paramref name="path"/> (links followed), found without opening it; null when
+    /// nothing is there, or when the system cannot say (then only a folder is told apart).
+    /// </summary>
+    public static FileKind? KindOf(string path)
+    {
+        if (Status(path) is { } status) return status.Kind;
+        if (Directory.Exists(path)) return FileKind.Folder;
+        return File.Exists(path) ? FileKind.Regular : null;
+    }
+
+    /// <summary>"a named pipe", "a folder"...: the kind in a sentence.</summary>
+    public static string Describe(FileKind kind) => kind switch
+    {
+        FileKind.Regular => "a regular file",
+        FileKind.Folder => "a folder",
+        FileKind.Pipe => "a named pipe",
+        FileKind.CharacterDevice or FileKind.BlockDevice => "a device",
+        FileKind.Socket => "a socket",
+        _ => "a special file",
+    };
+
+    /// <summary>
+    /// Whether two paths name one file, through links and other names of its folders: the same
+    /// file on disk, or, for a file not made yet, the same name in the same folder.
+    /// </summary>
+    public static bool SameFile(string a, string b)
+    {
+        string fullA = Path.GetFullPath(a), fullB = Path.GetFullPath(b);
+        if (fullA == fullB) return true;
+        if (Status(fullA) is { } sa && Status(fullB) is { } sb) return sa.Device == sb.Device && sa.Inode == sb.Inode;
+        if (File.Exists(fullA) || File.Exists(fullB) || Directory.Exists(fullA) || Directory.Exists(fullB)) return false;
+        // Neither is there yet: one file if the names match in one folder.
+        if (Path.GetFileName(fullA) != Path.GetFileName(fullB)) return false;
+        string? folderA = Path.GetDirectoryName(fullA), folderB = Path.GetDirectoryName(fullB);
+        return folderA is not null && folderB is not null && SameFile(folderA, folderB);
+    }
+
+    private readonly record struct FileStatus(FileKind Kind, ulong Device, ulong Inode);
+
+    /// <summary>stat(2) of the path, or null when it is missing or the call is not to be had.</summary>
+    private static FileStatus? Status(string path)
+    {
+        if (!OperatingSystem.IsLinux()) return null;
+        // struct stat: st_dev and st_ino lead on every Linux; st_mode follows st_nlink on x86-64
+        // and comes before it on the generic layout (arm64, riscv64).
+        int modeOffset = RuntimeInformation.ProcessArchitecture switch
+        {
+            Architecture.X64 => 24,
+            Architecture.Arm64 or Architecture.RiscV64 or Architecture.LoongArch64 => 16,
+            _ => -1,
+        };
+        if (modeOffset < 0) return null;
+        Span<byte> buffer = stackalloc byte[256];
+        try
+        {
+            if (Stat(path, ref MemoryMarshal.GetReference(buffer)) != 0) return null;
+        }
+        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return null;
+        }
+        uint mode = BitConverter.ToUInt32(buffer[modeOffset..]);
+        var kind = (mode & 0xF000) switch
+        {
+            0x8000 => FileKind.Regular,
+            0x4000 => FileKind.Folder,
+            0x1000 => FileKind.Pipe,
+            0x2000 => FileKind.CharacterDevice,
+            0x6000 => FileKind.BlockDevice,
+            0xC000 => FileKind.Socket,
+            _ => FileKind.Other,
+        };
+        return new FileStatus(kind, BitConverter.ToUInt64(buffer), BitConverter.ToUInt64(buffer[8..]));
     }
 
     /// <summary>Makes the names in a folder (a rename just done) reach the disk; best effort.</summary>
@@ -82,6 +164,9 @@ internal static partial class SafeFileAccess
 
     [LibraryImport("libc.so.6", EntryPoint = "open", StringMarshalling = StringMarshalling.Utf8, SetLastError = true)]
     private static partial int Open(string path, int flags);
+
+    [LibraryImport("libc.so.6", EntryPoint = "stat", StringMarshalling = StringMarshalling.Utf8, SetLastError = true)]
+    private static partial int Stat(string path, ref byte status);
 
     [LibraryImport("libc.so.6", EntryPoint = "fsync", SetLastError = true)]
     private static partial int FileSync(SafeFileHandle fd);
