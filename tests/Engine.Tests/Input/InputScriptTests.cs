@@ -17,11 +17,40 @@ public class InputScriptTests
     [InlineData("2 tap W twice", "line 1", "'twice'")]
     [InlineData("step 0", "line 1", "at least")]
     [InlineData("-1 press W", "line 1", "'-1'")]
+    [InlineData("1 look 3e38 0", "line 1", "at most 36000")]
+    [InlineData("1 look 10 -1e30 over 1", "line 1", "at least -36000")]
+    [InlineData("1 look 10 10 over 1e300", "line 1", "seconds to turn in")]
+    [InlineData("1 pointer 3.4e38 5", "line 1", "pointer's x")]
+    [InlineData("1 wheel -1e20", "line 1", "wheel notches")]
+    [InlineData("0 screen 1280 1e9", "line 1", "screen height")]
+    [InlineData("1e30 tap W", "line 1", "at most 86400")]
+    [InlineData("1 hold W 1e300", "line 1", "how many seconds")]
     public void ALineThatIsNotUnderstood_IsAnErrorNamingTheFileTheLineAndTheWord(string text, string line, string word)
     {
         var ex = Assert.Throws<InputScriptException>(() => InputScript.Parse(text, "walk.txt"));
         Assert.StartsWith("walk.txt " + line + " ", ex.Message);
         Assert.Contains(word, ex.Message);
+    }
+
+    [Theory]
+    [InlineData("/dev/zero", "a device, not a regular file")]
+    [InlineData("pipe", "a named pipe, not a regular file")]
+    [InlineData("folder", "a folder")]
+    [InlineData("huge", "larger than 64 MB")]
+    public async Task AScriptFileThatIsNoPlainScript_IsRefusedAtOnce_WithoutReadingIt(string what, string why)
+    {
+        using var folder = new Storage.TempFolder();
+        var path = what.StartsWith('/') ? what : folder.File(what + ".txt");
+        if (what == "pipe") using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", path)) await mkfifo.WaitForExitAsync();
+        if (what == "folder") Directory.CreateDirectory(path);
+        if (what == "huge")
+            using (var huge = File.Create(path)) huge.SetLength(InputScript.MaxFileBytes + 1L);   // sparse: takes no disk
+
+        var load = Task.Run(() => InputScript.Load(path));
+        Assert.True(await Task.WhenAny(load, Task.Delay(TimeSpan.FromSeconds(10))) == load, "loading the script waited on it");
+        var ex = await Assert.ThrowsAsync<InputScriptException>(() => load);
+        Assert.Contains(path, ex.Message);
+        Assert.Contains(why, ex.Message);
     }
 
     /// <summary>Runs frames of 0.1 s and notes, per frame, the left button and the look in pixels.</summary>
@@ -103,6 +132,36 @@ public class InputScriptTests
         }
 
         Assert.Equal(before, after);
+    }
+
+    /// <summary>A disk that fills up mid-run: the record stops at the failed line and says so, naming its file.</summary>
+    [Fact]
+    public void ARecordWhoseWriteFails_StopsTheRunWithOneLineNamingTheFile()
+    {
+        var live = new ScriptedInput { ScreenSize = new Vector2(1280, 720) };
+        var world = new TestWorld();
+        var disk = new FillingWriter(room: 3);
+        var recorder = new InputRecorder(live, disk, world.Engine.Clock, world.Host.FrameStep, name: "/data/run.txt");
+        world.Engine.InputSource = recorder;
+
+        live.Press(Key.W);
+        var ex = Assert.Throws<InputScriptException>(() => world.Host.Frame());
+
+        Assert.Equal("The input record /data/run.txt could not be written: No space left on device; the run stopped with the record unfinished.", ex.Message);
+        recorder.Dispose();     // what could not be written is not tried again at the end
+        Assert.Equal(3, disk.Lines);
+    }
+
+    /// <summary>A file that takes a few lines and then fails every write, as a full disk does.</summary>
+    private sealed class FillingWriter(int room) : StringWriter
+    {
+        public int Lines { get; private set; }
+
+        public override void WriteLine(string? value)
+        {
+            if (Lines == room) throw new IOException("No space left on device");
+            Lines++;
+        }
     }
 
     private static string Snapshot(InputState input) =>

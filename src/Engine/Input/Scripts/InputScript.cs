@@ -40,16 +40,32 @@ public sealed class InputScript
     /// <summary>Seconds per frame the script was made at, if it says.</summary>
     public float? Step { get; }
 
+    /// <summary>The largest script read: hours of recorded play, far under what would exhaust memory.</summary>
+    public const int MaxFileBytes = 64 << 20;
+
+    /// <summary>The most seconds a time, a hold or a turn may give (a day): later would never come.</summary>
+    public const double MaxSeconds = 86_400;
+
+    /// <summary>The most degrees one look may turn (a hundred turns); more only loses the view's precision.</summary>
+    public const double MaxLookDegrees = 36_000;
+
+    /// <summary>The farthest a pointer position, and the largest a screen, may be in pixels.</summary>
+    public const double MaxPixels = 100_000;
+
+    /// <summary>The most wheel notches one line may turn.</summary>
+    public const double MaxWheelNotches = 1_000;
+
+    /// <summary>Reads a script file; one that is not a regular file, too large or not understood throws <see cref="InputScriptException"/>.</summary>
     public static InputScript Load(string path)
     {
         string text;
         try
         {
-            text = File.ReadAllText(path);
+            text = System.Text.Encoding.UTF8.GetString(RegularFile.Read(path, MaxFileBytes));
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
-            throw new InputScriptException($"Input script {path} cannot be read: {ex.Message}");
+            throw new InputScriptException($"Input script {path} cannot be read: {ex.Message.TrimEnd('.')}.");
         }
         return Parse(text, path);
     }
@@ -84,6 +100,7 @@ public sealed class InputScript
         string timeText = r.Words[0].EndsWith('s') ? r.Words[0][..^1] : r.Words[0];
         if (!double.TryParse(timeText, NumberStyles.Float, CultureInfo.InvariantCulture, out double time) || time < 0 || !double.IsFinite(time))
             throw r.Fail($"starts with '{r.Words[0]}': a line is a time in seconds (0 or more) and what happens then, or 'step SECONDS'");
+        if (time > MaxSeconds) throw r.Fail($"starts at {r.Words[0]} seconds; a script runs at most {FormatNumber(MaxSeconds)}");
         if (r.Words.Length < 2) throw r.Fail("says when but not what happens");
         string verb = r.Words[1].ToLowerInvariant();
         switch (verb)
@@ -99,29 +116,29 @@ public sealed class InputScript
             case "hold":
             {
                 var control = r.Control(2);
-                double seconds = r.Number(3, "how many seconds to hold", min: 0);
+                double seconds = r.Number(3, "how many seconds to hold", min: 0, max: MaxSeconds);
                 r.NoMoreAfter(3);
                 events.Add(new(time, InputScriptEventKind.Press, control, Line: r.LineNumber));
                 events.Add(new(time + seconds, InputScriptEventKind.Release, control, Line: r.LineNumber));
                 break;
             }
             case "pointer":
-                events.Add(new(time, InputScriptEventKind.Pointer, X: r.Number(2, "the pointer's x"), Y: r.Number(3, "the pointer's y"), Line: r.LineNumber));
+                events.Add(new(time, InputScriptEventKind.Pointer, X: r.Number(2, "the pointer's x", -MaxPixels, MaxPixels), Y: r.Number(3, "the pointer's y", -MaxPixels, MaxPixels), Line: r.LineNumber));
                 r.NoMoreAfter(3);
                 break;
             case "look":
             {
-                double right = r.Number(2, "the degrees to turn right");
-                double down = r.Number(3, "the degrees to look down");
+                double right = r.Number(2, "the degrees to turn right", -MaxLookDegrees, MaxLookDegrees);
+                double down = r.Number(3, "the degrees to look down", -MaxLookDegrees, MaxLookDegrees);
                 int next = 4;
                 if (r.Words.Length > next && r.Words[next].Equals("over", StringComparison.OrdinalIgnoreCase)) next++;
-                double over = r.Words.Length > next ? r.Number(next, "the seconds to turn in", min: 0) : 0;
+                double over = r.Words.Length > next ? r.Number(next, "the seconds to turn in", min: 0, max: MaxSeconds) : 0;
                 r.NoMoreAfter(Math.Min(next, r.Words.Length - 1));
                 events.Add(new(time, InputScriptEventKind.Look, X: right, Y: down, Seconds: over, Line: r.LineNumber));
                 break;
             }
             case "wheel":
-                events.Add(new(time, InputScriptEventKind.Wheel, X: r.Number(2, "the wheel notches"), Line: r.LineNumber));
+                events.Add(new(time, InputScriptEventKind.Wheel, X: r.Number(2, "the wheel notches", -MaxWheelNotches, MaxWheelNotches), Line: r.LineNumber));
                 r.NoMoreAfter(2);
                 break;
             case "axis":
@@ -134,7 +151,7 @@ public sealed class InputScript
                 break;
             }
             case "screen":
-                events.Add(new(time, InputScriptEventKind.Screen, X: r.Number(2, "the screen width", min: 1), Y: r.Number(3, "the screen height", min: 1), Line: r.LineNumber));
+                events.Add(new(time, InputScriptEventKind.Screen, X: r.Number(2, "the screen width", min: 1, max: MaxPixels), Y: r.Number(3, "the screen height", min: 1, max: MaxPixels), Line: r.LineNumber));
                 r.NoMoreAfter(3);
                 break;
             case "end":
