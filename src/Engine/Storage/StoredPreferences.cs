@@ -27,6 +27,9 @@ public sealed class StoredPreferences
         values = new Dictionary<string, PreferenceValue>(store.Load());
     }
 
+    /// <summary>Where the values are kept (the store's file, or "memory").</summary>
+    public string Location => store.Location;
+
     /// <summary>Whether there are changes not yet written (or still being written).</summary>
     public bool HasUnsavedChanges => unsaved || writing is not null;
 

@@ -16,6 +16,7 @@ public sealed class InputRecorder : IInputSource, IDisposable
     private readonly TextWriter writer;
     private readonly Clock clock;
     private readonly double degreesPerPixel;
+    private readonly string name;
     private readonly bool[] keys = new bool[(int)Key.Count];
     private readonly bool[] buttons = new bool[3];
     private readonly bool[] pad = new bool[(int)GamepadButton.Count];
@@ -30,16 +31,18 @@ public sealed class InputRecorder : IInputSource, IDisposable
     /// <param name="inner">The source whose input is written (null: nothing is pressed).</param>
     /// <param name="writer">Where the lines go; the recorder closes it.</param>
     /// <param name="step">The run's seconds per frame, written first so a replay steps alike.</param>
-    public InputRecorder(IInputSource? inner, TextWriter writer, Clock clock, float step, float degreesPerPixel = 1f)
+    /// <param name="name">The record's name in the error a failed write throws.</param>
+    public InputRecorder(IInputSource? inner, TextWriter writer, Clock clock, float step, float degreesPerPixel = 1f, string name = "input record")
     {
+        this.name = name;
         ArgumentNullException.ThrowIfNull(writer);
         ArgumentNullException.ThrowIfNull(clock);
         this.inner = inner;
         this.writer = writer;
         this.clock = clock;
         this.degreesPerPixel = degreesPerPixel;
-        writer.WriteLine("# Recorded input: seconds since the first frame, then what happened.");
-        writer.WriteLine($"step {step.ToString("R", System.Globalization.CultureInfo.InvariantCulture)}");
+        WriteLine("# Recorded input: seconds since the first frame, then what happened.");
+        WriteLine($"step {step.ToString("R", System.Globalization.CultureInfo.InvariantCulture)}");
     }
 
     public void Poll(InputFrame frame)
@@ -87,8 +90,21 @@ public sealed class InputRecorder : IInputSource, IDisposable
     {
         if (closed) return;
         closed = true;
-        if (origin is not null) Write(new(lastTime, InputScriptEventKind.End));
-        writer.Dispose();
+        try
+        {
+            if (origin is not null) Write(new(lastTime, InputScriptEventKind.End));
+        }
+        finally
+        {
+            try
+            {
+                writer.Dispose();
+            }
+            catch (IOException)
+            {
+                // What did not reach the file has been reported by the write that failed.
+            }
+        }
     }
 
     private void Changes(bool[] now, bool[] before, Func<int, InputControl> control)
@@ -102,5 +118,23 @@ public sealed class InputRecorder : IInputSource, IDisposable
         }
     }
 
-    private void Write(InputScriptEvent e) => writer.WriteLine(InputScript.Format(e));
+    /// <summary>
+    /// Writes one line; a write that fails (a full disk) stops the record and throws
+    /// <see cref="InputScriptException"/> naming the file, since a record with a hole in it
+    /// would replay a different game.
+    /// </summary>
+    private void Write(InputScriptEvent e) => WriteLine(InputScript.Format(e));
+
+    private void WriteLine(string line)
+    {
+        try
+        {
+            writer.WriteLine(line);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            closed = true;
+            throw new InputScriptException($"The input record {name} could not be written: {ex.Message.TrimEnd('.')}; the run stopped with the record unfinished.");
+        }
+    }
 }
