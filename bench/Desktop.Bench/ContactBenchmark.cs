@@ -25,12 +25,12 @@ internal static unsafe class ContactBenchmark
     public static void Run(bool smoothEdges)
     {
         var dataDir = Directory.CreateTempSubdirectory("bench-contact").FullName;
-        var options = HostOptions.Parse(["--uncapped", "--seconds", "3", "--window", "1280x720", "--quality", "high", "--seed", "1", "--data-dir", dataDir]);
+        var options = GameCommandLine.Parse(["--uncapped", "--seconds", "3", "--window", "1280x720", "--quality", "high", "--seed", "1", "--data-dir", dataDir]);
         var engine = GameLauncher.CreateEngine(options);
         RenderSystem.Of(engine).SmoothEdges = smoothEdges;
         engine.Scenes.LoadNow("GamePlay");
-        using var session = new WindowSession(engine, options, "bench: contact darkening");
-        session.Run(options, Console.Error);
+        using var session = new WindowSession(engine, options.Host, options.Window, "bench: contact darkening");
+        session.Run(options.Host, options.Window, Console.Error);
 
         var renders = RenderSystem.Of(engine);
         var suns = new List<Light>();

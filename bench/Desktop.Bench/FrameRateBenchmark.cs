@@ -25,7 +25,7 @@ internal static class FrameRateBenchmark
     public static void Run()
     {
         var dataDir = Directory.CreateTempSubdirectory("bench-data").FullName;
-        var options = HostOptions.Parse(["--uncapped", "--seconds", (Warmup + Measure).ToString(CultureInfo.InvariantCulture), "--window", "1280x720", "--data-dir", dataDir]);
+        var options = GameCommandLine.Parse(["--uncapped", "--seconds", (Warmup + Measure).ToString(CultureInfo.InvariantCulture), "--window", "1280x720", "--data-dir", dataDir]);
         var engine = GameLauncher.CreateEngine(options);
         engine.Scenes.LoadNow(PlaceholderScene.Path);
         BoxField.Add(engine, 500);
@@ -35,7 +35,7 @@ internal static class FrameRateBenchmark
         var showcase = engine.FindObjectOfType<PlaceholderShowcase>();
 
         // One window for every run: the library cannot reopen windows without limit in a process.
-        using var session = new WindowSession(engine, options, "bench: placeholder + 500 boxes");
+        using var session = new WindowSession(engine, options.Host, options.Window, "bench: placeholder + 500 boxes");
         var full = new List<double>();
         var meshes = new List<double>();
         var bare = new List<double>();
@@ -76,10 +76,10 @@ internal static class FrameRateBenchmark
         if (showcase != null) showcase.Enabled = on;
     }
 
-    private static double RunEngine(WindowSession session, HostOptions options, FrameCounter counter)
+    private static double RunEngine(WindowSession session, GameCommandLine options, FrameCounter counter)
     {
         counter.Restart(Warmup);
-        session.Run(options, Console.Error);
+        session.Run(options.Host, options.Window, Console.Error);
         return counter.FramesPerSecond;
     }
 

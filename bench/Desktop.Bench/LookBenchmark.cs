@@ -77,7 +77,7 @@ internal static partial class LookBenchmark
     private static void ShadowPass()
     {
         var dataDir = Directory.CreateTempSubdirectory("bench-look").FullName;
-        var engine = GameLauncher.CreateEngine(HostOptions.Parse(["--headless", "--data-dir", dataDir]));
+        var engine = GameLauncher.CreateEngine(GameCommandLine.Parse(["--headless", "--data-dir", dataDir]));
         engine.Scenes.LoadNow("GamePlay");
         RenderSystem.Of(engine).Quality = GraphicsQuality.High;
         new HeadlessHost(engine).Frames(300);

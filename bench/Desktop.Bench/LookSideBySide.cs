@@ -22,13 +22,13 @@ internal static class LookSideBySide
     {
         var dataDir = Directory.CreateTempSubdirectory("bench-look").FullName;
         double total = Rounds * 2 * BlockSeconds + 5;
-        var options = HostOptions.Parse(["--uncapped", "--window", "1280x720", "--seed", "1", "--data-dir", dataDir, "--seconds", total.ToString(CultureInfo.InvariantCulture)]);
+        var options = GameCommandLine.Parse(["--uncapped", "--window", "1280x720", "--seed", "1", "--data-dir", dataDir, "--seconds", total.ToString(CultureInfo.InvariantCulture)]);
         var engine = GameLauncher.CreateEngine(options);
         engine.Scenes.LoadNow("GamePlay");
         var turns = engine.CreateObject("Quality Turns").AddComponent<QualityTurns>();
-        using (var session = new WindowSession(engine, options, "bench: low and high in turns"))
+        using (var session = new WindowSession(engine, options.Host, options.Window, "bench: low and high in turns"))
         {
-            session.Run(options, Console.Error);
+            session.Run(options.Host, options.Window, Console.Error);
         }
         Directory.Delete(dataDir, recursive: true);
         var ratios = new List<double>();

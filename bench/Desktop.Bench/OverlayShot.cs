@@ -10,13 +10,13 @@ internal static class OverlayShot
     public static void Run(string file)
     {
         var dataDir = Directory.CreateTempSubdirectory("bench-shot").FullName;
-        var options = HostOptions.Parse(["--screenshot", file, "--at-frame", "40", "--data-dir", dataDir]);
+        var options = GameCommandLine.Parse(["--screenshot", file, "--at-frame", "40", "--data-dir", dataDir]);
         var engine = GameLauncher.CreateEngine(options);
         engine.Scenes.LoadNow(PlaceholderScene.Path);
         var renders = RenderSystem.Of(engine);
         renders.DebugOverlay = true;
         engine.CreateObject("Gizmo").AddComponent<AxisGizmo>();
-        int code = WindowHost.Run(engine, options, Console.Error, "bench: overlay");
+        int code = WindowHost.Run(engine, options.Host, options.Window, Console.Error, "bench: overlay");
         Directory.Delete(dataDir, recursive: true);
         Console.WriteLine(code == 0 ? $"saved {file}" : $"failed ({code})");
     }

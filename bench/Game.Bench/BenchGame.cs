@@ -12,7 +12,7 @@ internal sealed class BenchGame : IDisposable
     public BenchGame(string? scene = null)
     {
         PlayerController.IsDestroy = false;
-        Engine = GameLauncher.CreateEngine(HostOptions.Parse(["--headless", "--data-dir", dataDir, "--seed", "1"]));
+        Engine = GameLauncher.CreateEngine(GameCommandLine.Parse(["--headless", "--data-dir", dataDir, "--seed", "1"]));
         if (scene is not null) Engine.Scenes.LoadNow(scene);
     }
 

@@ -22,7 +22,7 @@ public static class ExplosionBenchmark
         var dataDir = Directory.CreateTempSubdirectory("explosion-bench").FullName;
         try
         {
-            var engine = GameLauncher.CreateEngine(HostOptions.Parse(["--headless", "--data-dir", dataDir, "--seed", "1"]));
+            var engine = GameLauncher.CreateEngine(GameCommandLine.Parse(["--headless", "--data-dir", dataDir, "--seed", "1"]));
             engine.Scenes.LoadNow("GamePlay");
             var host = new HeadlessHost(engine, 1f / 60f);
             // The second around the end of the countdown, when every pane breaks at once.

@@ -24,7 +24,7 @@ public static class WeaponBenchmark
         var dataDir = Directory.CreateTempSubdirectory("weapon-bench").FullName;
         try
         {
-            var engine = GameLauncher.CreateEngine(HostOptions.Parse(["--headless", "--data-dir", dataDir, "--seed", "1"]));
+            var engine = GameLauncher.CreateEngine(GameCommandLine.Parse(["--headless", "--data-dir", dataDir, "--seed", "1"]));
             var keys = new ScriptedInput();
             engine.InputSource = keys;
             keys.SetCursorCaptured(true);

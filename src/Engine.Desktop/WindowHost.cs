@@ -15,7 +15,7 @@ public static class WindowHost
     /// overlap the window opening, such as loading the first scene; a non-zero result is the
     /// exit code and ends the run), then steps the engine until the run ends.
     /// </summary>
-    public static int Run(EngineInstance engine, HostOptions options, TextWriter stderr, string title, Func<int>? prepare = null)
+    public static int Run(EngineInstance engine, HostOptions options, WindowOptions windowOptions, TextWriter stderr, string title, Func<int>? prepare = null)
     {
         // A watched start has been checked by its watcher, which also deals with a refusal now.
         if (!WindowStartGuard.IsWatched && !DisplayCheck.CanOpenWindow(out var problem))
@@ -26,7 +26,7 @@ public static class WindowHost
         WindowSession opened;
         try
         {
-            opened = new WindowSession(engine, options, title);
+            opened = new WindowSession(engine, options, windowOptions, title);
         }
         catch (WindowNotReadyException ex)
         {
@@ -40,6 +40,6 @@ public static class WindowHost
         }
         using var session = opened;
         int prepared = prepare?.Invoke() ?? 0;
-        return prepared != 0 ? prepared : session.Run(options, stderr);
+        return prepared != 0 ? prepared : session.Run(options, windowOptions, stderr);
     }
 }

@@ -25,12 +25,12 @@ internal sealed class WindowSession : IDisposable
     private bool warmedUp;
     private DisplayMode display;
 
-    public WindowSession(EngineInstance engine, HostOptions options, string title)
+    public WindowSession(EngineInstance engine, HostOptions options, WindowOptions windowOptions, string title)
     {
         this.engine = engine;
         // The game's wish (the player's options under the command line) or the command line alone.
         LookNoise.BakeAhead();
-        display = RenderSystem.Of(engine).Display ?? new DisplayMode(options.WindowWidth, options.WindowHeight, options.Fullscreen, VSync: !options.Uncapped, FrameRateCap: 0);
+        display = RenderSystem.Of(engine).Display ?? new DisplayMode(windowOptions.WindowWidth, windowOptions.WindowHeight, windowOptions.Fullscreen, VSync: !windowOptions.Uncapped, FrameRateCap: 0);
         window = new GameWindow(title, display, smoothEdges: SmoothsEdges(RenderSystem.Of(engine), engine.Log));
         Textures = new GpuTextureCache();
         Scene = new SceneRenderer(Textures);
@@ -56,16 +56,16 @@ internal sealed class WindowSession : IDisposable
     /// Steps the engine one frame per shown frame until the window closes, the game quits,
     /// --frames or --seconds have passed, or --screenshot was taken. Returns the exit code.
     /// </summary>
-    public int Run(HostOptions options, TextWriter stderr)
+    public int Run(HostOptions options, WindowOptions windowOptions, TextWriter stderr)
     {
         int exitCode = 0;
         long frames = 0;
         var clock = Stopwatch.StartNew();
         double last = 0;
-        float shotAt = options.AtSeconds ?? HostOptions.DefaultScreenshotSeconds;
+        float shotAt = windowOptions.AtSeconds ?? WindowOptions.DefaultScreenshotSeconds;
         // Times count from this run's start: the engine may have run before.
         double started = engine.Clock.UnscaledTimePrecise;
-        var shadowTimes = options.TimeShadows ? new ShadowPassTimes() : null;
+        var shadowTimes = windowOptions.TimeShadows ? new ShadowPassTimes() : null;
         Scene.TimesShadowPass = shadowTimes is not null;
         // The first scene is in place by now (it loads after the window opens).
         if (!warmedUp)
@@ -108,10 +108,10 @@ internal sealed class WindowSession : IDisposable
             shadowTimes?.Record(Scene.ShadowPassMilliseconds, frames);
             presenter.Overlay.Record(step, engine.StageTimes);
 
-            bool shoot = options.Screenshot is not null && (options.AtFrame is { } n ? frames >= n : engine.Clock.UnscaledTimePrecise - started >= shotAt);
+            bool shoot = windowOptions.Screenshot is not null && (windowOptions.AtFrame is { } n ? frames >= n : engine.Clock.UnscaledTimePrecise - started >= shotAt);
             if (shoot)
             {
-                if (ScreenCapture.Save(options.Screenshot!, out var why)) engine.Log.Info($"Screenshot saved to {Path.GetFullPath(options.Screenshot!)} at frame {frames}.");
+                if (ScreenCapture.Save(windowOptions.Screenshot!, out var why)) engine.Log.Info($"Screenshot saved to {Path.GetFullPath(windowOptions.Screenshot!)} at frame {frames}.");
                 else
                 {
                     stderr.WriteLine(why);
@@ -127,10 +127,10 @@ internal sealed class WindowSession : IDisposable
         }
         if (options.Stats) Console.Out.WriteLine(presenter.Overlay.Stats.Summary());
         if (shadowTimes is not null) Console.Out.WriteLine(shadowTimes.Summary());
-        if (options.Screenshot is null) return exitCode;
+        if (windowOptions.Screenshot is null) return exitCode;
         // The window closed, the game quit or the run's length came first.
-        var due = options.AtFrame is { } at ? $"frame {at}" : $"{shotAt} s";
-        stderr.WriteLine($"No screenshot saved to {options.Screenshot}: the run ended after {frames} frames, before {due}.");
+        var due = windowOptions.AtFrame is { } at ? $"frame {at}" : $"{shotAt} s";
+        stderr.WriteLine($"No screenshot saved to {windowOptions.Screenshot}: the run ended after {frames} frames, before {due}.");
         return ExitCodes.ScreenshotNotSaved;
     }
 

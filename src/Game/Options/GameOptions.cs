@@ -117,10 +117,10 @@ public sealed class GameOptions : IEngineSystem
     /// Hands over the command line: its --quality, --window, --fullscreen and --uncapped hold for
     /// this run over the stored options, and from now on the window follows the options.
     /// </summary>
-    public void TakeCommandLine(HostOptions commandLine)
+    public void TakeCommandLine(RunChoices commandLine)
     {
         if (commandLine.Quality is { } quality) qualityForThisRun = quality;
-        windowForThisRun = commandLine.WindowGiven ? (commandLine.WindowWidth, commandLine.WindowHeight) : null;
+        windowForThisRun = commandLine.Window;
         fullscreenForThisRun = commandLine.Fullscreen ? true : null;
         uncappedForThisRun = commandLine.Uncapped;
         showsDisplay = true;

@@ -31,6 +31,6 @@ internal static class DesktopWindow
     /// <summary>The desktop layer's code, for compiling ahead in a window run.</summary>
     public static System.Reflection.Assembly EngineAssembly => typeof(WindowHost).Assembly;
 
-    public static int Host(EngineInstance engine, HostOptions options, TextWriter stderr, Func<int> prepare) =>
-        WindowHost.Run(engine, options, stderr, Title, prepare);
+    public static int Host(EngineInstance engine, GameCommandLine line, TextWriter stderr, Func<int> prepare) =>
+        WindowHost.Run(engine, line.Host, line.Window, stderr, Title, prepare);
 }

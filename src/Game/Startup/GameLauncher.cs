@@ -17,23 +17,24 @@ public static class GameLauncher
     /// Replaces the window host (tests); it gets a step to run once its window is open,
     /// which makes the content and loads the first scene and returns 0 or an exit code.
     /// </summary>
-    public static Func<EngineInstance, HostOptions, TextWriter, Func<int>, int>? WindowHost { get; set; }
+    public static Func<EngineInstance, GameCommandLine, TextWriter, Func<int>, int>? WindowHost { get; set; }
 
     public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
     {
-        HostOptions options;
+        GameCommandLine line;
         try
         {
-            options = HostOptions.Parse(args);
+            line = GameCommandLine.Parse(args);
         }
         catch (ArgumentException ex)
         {
             stderr.WriteLine(ex.Message);
             return ExitCodes.BadOption;
         }
+        var options = line.Host;
         if (options.Help)
         {
-            stdout.WriteLine(HostOptions.Usage("Game"));
+            stdout.WriteLine(GameCommandLine.Usage("Game"));
             return ExitCodes.Fine;
         }
 
@@ -49,7 +50,7 @@ public static class GameLauncher
         EngineInstance engine;
         try
         {
-            engine = CreateEngine(options, installContent: false);
+            engine = CreateEngine(line, installContent: false);
         }
         catch (DataFolderException ex)
         {
@@ -58,7 +59,7 @@ public static class GameLauncher
         }
         try
         {
-            return RunEngine(engine, options, stdout, stderr);
+            return RunEngine(engine, line, stdout, stderr);
         }
         catch (Exception ex)
         {
@@ -69,13 +70,13 @@ public static class GameLauncher
         }
     }
 
-    private static int RunEngine(EngineInstance engine, HostOptions options, TextWriter stdout, TextWriter stderr)
+    private static int RunEngine(EngineInstance engine, GameCommandLine line, TextWriter stdout, TextWriter stderr)
     {
         // A level start or a kill writes the game's state; the frame need not wait for the disk.
         engine.Preferences.WriteInBackground = true;
         try
         {
-            return RunFrames(engine, options, stdout, stderr);
+            return RunFrames(engine, line, stdout, stderr);
         }
         finally
         {
@@ -84,8 +85,9 @@ public static class GameLauncher
         }
     }
 
-    private static int RunFrames(EngineInstance engine, HostOptions options, TextWriter stdout, TextWriter stderr)
+    private static int RunFrames(EngineInstance engine, GameCommandLine line, TextWriter stdout, TextWriter stderr)
     {
+        var options = line.Host;
         var content = Task.Run(() => GameContent.Install(engine));
         // Compiles the frame's code while the content is made and the window opens, and the rest
         // of the game's code (and the physics library's) beside it; the first scene's first frame
@@ -136,7 +138,7 @@ public static class GameLauncher
         }
 
         var host = WindowHost ?? DesktopWindow.Host;
-        int result = host(engine, options, stderr, LoadFirstScene);
+        int result = host(engine, line, stderr, LoadFirstScene);
         LogEndState(engine, options);
         return result;
     }
@@ -167,22 +169,23 @@ public static class GameLauncher
     /// An engine with the game's services, content and scenes, not yet in a scene. A data
     /// folder that cannot be used throws <see cref="DataFolderException"/>.
     /// </summary>
-    public static EngineInstance CreateEngine(HostOptions options, bool installContent = true)
+    public static EngineInstance CreateEngine(GameCommandLine line, bool installContent = true)
     {
+        var options = line.Host;
         var dataDir = options.DataDir is { } chosen ? DataFolder.Prepare(chosen, "given by --data-dir") : PreferencePaths.DefaultFolder(GameIdentity.DataFolderName);
         var log = new Log(toConsole: options.Headless);
         log.AttachFile(RotatedLogFile(dataDir));
         var prefs = new StoredPreferences(new FilePreferenceStore(Path.Combine(dataDir, "preferences.json"), log), log);
         var engine = new EngineInstance(prefs, log, options.Seed);
         var playerOptions = GameOptions.Install(engine, dataDir);
-        playerOptions.TakeCommandLine(options);
+        playerOptions.TakeCommandLine(line.ForThisRun);
         engine.Input.LookDegreesPerPixel = MouseLook.DefaultSensitivity;
         StandardSystems.Install(engine);
         engine.Navigation.Store = new NavigationMeshStore { ReadFrom = [ShippedMeshFolder], WriteTo = Path.Combine(dataDir, "navigation") };
         ComponentTypes.Register(typeof(GameLauncher).Assembly);
         GameLayers.Install(engine);
         if (installContent) GameContent.Install(engine);
-        LocalAdProvider.Install(engine, options.Ads);
+        LocalAdProvider.Install(engine, line.Ads);
         engine.AddSystem(SocialPage.FromSettings(dataDir, log));
         engine.Scenes.Catalog = SceneCatalog.FromFolder(Path.Combine(AppContext.BaseDirectory, "Scenes"));
         return engine;

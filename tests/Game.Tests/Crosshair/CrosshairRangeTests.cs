@@ -19,7 +19,7 @@ public sealed class CrosshairRangeTests
     {
         PlayerController.IsDestroy = false;
         var dataDir = Directory.CreateTempSubdirectory("crosshair-range").FullName;
-        var engine = GameLauncher.CreateEngine(HostOptions.Parse(["--data-dir", dataDir, "--ads", "ready", "--seed", "1"]));
+        var engine = GameLauncher.CreateEngine(GameCommandLine.Parse(["--data-dir", dataDir, "--ads", "ready", "--seed", "1"]));
         engine.InputSource = new ScriptedInput();
         if (storedIndex is { } i) engine.Preferences.SetInt(PreferenceKeys.CrosshairIndex, i);
         engine.Scenes.LoadNow("GamePlay");

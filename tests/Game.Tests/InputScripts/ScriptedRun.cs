@@ -17,10 +17,10 @@ internal sealed class ScriptedRun : IDisposable
     {
         PlayerController.IsDestroy = false;
         var path = File.Exists(script) ? script : Path.Combine(AppContext.BaseDirectory, "InputScripts", script);
-        var options = HostOptions.Parse(["--headless", "--input", path, "--data-dir", dataDir, "--seed", seed.ToString(System.Globalization.CultureInfo.InvariantCulture), "--ads", ads]);
+        var options = GameCommandLine.Parse(["--headless", "--input", path, "--data-dir", dataDir, "--seed", seed.ToString(System.Globalization.CultureInfo.InvariantCulture), "--ads", ads]);
         Engine = GameLauncher.CreateEngine(options);
         Engine.Scenes.LoadNow(scene);
-        session = InputScriptSession.Open(Engine, options)!;
+        session = InputScriptSession.Open(Engine, options.Host)!;
         Engine.InputSource = session.Source(null, inWindow: false);
         Host = new HeadlessHost(Engine, session.FrameStep);
     }

@@ -14,7 +14,7 @@ public class YardTests : IDisposable
     [Fact]
     public void TheYard_Loads_AndThePlayerWalksUpTheStairsWithTheCameraAtEyeHeight()
     {
-        var engine = GameLauncher.CreateEngine(HostOptions.Parse(["--headless", "--data-dir", dataDir]));
+        var engine = GameLauncher.CreateEngine(GameCommandLine.Parse(["--headless", "--data-dir", dataDir]));
         var keys = new ScriptedInput();
         engine.InputSource = keys;
         engine.Scenes.LoadNow("Yard");

@@ -14,7 +14,7 @@ public class BarracksSceneTests : IDisposable
     [Fact]
     public void FiveSeconds_InTheBarracks_LogTheLostSoldierOnce_NoFailure_AndThePatrolWalks()
     {
-        var engine = GameLauncher.CreateEngine(HostOptions.Parse(["--headless", "--data-dir", dataDir, "--seed", "3"]));
+        var engine = GameLauncher.CreateEngine(GameCommandLine.Parse(["--headless", "--data-dir", dataDir, "--seed", "3"]));
         engine.Scenes.LoadNow("Barracks");
         var host = new HeadlessHost(engine, 1f / 60f);
         var patrol = engine.Find("Patrol")!.GetComponent<AI>()!;

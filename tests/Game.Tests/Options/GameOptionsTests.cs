@@ -3,6 +3,7 @@ using Engine;
 using Game.Options;
 using Game.Tests.Kit;
 using Xunit;
+using Game.Startup;
 
 namespace Game.Tests.Options;
 
@@ -287,8 +288,8 @@ public sealed class GameOptionsTests : IDisposable
     [InlineData("LOW", GraphicsQuality.Low)]
     public void QualityOnTheCommandLine_IsReadInAnyCase(string word, GraphicsQuality expected)
     {
-        Assert.Equal(expected, HostOptions.Parse(["--quality", word]).Quality);
-        Assert.Null(HostOptions.Parse([]).Quality);
+        Assert.Equal(expected, GameCommandLine.Parse(["--quality", word]).Window.Quality);
+        Assert.Null(GameCommandLine.Parse([]).Window.Quality);
     }
 
     [Fact]
@@ -303,12 +304,12 @@ public sealed class GameOptionsTests : IDisposable
         options.Save();
 
         var (plain, plainEngine) = Open();
-        plain.TakeCommandLine(HostOptions.Parse([]));
+        plain.TakeCommandLine(GameCommandLine.Parse([]).ForThisRun);
         Assert.Equal(new DisplayMode(1920, 1080, Fullscreen: true, VSync: true, FrameRateCap: 144), RenderSystem.Of(plainEngine).Display);
         Assert.True(RenderSystem.Of(plainEngine).DebugOverlay);
 
         var (again, engine2) = Open();
-        again.TakeCommandLine(HostOptions.Parse(["--window", "800x600", "--uncapped"]));
+        again.TakeCommandLine(GameCommandLine.Parse(["--window", "800x600", "--uncapped"]).ForThisRun);
         var render = RenderSystem.Of(engine2);
         Assert.Equal(new DisplayMode(800, 600, Fullscreen: true, VSync: false, FrameRateCap: 0), render.Display);
         // Other options changing leave the command line's window alone; the player's own pick replaces it.

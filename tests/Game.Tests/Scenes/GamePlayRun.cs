@@ -17,7 +17,7 @@ internal sealed class GamePlayRun : IDisposable
     public GamePlayRun(string ads = "ready")
     {
         PlayerController.IsDestroy = false;
-        Engine = GameLauncher.CreateEngine(HostOptions.Parse(["--data-dir", dataDir, "--ads", ads, "--seed", "1"]));
+        Engine = GameLauncher.CreateEngine(GameCommandLine.Parse(["--data-dir", dataDir, "--ads", ads, "--seed", "1"]));
         Engine.InputSource = Keys;
         Engine.Scenes.LoadNow("GamePlay");
         Host = new HeadlessHost(Engine, 1f / 60f);

@@ -24,7 +24,7 @@ public sealed class ShippedNavigationMeshTests : IDisposable
         bool update = Environment.GetEnvironmentVariable("UPDATE_GOLDEN") == "1";
         var wanted = new HashSet<string>();
         var faults = new List<string>();
-        var build = GameLauncher.CreateEngine(HostOptions.Parse(["--headless", "--data-dir", dataDir])).Scenes.Catalog;
+        var build = GameLauncher.CreateEngine(GameCommandLine.Parse(["--headless", "--data-dir", dataDir])).Scenes.Catalog;
         for (int i = 0; i < build.Count; i++)
         {
             var scene = build.NameOf(i);
@@ -58,7 +58,7 @@ public sealed class ShippedNavigationMeshTests : IDisposable
 
     private EngineInstance Engine(bool nothingStored)
     {
-        var engine = GameLauncher.CreateEngine(HostOptions.Parse(["--headless", "--data-dir", Path.Combine(dataDir, Guid.NewGuid().ToString("N"))]));
+        var engine = GameLauncher.CreateEngine(GameCommandLine.Parse(["--headless", "--data-dir", Path.Combine(dataDir, Guid.NewGuid().ToString("N"))]));
         if (nothingStored) engine.Navigation.Store = new NavigationMeshStore();
         return engine;
     }

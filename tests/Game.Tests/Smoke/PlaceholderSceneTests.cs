@@ -15,7 +15,7 @@ public sealed class PlaceholderSceneTests : IDisposable
     [Fact]
     public void Room_IsLitTexturedAndTitled_AndItsButtonPlaysTheClickAndABurst()
     {
-        var engine = GameLauncher.CreateEngine(HostOptions.Parse(["--headless", "--data-dir", dataDir, "--seed", "3"]));
+        var engine = GameLauncher.CreateEngine(GameCommandLine.Parse(["--headless", "--data-dir", dataDir, "--seed", "3"]));
         engine.Scenes.LoadNow(Path.Combine(AppContext.BaseDirectory, "Scenes", "Placeholder.json"));
         var host = new HeadlessHost(engine);
         host.Frames(5);

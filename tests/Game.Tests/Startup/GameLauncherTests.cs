@@ -20,7 +20,7 @@ public class GameLauncherTests : IDisposable
     [Fact]
     public void TheGamesSystems_RunInTheirDeclaredOrder()
     {
-        var engine = GameLauncher.CreateEngine(Engine.HostOptions.Parse(["--headless", "--data-dir", dataDir]), installContent: false);
+        var engine = GameLauncher.CreateEngine(GameCommandLine.Parse(["--headless", "--data-dir", dataDir]), installContent: false);
 
         Assert.Equal(
             ["UiSystem", "PhysicsWorld", "NavigationSystem", "AnimationSystem", "AudioSystem", "RenderSystem", "GameOptions", "LocalAdProvider", "AdService", "SocialPage"],

@@ -20,7 +20,7 @@ internal sealed class ScriptedRangeSession : IDisposable
     public ScriptedRangeSession(int seed = 1)
     {
         PlayerController.IsDestroy = false;
-        var options = HostOptions.Parse(["--headless", "--data-dir", dataDir, "--seed", seed.ToString(System.Globalization.CultureInfo.InvariantCulture), "--ads", "ready"]);
+        var options = GameCommandLine.Parse(["--headless", "--data-dir", dataDir, "--seed", seed.ToString(System.Globalization.CultureInfo.InvariantCulture), "--ads", "ready"]);
         Engine = GameLauncher.CreateEngine(options);
         Host = new HeadlessHost(Engine, 1f / 60f);
         Engine.Scenes.LoadNow("GamePlay");

@@ -21,7 +21,7 @@ public sealed class YardWorldObjectsTests : IDisposable
 
     public YardWorldObjectsTests()
     {
-        engine = GameLauncher.CreateEngine(HostOptions.Parse(["--headless", "--data-dir", dataDir]));
+        engine = GameLauncher.CreateEngine(GameCommandLine.Parse(["--headless", "--data-dir", dataDir]));
         engine.InputSource = keys;
         engine.Scenes.LoadNow("Yard");
         host = new HeadlessHost(engine, 1f / 60f);

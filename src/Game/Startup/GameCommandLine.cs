@@ -1,0 +1,70 @@
+using Engine;
+using Engine.Desktop;
+using Game.Options;
+
+namespace Game.Startup;
+
+/// <summary>
+/// The game's whole command line: the engine's options (<see cref="Host"/>), the window host's
+/// (<see cref="Window"/>) and the game's own, read in one pass so every word is checked and
+/// --help lists them all.
+/// </summary>
+public sealed class GameCommandLine : ICommandLineOptions
+{
+    private GameCommandLine(WindowOptions window)
+    {
+        Window = window;
+        Host = null!;
+    }
+
+    public HostOptions Host { get; private set; }
+
+    public WindowOptions Window { get; }
+
+    /// <summary>How the local advertising placeholder behaves (--ads); null for its usual self.</summary>
+    public string? Ads { get; private set; }
+
+    /// <summary>The look and window this run asks for over the stored options.</summary>
+    public RunChoices ForThisRun => new(
+        Window.Quality,
+        Window.WindowGiven ? (Window.WindowWidth, Window.WindowHeight) : null,
+        Window.Fullscreen,
+        Window.Uncapped);
+
+    /// <summary>Reads the command line; a bad word throws <see cref="ArgumentException"/> naming it.</summary>
+    public static GameCommandLine Parse(IReadOnlyList<string> args)
+    {
+        var line = new GameCommandLine(new WindowOptions());
+        line.Host = HostOptions.Parse(args, line.Window, line);
+        return line;
+    }
+
+    public static string Usage(string program)
+    {
+        var line = new GameCommandLine(new WindowOptions());
+        return HostOptions.Usage(program, line.Window, line);
+    }
+
+    public IEnumerable<string> UsageLines =>
+    [
+        "  --ads MODE          advertising: ready, none, fail or skip",
+    ];
+
+    public bool TryTake(string option, Func<string> value)
+    {
+        switch (option)
+        {
+            case "--ads":
+                var mode = value();
+                if (mode is not ("ready" or "none" or "fail" or "skip")) throw new ArgumentException($"Option --ads takes ready, none, fail or skip, not '{mode}'.");
+                Ads = mode;
+                return true;
+            default:
+                return false;
+        }
+    }
+
+    public void CheckCombination(HostOptions host)
+    {
+    }
+}
