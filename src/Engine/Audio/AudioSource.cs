@@ -63,9 +63,11 @@ public sealed class AudioSource : Component
     public float panStereo;
 
     /// <summary>Within this distance a positional sound is at full volume.</summary>
+    [EditorRange(0, SceneLimits.MaxLength)]
     public float minDistance = 1f;
 
     /// <summary>Where the linear fade reaches silence (the logarithmic fade stops falling here).</summary>
+    [EditorRange(0, SceneLimits.MaxLength)]
     public float maxDistance = 500f;
 
     public AudioRolloff rolloffMode = AudioRolloff.Logarithmic;

@@ -12,23 +12,29 @@ namespace Engine;
 public sealed class NavigationAgent : Component
 {
     /// <summary>Top walking speed in metres per second.</summary>
+    [EditorRange(0, SceneLimits.MaxLength)]
     public float speed = 3.5f;
 
     /// <summary>Turning speed in degrees per second.</summary>
     public float angularSpeed = 120f;
 
     /// <summary>How fast it speeds up and slows down, in metres per second squared.</summary>
+    [EditorRange(0, SceneLimits.MaxLength)]
     public float acceleration = 8f;
 
     /// <summary>It stops this far short of its destination.</summary>
+    [EditorRange(0, SceneLimits.MaxLength)]
     public float stoppingDistance;
 
     /// <summary>Its size (the mesh keeps figures its bake radius from walls; this is the agent's own).</summary>
+    [EditorRange(0, SceneLimits.MaxLength)]
     public float radius = 0.5f;
 
+    [EditorRange(0, SceneLimits.MaxLength)]
     public float height = 2f;
 
     /// <summary>Height of the object's origin above the agent's feet.</summary>
+    [EditorRange(-SceneLimits.MaxLength, SceneLimits.MaxLength)]
     public float baseOffset;
 
     /// <summary>Slows down before the destination instead of stopping dead on it.</summary>

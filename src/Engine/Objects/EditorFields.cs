@@ -29,14 +29,14 @@ public static class EditorFields
         {
             if (f.IsInitOnly || IsEngineBase(f.DeclaringType) || typeof(Delegate).IsAssignableFrom(f.FieldType)) continue;
             if (f.IsDefined(typeof(NotInEditorAttribute), true)) continue;
-            if (seen.Add(f.Name)) result.Add(new EditorField(f.Name, f.FieldType, f, null));
+            if (seen.Add(f.Name)) result.Add(new EditorField(f.Name, f.FieldType, f, null) { Range = f.GetCustomAttribute<EditorRangeAttribute>(true) });
         }
         foreach (var p in type.GetProperties(BindingFlags.Instance | BindingFlags.Public))
         {
             if (!p.CanRead || !p.CanWrite || p.GetSetMethod() is null || p.GetIndexParameters().Length > 0) continue;
             if (IsEngineBase(p.DeclaringType) || p.IsDefined(typeof(NotInEditorAttribute), true)) continue;
             if (typeof(Delegate).IsAssignableFrom(p.PropertyType)) continue;
-            if (seen.Add(p.Name)) result.Add(new EditorField(p.Name, p.PropertyType, null, p));
+            if (seen.Add(p.Name)) result.Add(new EditorField(p.Name, p.PropertyType, null, p) { Range = p.GetCustomAttribute<EditorRangeAttribute>(true) });
         }
         return result.ToArray();
     }
@@ -49,6 +49,9 @@ public sealed class EditorField(string name, Type type, FieldInfo? field, Proper
 {
     public string Name { get; } = name;
     public Type Type { get; } = type;
+
+    /// <summary>The bounds a scene file's value must keep, or null for any.</summary>
+    public EditorRangeAttribute? Range { get; init; }
 
     public object? Get(object target) => field is not null ? field.GetValue(target) : property!.GetValue(target);
 

@@ -16,15 +16,18 @@ public sealed class ParticleBurst : Component
     private readonly List<Particle> particles = new();
 
     /// <summary>Particles in one burst.</summary>
+    [EditorRange(0, MaxParticles)]
     public int count = 30;
 
     /// <summary>Seconds a particle lives.</summary>
+    [EditorRange(0, 3600)]
     public float lifetime = 1f;
 
     /// <summary>Each particle's life and speed vary by up to this fraction, either way.</summary>
     public float variation = 0.3f;
 
     /// <summary>Metres per second at emission.</summary>
+    [EditorRange(0, SceneLimits.MaxLength)]
     public float speed = 4f;
 
     /// <summary>Half-angle in degrees of the cone the particles leave in (180: every way).</summary>
@@ -37,6 +40,7 @@ public sealed class ParticleBurst : Component
     public float drag;
 
     /// <summary>Edge length of a particle in metres.</summary>
+    [EditorRange(0, SceneLimits.MaxLength)]
     public float size = 0.08f;
 
     public Color startColor = Color.White;

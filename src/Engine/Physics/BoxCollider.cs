@@ -8,6 +8,7 @@ public sealed class BoxCollider : Collider
 {
     private Vector3 edges = Vector3.One;
 
+    [EditorRange(0, SceneLimits.MaxLength)]
     public Vector3 size
     {
         get => edges;

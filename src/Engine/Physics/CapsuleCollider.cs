@@ -13,12 +13,14 @@ public sealed class CapsuleCollider : Collider
     private float length = 2f;
     private CapsuleDirection axis = CapsuleDirection.Y;
 
+    [EditorRange(0, SceneLimits.MaxLength)]
     public float radius
     {
         get => round;
         set => SetShape(ref round, value);
     }
 
+    [EditorRange(0, SceneLimits.MaxLength)]
     public float height
     {
         get => length;

@@ -22,6 +22,7 @@ public abstract class Collider : Component
     }
 
     /// <summary>Centre of the shape in the object's local space (scaled with the object).</summary>
+    [EditorRange(-SceneLimits.MaxLength, SceneLimits.MaxLength)]
     public Vector3 center
     {
         get => centre;

@@ -8,6 +8,7 @@ public sealed class SphereCollider : Collider
 {
     private float across = 0.5f;
 
+    [EditorRange(0, SceneLimits.MaxLength)]
     public float radius
     {
         get => across;

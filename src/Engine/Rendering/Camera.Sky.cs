@@ -20,5 +20,6 @@ public sealed partial class Camera
         if (sunDiscSize < 0 || sunDiscSize > 20) throw new ArgumentException($"sunDiscSize must be from 0 to 20 degrees ({sunDiscSize}).");
         if (cloudCover < 0 || cloudCover > 1) throw new ArgumentException($"cloudCover must be from 0 to 1 ({cloudCover}).");
         if (cloudSpeed < 0) throw new ArgumentException($"cloudSpeed must not be negative ({cloudSpeed}).");
+        if (farClip <= nearClip) throw new ArgumentException($"farClip ({farClip}) must lie beyond nearClip ({nearClip}).");
     }
 }

@@ -11,10 +11,13 @@ public sealed partial class Camera : Component
     public const string MainCameraTag = "MainCamera";
 
     /// <summary>Vertical field of view in degrees.</summary>
+    [EditorRange(1, 179)]
     public float fieldOfView = 60f;
 
+    [EditorRange(0.0001, SceneLimits.MaxLength)]
     public float nearClip = 0.1f;
 
+    [EditorRange(0.001, SceneLimits.MaxLength)]
     public float farClip = 1000f;
 
     public Color clearColor = new(0.45f, 0.62f, 0.85f);

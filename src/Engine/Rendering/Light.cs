@@ -14,12 +14,14 @@ public sealed class Light : Component
     public float intensity = 1f;
 
     /// <summary>Distance in metres at which a point light has faded out.</summary>
+    [EditorRange(0, SceneLimits.MaxLength)]
     public float range = 10f;
 
     /// <summary>A directional light casts shadows of the renderers that cast them (at high quality).</summary>
     public bool shadows = true;
 
     /// <summary>How far from the camera, in metres, the sun's shadows reach; beyond it nothing is shadowed.</summary>
+    [EditorRange(0, SceneLimits.MaxLength)]
     public float shadowDistance = 60f;
 
     /// <summary>

@@ -264,10 +264,16 @@ public sealed class SceneFileReader
                     if (v.ValueKind is not (JsonValueKind.True or JsonValueKind.False)) throw Fail(path, "active", "must be true or false");
                     obj.SetActive(v.GetBoolean());
                     break;
-                case "position": obj.Transform.LocalPosition = (Vector3)ReadValue(v, typeof(Vector3), path, "position", obj)!; break;
+                case "position":
+                    var position = (Vector3)ReadValue(v, typeof(Vector3), path, "position", obj)!;
+                    CheckRange(position, -SceneLimits.MaxCoordinate, SceneLimits.MaxCoordinate, path, "position");
+                    obj.Transform.LocalPosition = position;
+                    break;
                 case "rotation": obj.Transform.LocalEulerAngles = (Vector3)ReadValue(v, typeof(Vector3), path, "rotation", obj)!; break;
                 case "scale":
-                    obj.Transform.LocalScale = v.ValueKind == JsonValueKind.Number ? new Vector3(Finite(v, path, "scale")) : (Vector3)ReadValue(v, typeof(Vector3), path, "scale", obj)!;
+                    var scale = v.ValueKind == JsonValueKind.Number ? new Vector3(Finite(v, path, "scale")) : (Vector3)ReadValue(v, typeof(Vector3), path, "scale", obj)!;
+                    CheckRange(scale, -SceneLimits.MaxScale, SceneLimits.MaxScale, path, "scale");
+                    obj.Transform.LocalScale = scale;
                     break;
                 case "components":
                     if (v.ValueKind != JsonValueKind.Array) throw Fail(path, "components", "must be an array");
@@ -329,6 +335,7 @@ public sealed class SceneFileReader
             }
             var field = EditorFields.Find(type, p.Name) ?? throw Fail(path, typeName + "." + p.Name, $"{typeName} has no editor field '{p.Name}'");
             var value = ReadValue(p.Value, field.Type, path, typeName + "." + p.Name, obj, (c, field));
+            if (field.Range is { } range) CheckRange(value, range.Min, range.Max, path, typeName + "." + p.Name);
             try { field.Set(c, value); }
             catch (Exception ex) { throw Fail(path, typeName + "." + p.Name, ex.InnerException?.Message ?? ex.Message); }
         }
@@ -437,7 +444,9 @@ public sealed class SceneFileReader
             {
                 if (p.Name == "comment") continue;
                 var f = EditorFields.Find(t, p.Name) ?? throw Fail(path, field + "." + p.Name, $"{t.Name} has no field '{p.Name}'");
-                f.Set(data, ReadValue(p.Value, f.Type, path, field + "." + p.Name, holder, (data, f)));
+                var value = ReadValue(p.Value, f.Type, path, field + "." + p.Name, holder, (data, f));
+                if (f.Range is { } range) CheckRange(value, range.Min, range.Max, path, field + "." + p.Name);
+                f.Set(data, value);
             }
             if (data is ISceneDataCheck check) checks.Add((check, path, field));
             return data;
@@ -457,6 +466,25 @@ public sealed class SceneFileReader
             result[i++] = Finite(item, path, field);
         }
         return result;
+    }
+
+    /// <summary>A number, or each number of a vector, within a field's bounds.</summary>
+    private void CheckRange(object? value, double min, double max, string path, string field)
+    {
+        switch (value)
+        {
+            case float f: Within(f); break;
+            case double d: Within(d); break;
+            case int i: Within(i); break;
+            case Vector2 v2: Within(v2.X); Within(v2.Y); break;
+            case Vector3 v3: Within(v3.X); Within(v3.Y); Within(v3.Z); break;
+        }
+
+        void Within(double x)
+        {
+            if (x >= min && x <= max) return;
+            throw Fail(path, field, $"{x.ToString("G7", CultureInfo.InvariantCulture)} is out of range: it must be from {min.ToString(CultureInfo.InvariantCulture)} to {max.ToString(CultureInfo.InvariantCulture)}");
+        }
     }
 
     /// <summary>A float; a number too large for one would read as infinity, which nothing can use.</summary>

@@ -92,6 +92,15 @@ public class SceneFileTests : IDisposable
     [InlineData("""{ "objects": [ { "name": "A", "components": [ { "type": "Wiring", "speed": 1e39 } ] } ] }""", "/A", "Wiring.speed", "beyond the range")]
     [InlineData("""{ "objects": [ { "name": "A", "position": [0, 1e300, 0] } ] }""", "/A", "position", "beyond the range")]
     [InlineData("""{ "objects": [ { "name": "A", "children": [ { "name": "B", "postion": [1, 2, 3] } ] } ] }""", "/A/B", "postion", "not an object entry")]
+    [InlineData("""{ "objects": [ { "name": "A", "components": [ { "type": "Camera", "farClip": -5 } ] } ] }""", "/A", "Camera.farClip", "-5 is out of range")]
+    [InlineData("""{ "objects": [ { "name": "A", "components": [ { "type": "Camera", "nearClip": 2, "farClip": 1 } ] } ] }""", "/A", "Camera", "must lie beyond nearClip")]
+    [InlineData("""{ "objects": [ { "name": "A", "components": [ { "type": "SphereCollider", "radius": -0.5 } ] } ] }""", "/A", "SphereCollider.radius", "out of range")]
+    [InlineData("""{ "objects": [ { "name": "A", "components": [ { "type": "CapsuleCollider", "height": 3.4e38 } ] } ] }""", "/A", "CapsuleCollider.height", "3.4E+38 is out of range")]
+    [InlineData("""{ "objects": [ { "name": "A", "components": [ { "type": "BoxCollider", "size": [1, -1, 1] } ] } ] }""", "/A", "BoxCollider.size", "out of range")]
+    [InlineData("""{ "objects": [ { "name": "A", "scale": 3.4e38, "components": [ { "type": "BoxCollider" } ] } ] }""", "/A", "scale", "out of range")]
+    [InlineData("""{ "objects": [ { "name": "A", "children": [ { "name": "B", "scale": [1, 3.4e38, 1] } ] } ] }""", "/A/B", "scale", "out of range")]
+    [InlineData("""{ "objects": [ { "name": "A", "position": [2e6, 0, 0] } ] }""", "/A", "position", "out of range")]
+    [InlineData("""{ "objects": [ { "name": "A", "components": [ { "type": "ParticleBurst", "count": 100000000 } ] } ] }""", "/A", "ParticleBurst.count", "out of range")]
     public void BadFile_FailsWithOneLineNamingFileObjectAndField(string json, string objectPath, string field, string problem)
     {
         var w = new TestWorld();
