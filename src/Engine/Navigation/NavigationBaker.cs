@@ -73,6 +73,18 @@ internal static class NavigationBaker
     }
 
     /// <summary>
+    /// The grid a bake of the level in <paramref name="physics"/> lays out (as <see cref="Bake"/>
+    /// does, without baking), or null for a level with no static colliders: what a kept mesh of
+    /// the level must have been baked over.
+    /// </summary>
+    public static NavigationGrid? GridOf(PhysicsWorld physics, NavigationBakeSettings settings)
+    {
+        if (!physics.StaticBounds(settings.layerMask, out var min, out var max)) return null;
+        if (!Grid(max.X - min.X, max.Z - min.Z, settings.cellSize, out float cell, out int width, out int depth)) return null;
+        return new NavigationGrid(cell, min.X, min.Z, width, depth, min.Y, max.Y);
+    }
+
+    /// <summary>
     /// The cell size and the columns across and along for a level of this extent, at most
     /// <see cref="MaxColumns"/> in all: wider cells for a large level, and for a long narrow one
     /// (a very distant object) cells wide enough that the long side alone fits. False when the

@@ -70,7 +70,7 @@ internal static class NavigationMeshFile
     /// The mesh of this level and settings kept in the folder; null when there is none (then
     /// <paramref name="problem"/> is empty) or when the file cannot be trusted (then it says why).
     /// </summary>
-    public static NavigationMesh? Read(string folder, (ulong A, ulong B, int N) level, NavigationBakeSettings settings, out string path, out string problem)
+    public static NavigationMesh? Read(string folder, (ulong A, ulong B, int N) level, NavigationBakeSettings settings, NavigationGrid? grid, out string path, out string problem)
     {
         path = Path.Combine(folder, NameOf(level, settings));
         problem = "";
@@ -88,7 +88,7 @@ internal static class NavigationMeshFile
         if (bytes is null) return null;
         try
         {
-            return Parse(bytes, level, settings, out problem);
+            return Parse(bytes, level, settings, grid, out problem);
         }
         catch (Exception ex) when (ex is EndOfStreamException or InvalidDataException or IOException or ArgumentException or OverflowException)
         {
@@ -97,7 +97,7 @@ internal static class NavigationMeshFile
         }
     }
 
-    private static NavigationMesh? Parse(byte[] bytes, (ulong A, ulong B, int N) level, NavigationBakeSettings settings, out string problem)
+    private static NavigationMesh? Parse(byte[] bytes, (ulong A, ulong B, int N) level, NavigationBakeSettings settings, NavigationGrid? grid, out string problem)
     {
         if (bytes.Length < 4 || BitConverter.ToUInt32(bytes, 0) != Magic) { problem = "it is not a navigation mesh file"; return null; }
         if (bytes.Length < HeaderBytes) { problem = "it is cut short or damaged"; return null; }
@@ -135,11 +135,24 @@ internal static class NavigationMeshFile
             problem = "its grid is out of range";
             return null;
         }
+        // A checksum only says the file is as written; the grid must also be the one this level lays out.
+        if (grid is not { } g ? width * depth != 0 : cell != g.Cell || originX != g.OriginX || originZ != g.OriginZ || width != g.Width || depth != g.Depth)
+        {
+            problem = grid is { } expected
+                ? $"its grid ({width} × {depth} cells of {cell:G4} m from {originX:G6}, {originZ:G6}) is not the level's ({expected.Width} × {expected.Depth} of {expected.Cell:G4} m from {expected.OriginX:G6}, {expected.OriginZ:G6})"
+                : $"it holds a grid of {width} × {depth} cells for a level with no static colliders";
+            return null;
+        }
         var columnStart = Array<int>(b, width * depth + 1);
         var height = Array<float>(b, nodes);
         if (b.BaseStream.Position != body.Length || !WellFormed(width * depth, columnStart, height))
         {
             problem = "its cells do not fit together";
+            return null;
+        }
+        if (grid is { } bounds && !WithinHeights(height, bounds.Bottom, bounds.Top))
+        {
+            problem = $"it has cells outside the level's heights ({bounds.Bottom:G6} to {bounds.Top:G6} m)";
             return null;
         }
         problem = "";
@@ -154,6 +167,16 @@ internal static class NavigationMeshFile
             if (columnStart[c + 1] < columnStart[c]) return false;
         foreach (float h in height)
             if (!float.IsFinite(h)) return false;
+        return true;
+    }
+
+    /// <summary>Every walkable cell lies on a static collider, so within the level's heights.</summary>
+    private static bool WithinHeights(float[] height, float bottom, float top)
+    {
+        // Surfaces are found by rays, whose hit points stray from the colliders' bounds by a hair.
+        float slack = 0.01f + 1e-5f * MathF.Max(MathF.Abs(bottom), MathF.Abs(top));
+        foreach (float h in height)
+            if (h < bottom - slack || h > top + slack) return false;
         return true;
     }
 

@@ -14,13 +14,17 @@ public sealed class NavigationMeshStore
     /// <summary>Where each mesh baked in this run is written, or null for nowhere.</summary>
     public string? WriteTo { get; init; }
 
-    /// <summary>The stored mesh of this level with these settings, or null (then bake it).</summary>
-    internal NavigationMesh? Find((ulong, ulong, int) level, NavigationBakeSettings settings, Log log)
+    /// <summary>
+    /// The stored mesh of this level with these settings, or null (then bake it). A file whose
+    /// grid is not the one <paramref name="grid"/> says a bake of the level lays out (null: the
+    /// level has no static colliders), or whose cells lie outside it, is not trusted.
+    /// </summary>
+    internal NavigationMesh? Find((ulong, ulong, int) level, NavigationBakeSettings settings, NavigationGrid? grid, Log log)
     {
         var folders = WriteTo is null ? ReadFrom : [.. ReadFrom, WriteTo];
         foreach (var folder in folders)
         {
-            var mesh = NavigationMeshFile.Read(folder, level, settings, out var path, out var problem);
+            var mesh = NavigationMeshFile.Read(folder, level, settings, grid, out var path, out var problem);
             if (mesh is not null) return mesh;
             if (problem.Length > 0) log.Warning($"Navigation mesh file {path} ignored: {problem}; the level is baked afresh.");
         }
@@ -33,12 +37,13 @@ public sealed class NavigationMeshStore
     /// </summary>
     internal NavigationMesh ReadOrBake(PhysicsWorld world, (ulong, ulong, int) level, NavigationBakeSettings settings, HashSet<Collider>? walkers, Log log, out bool fromFile)
     {
-        var mesh = Find(level, settings, log);
-        fromFile = mesh is not null;
-        if (mesh is not null) return mesh;
         world.LeaveOutOfStaticQueries(walkers);
+        NavigationMesh? mesh;
         try
         {
+            mesh = Find(level, settings, NavigationBaker.GridOf(world, settings), log);
+            fromFile = mesh is not null;
+            if (mesh is not null) return mesh;
             mesh = NavigationBaker.Bake(world, settings, log);
         }
         finally

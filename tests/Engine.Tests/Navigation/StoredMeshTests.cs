@@ -108,7 +108,34 @@ public class StoredMeshTests : IDisposable
         { "another format version", "format version 99" },
         { "another level's mesh under this name", "baked from a different level" },
         { "not a mesh at all", "not a navigation mesh file" },
+        { "cells of twice the size, checksum made anew", "is not the level's" },
+        { "the grid moved 100 m, checksum made anew", "is not the level's" },
+        { "half the columns across and twice along, checksum made anew", "is not the level's" },
+        { "a cell 1 km up, checksum made anew", "outside the level's heights" },
     };
+
+    /// <summary>The file with its body changed and its checksum made to match: well formed, but not this level's mesh.</summary>
+    private static byte[] Resealed(byte[] file, Action<byte[]> change)
+    {
+        const int header = 4 + 4 + 8 + 4;
+        var body = new byte[BitConverter.ToInt32(file, 16)];
+        using (var packed = new System.IO.Compression.DeflateStream(new MemoryStream(file, header, file.Length - header), System.IO.Compression.CompressionMode.Decompress))
+            packed.ReadExactly(body);
+        change(body);
+        var output = new MemoryStream();
+        output.Write(file, 0, 8);
+        output.Write(BitConverter.GetBytes(StableHash.Of(body)));
+        output.Write(BitConverter.GetBytes(body.Length));
+        using (var packed = new System.IO.Compression.DeflateStream(output, System.IO.Compression.CompressionLevel.Fastest, leaveOpen: true)) packed.Write(body);
+        return output.ToArray();
+    }
+
+    /// <summary>Offsets in the body: the cell size, the origin, the columns across and along, the first column's start.</summary>
+    private const int CellAt = 44, OriginXAt = 48, WidthAt = 56, DepthAt = 60, NodesAt = 64, ColumnsAt = 68;
+
+    private static void Put(byte[] body, int at, float value) => BitConverter.GetBytes(value).CopyTo(body, at);
+
+    private static void Put(byte[] body, int at, int value) => BitConverter.GetBytes(value).CopyTo(body, at);
 
     [Theory]
     [MemberData(nameof(BadFiles))]
@@ -124,6 +151,29 @@ public class StoredMeshTests : IDisposable
             case "a byte changed": bytes[^3] ^= 0x40; break;
             case "another format version": BitConverter.GetBytes(99).CopyTo(bytes, 4); break;
             case "not a mesh at all": bytes = "{ \"objects\": [] }"u8.ToArray(); break;
+            case "cells of twice the size, checksum made anew":
+                bytes = Resealed(bytes, b => Put(b, CellAt, BitConverter.ToSingle(b, CellAt) * 2));
+                break;
+            case "the grid moved 100 m, checksum made anew":
+                bytes = Resealed(bytes, b => Put(b, OriginXAt, BitConverter.ToSingle(b, OriginXAt) + 100));
+                break;
+            case "half the columns across and twice along, checksum made anew":
+                bytes = Resealed(bytes, b =>
+                {
+                    int width = BitConverter.ToInt32(b, WidthAt), depth = BitConverter.ToInt32(b, DepthAt);
+                    Assert.True(width % 2 == 0, "the same number of columns, laid out otherwise");
+                    Put(b, WidthAt, width / 2);
+                    Put(b, DepthAt, depth * 2);
+                });
+                break;
+            case "a cell 1 km up, checksum made anew":
+                bytes = Resealed(bytes, b =>
+                {
+                    int columns = BitConverter.ToInt32(b, WidthAt) * BitConverter.ToInt32(b, DepthAt);
+                    Assert.True(BitConverter.ToInt32(b, NodesAt) > 0);
+                    Put(b, ColumnsAt + (columns + 1) * 4, 1000f);
+                });
+                break;
             case "another level's mesh under this name":
                 File.WriteAllText(level, File.ReadAllText(level).Replace("[0.4, 3, 12]", "[0.4, 3, 10]"));
                 var other = Loaded(level, store: true);

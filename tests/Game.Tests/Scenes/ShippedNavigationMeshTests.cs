@@ -35,7 +35,9 @@ public sealed class ShippedNavigationMeshTests : IDisposable
             var level = engine.Navigation.LevelDigest();
             wanted.Add(NavigationMeshFile.NameOf(level, baked.Settings));
             if (update) NavigationMeshFile.Write(folder, level, baked);
-            var shipped = NavigationMeshFile.Read(folder, level, baked.Settings, out var path, out var problem);
+            // The grid is checked against the fresh bake's below, cell by cell.
+            var grid = new NavigationGrid(baked.Cell, baked.OriginX, baked.OriginZ, baked.Width, baked.Depth, float.MinValue, float.MaxValue);
+            var shipped = NavigationMeshFile.Read(folder, level, baked.Settings, grid, out var path, out var problem);
             if (shipped is null) faults.Add($"{scene}: no usable mesh at {path} {problem}");
             else if (!Same(baked, shipped)) faults.Add($"{scene}: {path} differs from a fresh bake");
             else
