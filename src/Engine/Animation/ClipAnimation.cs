@@ -34,7 +34,6 @@ public sealed class ClipAnimation : Component, IAnimated
     private List<ClipState>? states;
     private readonly PoseMixer mixer = new();
     private ClipState[] order = [];
-    private HashSet<string>? warned;
     private AnimationSystem? system;
 
     /// <summary>The state of a clip by name, or null (with one warning) when there is none.</summary>
@@ -127,7 +126,8 @@ public sealed class ClipAnimation : Component, IAnimated
         int i = list.FindIndex(s => s.name == name);
         if (i >= 0) list[i] = state;
         else list.Add(state);
-        warned?.Remove(name);
+        // A clip that was missing and has come back is reported again if it goes missing once more.
+        LogIfRunning?.Forget(this, name);
         return state;
     }
 
@@ -221,8 +221,7 @@ public sealed class ClipAnimation : Component, IAnimated
     {
         foreach (var s in States)
             if (s.name == name) return s;
-        if (warn && (warned ??= new()).Add(name ?? ""))
-            Log.Warning($"{Name}: ClipAnimation has no clip '{name}'.");
+        if (warn) Log.WarnOnce(this, name ?? "", $"{Name}: ClipAnimation has no clip '{name}'.");
         return null;
     }
 

@@ -32,7 +32,6 @@ public sealed class StateMachineAnimator : Component, IAnimated
 
     private Machine? machine;
     private readonly PoseMixer mixer = new();
-    private HashSet<string>? warned;
     private AnimationSystem? system;
     private Run current = Run.None;
     private Run previous = Run.None;
@@ -229,7 +228,7 @@ public sealed class StateMachineAnimator : Component, IAnimated
 
     private void Warn(string key, string what)
     {
-        if ((warned ??= new()).Add(key)) Log.Warning($"{Name}: StateMachineAnimator {what}.");
+        Log.WarnOnce(this, key, $"{Name}: StateMachineAnimator {what}.");
     }
 
     private Machine Built

@@ -12,7 +12,6 @@ public sealed class AudioSource : Component
 {
     private AudioClip? clipValue;
     private bool loopValue;
-    private bool warnedNoClip;
     internal PlayingVoice? Main;
     internal readonly List<PlayingVoice> OneShots = new();
     internal AudioSystem? System;
@@ -135,9 +134,8 @@ public sealed class AudioSource : Component
 
     private void WarnNoClip()
     {
-        if (warnedNoClip || !HasOwnerInEngine) return;
-        warnedNoClip = true;
-        Log.Warning($"The audio source on '{Name}' was asked to play but has no clip.");
+        if (!HasOwnerInEngine) return;
+        Log.WarnOnce(this, "no clip", $"The audio source on '{Name}' was asked to play but has no clip.");
     }
 
     private bool HasOwnerInEngine => System is not null;

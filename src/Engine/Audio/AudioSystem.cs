@@ -20,7 +20,6 @@ public sealed class AudioSystem : IEngineSystem
     private readonly Stack<PlayingVoice> spareOneShots = new();
     private AudioListener? listener;
     private bool listenerKnown;
-    private bool warnedListeners;
     private bool paused;
     private float masterVolume = 1f;
     private float musicVolume = 1f;
@@ -321,11 +320,7 @@ public sealed class AudioSystem : IEngineSystem
         foreach (var l in listeners)
             if (l.IsActiveAndEnabled) { listener ??= l; }
         int live = listeners.Count(l => l.IsActiveAndEnabled);
-        if (live > 1 && !warnedListeners)
-        {
-            warnedListeners = true;
-            engine.Log.Warning($"There are {live} audio listeners in the scene; only the one on '{listener!.Name}' hears.");
-        }
+        if (live > 1) engine.Log.WarnOnce(this, "listeners", $"There are {live} audio listeners in the scene; only the one on '{listener!.Name}' hears.");
         listenerKnown = true;
     }
 }

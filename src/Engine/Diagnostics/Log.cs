@@ -6,7 +6,7 @@ namespace Engine;
 /// file are optional extra sinks. Writers may be on a background thread, so every access
 /// takes one lock.
 /// </summary>
-public sealed class Log : IDisposable
+public sealed partial class Log : IDisposable
 {
     public const int DefaultCapacity = 10_000;
 

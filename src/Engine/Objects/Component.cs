@@ -38,6 +38,9 @@ public abstract partial class Component : EngineObject
 
     public Log Log => Engine.Log;
 
+    /// <summary>The engine's log when the component is in a running engine, else null.</summary>
+    internal Log? LogIfRunning => owner?.Scene.Engine?.Log;
+
     public StoredPreferences Prefs => Engine.Preferences;
 
     public RandomSource Random => Engine.Random;

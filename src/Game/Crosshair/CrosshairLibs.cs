@@ -22,7 +22,6 @@ public static class CrosshairLibs
 
     [ThreadStatic] private static CrosshairController? crosshairController;
     [ThreadStatic] private static EngineInstance? askingEngine;
-    [ThreadStatic] private static Scene? warnedScene;
     [ThreadStatic] private static string? canvasNameSet;
 
     /// <summary>Name of the object a controller is looked for on when none is registered.</summary>
@@ -44,13 +43,9 @@ public static class CrosshairLibs
             if (canvas != null) SetCrosshairController(canvas.GetComponent<CrosshairController>());
         }
         var found = Registered;
-        if (found == null && engine is not null && !ReferenceEquals(warnedScene, engine.Scene))
-        {
-            // Once per scene: the layers ask several times a frame, and a line each time would
-            // roll the log over within minutes.
-            warnedScene = engine.Scene;
-            engine.Log.Error(MissingMessage + canvasName);
-        }
+        // Once per scene: the layers ask several times a frame, and a line each time would
+        // roll the log over within minutes.
+        if (found == null && engine is not null) engine.Log.ErrorOnce(engine.Scene, MissingMessage, MissingMessage + canvasName);
         return found;
     }
 

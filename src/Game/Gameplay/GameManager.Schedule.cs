@@ -33,7 +33,6 @@ public sealed partial class GameManager
     /// <summary>How many rows the schedule has (each acts once a game).</summary>
     internal static int ScheduleLength => Schedule.Length;
 
-    private readonly HashSet<string> warned = new();
 
     /// <summary>
     /// Every physics step: the first row whose count is met and that has not acted yet acts,
@@ -144,6 +143,6 @@ public sealed partial class GameManager
     /// <summary>A gap in the scene's wiring is reported once; the row or marker that needs it does not take place.</summary>
     private void Warn(string problem)
     {
-        if (warned.Add(problem)) Log.Warning($"{Name}: {problem}; the step that needs it does not take place.");
+        Log.WarnOnce(this, problem, $"{Name}: {problem}; the step that needs it does not take place.");
     }
 }

@@ -288,7 +288,6 @@ public sealed partial class WeaponBehavior : HeldWeapon
     public AudioClip? readySnd;
     private CapsuleCollider? capsule;
 
-    private bool warnedSources;
 
     // ---- what the rest of the game reads ---------------------------------------------------
 
@@ -446,11 +445,8 @@ public sealed partial class WeaponBehavior : HeldWeapon
         {
             firefx = null;
             otherfx = null;
-            if (!warnedSources && weaponObj != null)
-            {
-                warnedSources = true;
-                Log.Warning($"{SceneObject.Name}: the weapon root '{weaponObj.Name}' needs two audio sources (shots, other sounds); it has {aSources.Length}, so this weapon stays idle.");
-            }
+            if (weaponObj != null)
+                Log.WarnOnce(this, "sources", $"{SceneObject.Name}: the weapon root '{weaponObj.Name}' needs two audio sources (shots, other sounds); it has {aSources.Length}, so this weapon stays idle.");
             return;
         }
         otherfx = aSources[1];

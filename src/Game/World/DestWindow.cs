@@ -22,7 +22,6 @@ public sealed class DestWindow : Component
     public const float ParticleLife = 2f;
     public const float BrokenLife = 4f;
 
-    private bool warnedNoBrokenVersion;
 
     protected override void OnFrame()
     {
@@ -53,8 +52,6 @@ public sealed class DestWindow : Component
 
     private void WarnNoBrokenVersion()
     {
-        if (warnedNoBrokenVersion) return;
-        warnedNoBrokenVersion = true;
-        Log.Warning($"{Name}: has no broken version to leave behind; the pane just goes.");
+        Log.WarnOnce(this, "no broken version", $"{Name}: has no broken version to leave behind; the pane just goes.");
     }
 }

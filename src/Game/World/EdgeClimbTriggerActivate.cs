@@ -10,14 +10,12 @@ public sealed class EdgeClimbTriggerActivate : Component
 {
     public BoxCollider? triggerToActivate;
 
-    private bool warnedNothingToArm;
 
     protected override void OnTriggerEntered(Collider other)
     {
         if (triggerToActivate == null)
         {
-            if (!warnedNothingToArm) Log.Warning($"{Name}: has no climbing box to switch on.");
-            warnedNothingToArm = true;
+            Log.WarnOnce(this, "nothing to arm", $"{Name}: has no climbing box to switch on.");
             return;
         }
         triggerToActivate.Enabled = true;

@@ -13,7 +13,6 @@ public sealed class ElevatorCrushCollider : Component
     public AudioClip? squishSnd;
 
     private bool fxPlayed;
-    private bool warnedNoSound;
 
     /// <summary>A crush volume put on a bare object brings its own trigger box.</summary>
     protected override void OnCreated()
@@ -31,8 +30,7 @@ public sealed class ElevatorCrushCollider : Component
         fxPlayed = true;
         if (squishSnd == null)
         {
-            if (!warnedNoSound) Log.Warning($"{Name}: has no squish sound to play.");
-            warnedNoSound = true;
+            Log.WarnOnce(this, "no sound", $"{Name}: has no squish sound to play.");
             return;
         }
         PlayAudioAtPos.PlayInWorld(this, squishSnd, body.Transform.Position);

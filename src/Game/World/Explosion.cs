@@ -37,8 +37,6 @@ public sealed class Explosion : Component
 
     private readonly List<Collider> nearby = new();
     private readonly HashSet<RigidBody> pushed = new();
-    private bool warnedNoPiece;
-    private bool warnedCannotBurst;
     private bool shattered;
 
     protected override void OnValidateValues()
@@ -84,8 +82,7 @@ public sealed class Explosion : Component
         // switched off: a refused burst leaves the explosive standing instead of losing it.
         if (Problem() is { } problem)
         {
-            if (!warnedCannotBurst) Log.Warning($"{Name}: cannot burst, it stays whole: {problem}");
-            warnedCannotBurst = true;
+            Log.WarnOnce(this, "cannot burst", $"{Name}: cannot burst, it stays whole: {problem}");
             return;
         }
         FindPivot();
@@ -98,10 +95,9 @@ public sealed class Explosion : Component
                     for (int z = 0; z < cubesInRow; z++)
                         createPiece(x, y, z);
         }
-        else if (cubesInRow > 0 && !warnedNoPiece)
+        else if (cubesInRow > 0)
         {
-            warnedNoPiece = true;
-            Log.Warning($"{Name}: has no piece to burst into; it only pushes.");
+            Log.WarnOnce(this, "no piece", $"{Name}: has no piece to burst into; it only pushes.");
         }
         Push();
     }

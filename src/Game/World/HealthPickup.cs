@@ -24,7 +24,6 @@ public sealed class HealthPickup : Component
     /// <summary>The picture a use prompt may show over the kit; nothing here reads it.</summary>
     public Texture? healthPickupReticle;
 
-    private bool warnedNotAPlayer;
 
     protected override void OnStarted() => myTransform = Transform;
 
@@ -37,8 +36,7 @@ public sealed class HealthPickup : Component
         var body = user == null ? null : user.GetComponent<PlayerBody>();
         if (body == null)
         {
-            if (!warnedNotAPlayer) Log.Warning($"{Name}: used by {(user == null ? "nothing" : "'" + user.Name + "'")}, which has no player body.");
-            warnedNotAPlayer = true;
+            Log.WarnOnce(this, "not a player", $"{Name}: used by {(user == null ? "nothing" : "'" + user.Name + "'")}, which has no player body.");
             return;
         }
         if (body.IsDead) return;

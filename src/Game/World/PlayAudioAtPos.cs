@@ -16,7 +16,6 @@ public sealed class PlayAudioAtPos : Component
     /// <summary>The player in use: the last one made. Outlives its scene (then it reads as null).</summary>
     public static PlayAudioAtPos? instance;
 
-    private bool warnedNoClip;
 
     protected override void OnCreated() => instance = this;
 
@@ -29,8 +28,7 @@ public sealed class PlayAudioAtPos : Component
     {
         if (clip == null)
         {
-            if (!warnedNoClip) Log.Warning($"{Name}: asked to play no sound at {pos}; nothing plays.");
-            warnedNoClip = true;
+            Log.WarnOnce(this, "no clip", $"{Name}: asked to play no sound at {pos}; nothing plays.");
             return null;
         }
         var carrier = new SceneObject(CarrierName, Scene);
