@@ -99,11 +99,15 @@ public sealed class AudioSource : Component
         if (IsActiveAndEnabled && System is not null) System.Play(this);
     }
 
-    /// <summary>Plays a clip once, over whatever the source already plays, at the source's volume times <paramref name="volumeScale"/>.</summary>
-    public void PlayOneShot(AudioClip? oneShotClip, float volumeScale = 1f)
+    /// <summary>
+    /// Plays a clip once, over whatever the source already plays, at the source's volume times
+    /// <paramref name="volumeScale"/> and its pitch times <paramref name="pitchScale"/> (for this
+    /// sound only: repeats of one sound can each be a little different).
+    /// </summary>
+    public void PlayOneShot(AudioClip? oneShotClip, float volumeScale = 1f, float pitchScale = 1f)
     {
         if (oneShotClip is null) { WarnNoClip(); return; }
-        if (IsActiveAndEnabled && System is not null) System.PlayOneShot(this, oneShotClip, volumeScale);
+        if (IsActiveAndEnabled && System is not null) System.PlayOneShot(this, oneShotClip, volumeScale, pitchScale);
     }
 
     /// <summary>Stops everything this source plays, one-shots included.</summary>

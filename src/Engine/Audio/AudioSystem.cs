@@ -183,9 +183,10 @@ public sealed class AudioSystem : IEngineSystem
         }
     }
 
-    private void Send(PlayingVoice v, float gain, float pan, float pitch)
+    private void Send(PlayingVoice v, float gain, float pan, float sourcePitch)
     {
         float volume = Math.Clamp(gain * v.VolumeScale, 0f, 1f);
+        float pitch = Math.Clamp(sourcePitch * v.PitchScale, 0f, 3f);
         if (MathF.Abs(volume - v.SentVolume) > 1e-4f) { output.SetVolume(v.Id, volume); v.SentVolume = volume; }
         if (MathF.Abs(pan - v.SentPan) > 1e-4f) { output.SetPan(v.Id, pan); v.SentPan = pan; }
         if (MathF.Abs(pitch - v.SentPitch) > 1e-4f) { output.SetPitch(v.Id, pitch); v.SentPitch = pitch; }
@@ -246,8 +247,8 @@ public sealed class AudioSystem : IEngineSystem
         s.Main = Start(s, s.clip!, 1f, s.loop);
     }
 
-    internal void PlayOneShot(AudioSource s, AudioClip clip, float volumeScale) =>
-        s.OneShots.Add(Start(s, clip, Math.Max(volumeScale, 0f), false, spareOneShots.TryPop(out var spare) ? spare : null));
+    internal void PlayOneShot(AudioSource s, AudioClip clip, float volumeScale, float pitchScale = 1f) =>
+        s.OneShots.Add(Start(s, clip, Math.Max(volumeScale, 0f), false, spareOneShots.TryPop(out var spare) ? spare : null, Math.Max(pitchScale, 0f)));
 
     private void RetireOneShot(AudioSource s, int index)
     {
@@ -255,14 +256,14 @@ public sealed class AudioSystem : IEngineSystem
         s.OneShots.RemoveAt(index);
     }
 
-    private PlayingVoice Start(AudioSource s, AudioClip clip, float volumeScale, bool loop, PlayingVoice? reuse = null)
+    private PlayingVoice Start(AudioSource s, AudioClip clip, float volumeScale, bool loop, PlayingVoice? reuse = null, float pitchScale = 1f)
     {
         var (gain, pan) = Mix(s, Listener);
-        float pitch = Math.Clamp(s.pitch, 0f, 3f);
+        float pitch = Math.Clamp(s.pitch * pitchScale, 0f, 3f);
         float volume = Math.Clamp(gain * volumeScale, 0f, 1f);
         int id = output.StartVoice(clip, new VoiceSettings(volume, pan, pitch, loop));
-        var v = reuse ?? new PlayingVoice(id, clip, volumeScale, paused);
-        v.Reuse(id, clip, volumeScale, paused);
+        var v = reuse ?? new PlayingVoice(id, clip, volumeScale, paused, pitchScale);
+        v.Reuse(id, clip, volumeScale, paused, pitchScale);
         v.SentVolume = volume;
         v.SentPan = pan;
         v.SentPitch = pitch;

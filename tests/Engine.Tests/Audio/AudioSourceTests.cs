@@ -36,6 +36,22 @@ public class AudioSourceTests
     }
 
     [Fact]
+    public void AOneShotsOwnPitch_IsOnTopOfTheSources_AndLeavesTheOtherVoicesAlone()
+    {
+        var s = Source(Clip("music", 5));
+        var shot = Clip("shot", 1);
+        s.Play();
+        s.PlayOneShot(shot, 1f, 1.1f);
+        s.PlayOneShot(shot);
+        world.Host.Frame();
+        Assert.Equal([1f, 1.1f, 1f], output.Voices.Select(v => v.Pitch).ToArray());
+
+        s.pitch = 0.5f;
+        world.Host.Frame();
+        Assert.Equal([0.5f, 0.55f, 0.5f], output.Voices.Select(v => MathF.Round(v.Pitch, 3)).ToArray());
+    }
+
+    [Fact]
     public void MusicAndEffects_HaveTheirOwnVolumes_UnderTheMaster_AndChangesReachPlayingSounds()
     {
         var music = Source(Clip("theme", 5), "Music");
