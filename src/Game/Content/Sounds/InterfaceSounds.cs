@@ -6,27 +6,47 @@ namespace Game.Content.Sounds;
 internal static class InterfaceSounds
 {
     /// <summary>A short, clean, bright tick with a bell-like ring.</summary>
-    public static AudioClip Click(string name)
+    public static SoundBuffer Click()
     {
         var b = new SoundBuffer(0.14f);
         b.Noise(0f, 0.004f, 0.4f, 0.0002f, 0.001f, lowCut: 4000f, seed: 401);
         b.Strike(0f, 1320f, [1f, 2f, 3.01f], [1f, 0.35f, 0.12f], 0.7f, 0.03f);
-        b.Normalize(0.65f);
-        return b.ToClip(name);
+        return b;
     }
 
     /// <summary>Two soft falling notes: going back.</summary>
-    public static AudioClip Back(string name)
+    public static SoundBuffer Back()
     {
         var b = new SoundBuffer(0.24f);
         b.Tone(0f, 0.09f, 880f, 740f, Waveform.Triangle, 0.6f, 0.003f, 0.05f);
         b.Tone(0.075f, 0.16f, 660f, 494f, Waveform.Triangle, 0.6f, 0.003f, 0.06f);
-        b.Normalize(0.6f);
-        return b.ToClip(name);
+        return b;
+    }
+
+    /// <summary>A crisp high tick: the shot struck home.</summary>
+    public static SoundBuffer HitConfirm()
+    {
+        var b = new SoundBuffer(0.12f);
+        b.Noise(0f, 0.003f, 0.5f, 0.0001f, 0.0008f, lowCut: 5000f, seed: 421);
+        b.Strike(0f, 2900f, [1f, 2f, 2.98f], [1f, 0.25f, 0.08f], 0.7f, 0.022f);
+        b.FadeOut(0.02f);
+        return b;
+    }
+
+    /// <summary>A punch and two bright notes rising: that one is down.</summary>
+    public static SoundBuffer KillConfirm()
+    {
+        var b = new SoundBuffer(0.4f);
+        b.Tone(0f, 0.12f, 190f, 95f, Waveform.Sine, 0.6f, 0.001f, 0.035f);
+        b.Noise(0f, 0.004f, 0.4f, 0.0001f, 0.001f, lowCut: 4000f, seed: 431);
+        b.Strike(0f, 1568f, [1f, 2f, 3f], [1f, 0.3f, 0.1f], 0.5f, 0.08f);
+        b.Strike(0.065f, 2093f, [1f, 2f, 3f], [1f, 0.3f, 0.1f], 0.55f, 0.1f);
+        b.FadeOut(0.06f);
+        return b;
     }
 
     /// <summary>A brass fanfare rising to a held major chord over a drum hit and a cymbal, with a sparkle on top.</summary>
-    public static AudioClip WaveComplete(string name)
+    public static SoundBuffer WaveComplete()
     {
         var b = new SoundBuffer(2.4f);
         var brass = new SoundBuffer(2.4f);
@@ -50,9 +70,8 @@ internal static class InterfaceSounds
             b.Strike(0.9f + i * 0.07f, sparkle[i], [1f, 2f, 3f], [1f, 0.25f, 0.1f], 0.18f, 0.2f);
         b.Echo(0.18f, 0.25f, repeats: 3, damping: 3500f);
         b.Saturate(1.3f);
-        b.Normalize(0.85f);
         b.FadeOut(0.3f);
-        return b.ToClip(name);
+        return b;
     }
 
     /// <summary>A brass-like note: two slightly detuned saws whose brightness swells at the start.</summary>

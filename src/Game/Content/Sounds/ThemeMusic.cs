@@ -25,7 +25,7 @@ internal static class ThemeMusic
 
     private static readonly int[] BassSteps = [0, 0, 12, 0, 0, 7, 12, 0];
 
-    public static AudioClip Make(string name)
+    public static SoundBuffer Make()
     {
         var kit = new DrumKit();
         var bass = new Dictionary<int, SoundBuffer>();
@@ -49,7 +49,7 @@ internal static class ThemeMusic
             float t0 = bar * Bar;
             var chord = Chords[bar];
             kit.PlayBar(mix, bar, t0);
-            for (int e = 0; e < 8; e++) mix.Add(bass[chord.Root + BassSteps[e]], t0 + e * Beat / 2, 0.9f);
+            for (int e = 0; e < 8; e++) mix.Add(bass[chord.Root + BassSteps[e]], t0 + e * Beat / 2, 0.6f);
             mix.Add(pads[chord], t0, 0.8f);
             if (bar < 4) continue;
             var steps = ArpeggioSteps(bar);
@@ -63,8 +63,9 @@ internal static class ThemeMusic
                 mix.Add(note, t + 1.5f * Beat, accent * 0.12f);
             }
         }
-        mix.Normalize(0.8f);
-        return mix.ToClip(name);
+        // The deep lows belong to the shots and blasts: the music keeps out of their way.
+        mix.Filter(BiquadFilter.HighPass(75f, mix.SampleRate));
+        return mix;
     }
 
     private static float Hz(int midi) => 440f * MathF.Pow(2f, (midi - 69) / 12f);
@@ -132,7 +133,7 @@ internal static class ThemeMusic
         public void Make()
         {
             kick = new SoundBuffer(0.34f);
-            kick.Tone(0f, 0.32f, 150f, 42f, Waveform.Sine, 0.9f, 0.001f, 0.09f);
+            kick.Tone(0f, 0.32f, 150f, 55f, Waveform.Sine, 0.55f, 0.001f, 0.07f);
             kick.Noise(0f, 0.006f, 0.25f, 0.0002f, 0.002f, lowCut: 1000f, highCut: 8000f, seed: 600);
             snare = new SoundBuffer(0.24f);
             snare.Tone(0f, 0.12f, 230f, 180f, Waveform.Triangle, 0.35f, 0.001f, 0.04f);
