@@ -86,9 +86,14 @@ public static class DataFolder
         {
             throw Unusable(full, origin, "there is no permission to write in it (nothing could be saved)");
         }
+        catch (Exception ex) when (ex is FileNotFoundException or DirectoryNotFoundException)
+        {
+            // A folder of the system's own (/proc/self): it lists, but holds no files of ours.
+            throw Unusable(full, origin, "no file can be made in it, so nothing could be saved");
+        }
         catch (IOException ex)
         {
-            throw Unusable(full, origin, $"no file can be made in it ({ex.Message.TrimEnd('.')}), so nothing could be saved");
+            throw Unusable(full, origin, $"no file can be made in it ({ex.Message.Replace(probe, full).TrimEnd('.')}), so nothing could be saved");
         }
     }
 

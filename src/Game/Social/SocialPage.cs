@@ -13,6 +13,9 @@ public sealed class SocialPage : Engine.IEngineSystem
 {
     public const string EnvironmentVariable = "SHOOTING_RANGE_SOCIAL_URL";
     public const string SettingsFileName = "settings.json";
+
+    /// <summary>The settings file holds one address; one larger than this is not the player's.</summary>
+    private const int MaxSettingsBytes = 1 << 20;
     public const string SettingsKey = "socialPageUrl";
 
     /// <summary>What the player is told when the page does not open; the log keeps the reason.</summary>
@@ -41,13 +44,16 @@ public sealed class SocialPage : Engine.IEngineSystem
         if (!File.Exists(file)) return null;
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllText(file), new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
+            // A pipe in its place would hold the press until another program wrote to it.
+            var text = System.Text.Encoding.UTF8.GetString(Engine.RegularFile.Read(file, MaxSettingsBytes));
+            using var doc = JsonDocument.Parse(text, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
             if (doc.RootElement.ValueKind != JsonValueKind.Object || !doc.RootElement.TryGetProperty(SettingsKey, out var v)) return null;
             if (v.ValueKind == JsonValueKind.String) return v.GetString()?.Trim();
             log.Warning($"{file}: \"{SettingsKey}\" must be a text like \"https://example.org/studio\"; the social page stays unset.");
             return null;
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or JsonException)
+        // InvalidOperationException: a text holding half a surrogate pair (\ud800), which cannot be read.
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or JsonException or InvalidOperationException)
         {
             log.Warning($"{file} could not be read ({ex.Message.Split('.')[0]}); the social page stays unset.");
             return null;

@@ -57,9 +57,31 @@ public static class GameLauncher
             stderr.WriteLine(ex.Message);
             return ExitCodes.BadDataFolder;
         }
+        catch (Exception ex)
+        {
+            // Nothing may reach the runtime as a trace; there is no log to point at yet.
+            stderr.WriteLine($"The game could not start: an unexpected error ({ex.GetType().Name}: {LogText.Escape(ex.Message)}).");
+            return ExitCodes.UnexpectedError;
+        }
+        try
+        {
+            InputScriptSession.CheckRecordTarget(engine, options, KeptFiles(engine, line));
+        }
+        catch (InputScriptException ex)
+        {
+            stderr.WriteLine(ex.Message);
+            return ExitCodes.BadOption;
+        }
         try
         {
             return RunEngine(engine, line, stdout, stderr);
+        }
+        catch (InputScriptException ex)
+        {
+            // The record of the run could not be written (a full disk): the run stops there.
+            engine.Log.Error(ex.Message);
+            stderr.WriteLine(ex.Message);
+            return ExitCodes.BadOption;
         }
         catch (Exception ex)
         {
@@ -165,16 +187,31 @@ public static class GameLauncher
         }
     }
 
+    /// <summary>The game's own files beside the engine's (preferences, log), which a record of the input must not overwrite.</summary>
+    private static (string Path, string What)[] KeptFiles(EngineInstance engine, GameCommandLine line)
+    {
+        var folder = Path.GetDirectoryName(engine.Preferences.Location) ?? ".";
+        var options = Path.Combine(folder, GameOptions.FileName);
+        var kept = new List<(string, string)>
+        {
+            (options, "the player's options"),
+            (options + ".bak", "the player's options' backup"),
+            (Path.Combine(folder, SocialPage.SettingsFileName), "the game's settings"),
+        };
+        if (line.Host.Scene is { } scene && scene.EndsWith(".json", StringComparison.OrdinalIgnoreCase)) kept.Add((scene, "the scene file being played"));
+        return [.. kept];
+    }
+
     /// <summary>
     /// An engine with the game's services, content and scenes, not yet in a scene. A data
-    /// folder that cannot be used throws <see cref="DataFolderException"/>.
+    /// folder that cannot be used (or whose log is not a regular file) throws <see cref="DataFolderException"/>.
     /// </summary>
     public static EngineInstance CreateEngine(GameCommandLine line, bool installContent = true)
     {
         var options = line.Host;
         var dataDir = options.DataDir is { } chosen ? DataFolder.Prepare(chosen, "given by --data-dir") : PreferencePaths.DefaultFolder(GameIdentity.DataFolderName);
         var log = new Log(toConsole: options.Headless);
-        log.AttachFile(RotatedLogFile(dataDir));
+        log.AttachFile(RotatedLogFile(DataFolder.FileIn(dataDir, "game.log", options.DataDir is null ? "the game's data folder" : "given by --data-dir")));
         var prefs = new StoredPreferences(new FilePreferenceStore(Path.Combine(dataDir, "preferences.json"), log), log);
         var engine = new EngineInstance(prefs, log, options.Seed);
         var playerOptions = GameOptions.Install(engine, dataDir);
@@ -198,9 +235,8 @@ public static class GameLauncher
     public static string ShippedMeshFolder => Path.Combine(AppContext.BaseDirectory, "Scenes", "Navigation");
 
     /// <summary>The log file of this run; a log grown past 1 MB is kept once as game.log.1 and started afresh.</summary>
-    private static string RotatedLogFile(string dataDir)
+    private static string RotatedLogFile(string path)
     {
-        var path = Path.Combine(dataDir, "game.log");
         try
         {
             var info = new FileInfo(path);

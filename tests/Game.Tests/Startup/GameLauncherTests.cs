@@ -90,6 +90,7 @@ public class GameLauncherTests : IDisposable
     [Theory]
     [InlineData("data-as-file", "it is a file")]
     [InlineData("data-as-file/below", "above it is a file")]
+    [InlineData("/proc/self", "no file can be made in it")]
     public void UnusableDataFolder_ExitsFiveWithOneLineNamingTheFolder(string folder, string why)
     {
         File.WriteAllText(Path.Combine(dataDir, "data-as-file"), "");
@@ -102,6 +103,81 @@ public class GameLauncherTests : IDisposable
         var line = Assert.Single(e.ToString().Trim().Split('\n'));
         Assert.Contains(bad, line);
         Assert.Contains(why, line);
+    }
+
+    /// <summary>
+    /// A data folder the player may not read would lose the stored settings unseen, one they may
+    /// not write in every change: both end the run at once. The game runs as an unprivileged
+    /// user for this (as root every folder is open).
+    /// </summary>
+    [Theory]
+    [InlineData("000", "there is no permission to read it")]
+    [InlineData("555", "there is no permission to write in it")]
+    public void DataFolderWithoutPermission_ExitsFiveWithOneLineSayingWhich(string mode, string why)
+    {
+        var (code, err) = PlayerWithoutPrivileges.Run(mode, ["--headless", "--frames", "1"]);
+
+        Assert.True(code == 5, err);
+        var line = Assert.Single(err.Trim().Split('\n'));
+        Assert.Contains(why, line);
+    }
+
+    public static TheoryData<string, int, string> PipesGiven => new()
+    {
+        { "game.log", 5, "Data folder" },
+        { "--scene", 3, "scene file" },
+        { "--input", 2, "Input script" },
+        { "--record-input", 2, "The input record" },
+    };
+
+    /// <summary>A named pipe blocks whoever opens it: wherever the game is given one, it says so at once and ends.</summary>
+    [Theory]
+    [MemberData(nameof(PipesGiven))]
+    public async Task APipeWhereAFileBelongs_EndsTheRunAtOnce_WithOneLineAndItsExitCode(string where, int exitCode, string says)
+    {
+        var pipe = Path.Combine(dataDir, where == "game.log" ? "game.log" : "pipe.json");
+        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", pipe)) await mkfifo.WaitForExitAsync();
+        string[] args = where == "game.log" ? ["--headless", "--frames", "1"] : ["--headless", "--frames", "1", where, pipe];
+
+        var run = Task.Run(() => Run(args));
+        Assert.True(await Task.WhenAny(run, Task.Delay(TimeSpan.FromSeconds(60))) == run, "the game waited on the pipe");
+
+        var (code, _, err) = await run;
+        Assert.True(code == exitCode, err);
+        var line = Assert.Single(err.Trim().Split('\n'));
+        Assert.StartsWith(says, line);
+        Assert.Contains("named pipe", line);
+    }
+
+    [Theory]
+    [InlineData("options.json", "the player's options")]
+    [InlineData("preferences.json", "the stored preferences")]
+    [InlineData("game.log", "the game's log")]
+    public void ARecordOntoTheGamesOwnFile_IsRefused_AndTheFileKept(string file, string what)
+    {
+        var path = Path.Combine(dataDir, file);
+        File.WriteAllText(path, "{\"version\":1}\n");
+
+        var (code, _, err) = Run("--headless", "--frames", "3", "--record-input", path);
+
+        Assert.Equal(2, code);
+        Assert.Contains(what, Assert.Single(err.Trim().Split('\n')));
+        Assert.StartsWith("{\"version\":1}", File.ReadAllText(path));
+    }
+
+    /// <summary>Text a JSON reader cannot turn into a string, in either stored file: a warning and a normal run, every time.</summary>
+    [Theory]
+    [InlineData("preferences.json", "{\"version\":1,\"ints\":{\"\\ud800\":3}}")]
+    [InlineData("options.json", "{\"version\":1,\"ints\":{\"mouse.\\udfffsensitivity\":3}}")]
+    public void ABadStoredFile_IsSetAside_AndTheGameStarts(string file, string contents)
+    {
+        File.WriteAllText(Path.Combine(dataDir, file), contents);
+
+        var (first, _, err) = Run("--headless", "--frames", "2");
+        var (second, _, _) = Run("--headless", "--frames", "2");
+
+        Assert.True(first == 0 && second == 0, err);
+        Assert.Single(Directory.GetFiles(dataDir, file + ".corrupt-*"));
     }
 
     [Fact]
