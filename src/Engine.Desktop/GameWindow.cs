@@ -26,6 +26,7 @@ internal sealed class GameWindow : IDisposable
         // Four samples a pixel smooth the edges of the 3D scene; the window can only choose it as it opens.
         if (smoothEdges) flags |= ConfigFlags.Msaa4xHint;
         var delay = FirstRetryDelay;
+        WindowStartGuard.MarkAsking();
         for (int attempt = 1; ; attempt++)
         {
             Raylib.SetConfigFlags(flags);

@@ -8,9 +8,12 @@ namespace Engine.Desktop;
 /// Opening the window can kill the process inside the native library when a busy X server
 /// refuses the connection after the display check passed; nothing in the process can catch
 /// that. So a window run starts the game again as a child process and watches it: a child
-/// that dies before its window is open is started again a moment later, a few times, and then
-/// the run ends with one line and <see cref="ExitCodes.NoWindow"/>. Once the window is open
-/// the child's exit code is the run's. Signals that stop the watcher are passed on to the child.
+/// killed while it was asking for its window (it marks that moment) is started again a moment
+/// later, a few times, and then the run ends with one line and <see cref="ExitCodes.NoWindow"/>.
+/// A child that ends any other way is not started again: its exit code is the run's, and one
+/// killed by a signal (a crash before or after its window opened) is told in one line naming
+/// the signal and ends the run with <see cref="ExitCodes.UnexpectedError"/>. Signals that stop
+/// the watcher are passed on to the child.
 /// </summary>
 public static partial class WindowStartGuard
 {
@@ -24,16 +27,36 @@ public static partial class WindowStartGuard
     public static bool IsWatched => Environment.GetEnvironmentVariable(OpenedFileVariable) is not null;
 
     /// <summary>Runs this program again with the same arguments under watch; returns the exit code of the run.</summary>
-    public static int RunWatched(IReadOnlyList<string> args, TextWriter stderr)
+    public static int RunWatched(IReadOnlyList<string> args, TextWriter stderr) =>
+        RunWatched(opened => RunChild(args, opened), stderr, FirstRetryDelay);
+
+    /// <summary>
+    /// The watch itself: <paramref name="runChild"/> starts the child with the path of its opened
+    /// mark and returns its exit code (128 + the signal that killed it, as a shell says).
+    /// </summary>
+    public static int RunWatched(Func<string, int> runChild, TextWriter stderr, TimeSpan firstRetryDelay)
     {
+        ArgumentNullException.ThrowIfNull(runChild);
+        ArgumentNullException.ThrowIfNull(stderr);
         var opened = Path.Combine(Path.GetTempPath(), $"window-opened-{Environment.ProcessId}-{Guid.NewGuid():N}");
-        var delay = FirstRetryDelay;
+        var asking = AskingMark(opened);
+        var delay = firstRetryDelay;
         try
         {
             for (int attempt = 1; attempt <= Attempts; attempt++)
             {
-                int code = RunChild(args, opened);
-                if (File.Exists(opened) || !DiedOpeningTheWindow(code)) return code;
+                TryDelete(asking);
+                int code = runChild(opened);
+                // An ordinary exit, or a stop the player asked for (passed on from the watcher), is the run's end.
+                if (Signal(code) is not { } signal || signal is 1 or 2 or 3 or 15) return code;
+                bool refused = !File.Exists(opened) && File.Exists(asking);
+                if (!refused)
+                {
+                    stderr.WriteLine(File.Exists(opened)
+                        ? $"The game crashed: it was killed by {SignalName(signal)}; game.log has what it wrote before."
+                        : $"The game crashed before its window opened: it was killed by {SignalName(signal)}, not refused by the display; game.log has what it wrote before.");
+                    return ExitCodes.UnexpectedError;
+                }
                 if (attempt < Attempts)
                 {
                     Thread.Sleep(delay);
@@ -44,10 +67,27 @@ public static partial class WindowStartGuard
         finally
         {
             TryDelete(opened);
+            TryDelete(asking);
         }
         stderr.WriteLine($"No window: the display '{Environment.GetEnvironmentVariable("DISPLAY")}' refused the game's window {Attempts} times; try again when it is less busy, or use --headless.");
         return ExitCodes.NoWindow;
     }
+
+    /// <summary>Called by the watched child just before it asks for its window: a death from now until it is open is a refusal.</summary>
+    public static void MarkAsking()
+    {
+        if (Environment.GetEnvironmentVariable(OpenedFileVariable) is not { Length: > 0 } path) return;
+        try
+        {
+            File.WriteAllBytes(AskingMark(path), []);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // The watcher then takes a refusal for a crash: one line and no retry, at worst.
+        }
+    }
+
+    private static string AskingMark(string opened) => opened + ".asking";
 
     /// <summary>Called by the watched child as soon as its window is open.</summary>
     public static void MarkOpened()
@@ -77,8 +117,19 @@ public static partial class WindowStartGuard
         }
     }
 
-    // Killed by a signal (128 + its number): a segmentation fault or an abort in the native library.
-    private static bool DiedOpeningTheWindow(int code) => code is 128 + 11 or 128 + 6 or 128 + 7;
+    /// <summary>The signal that killed a process with this exit code (128 + its number), or null for an ordinary exit.</summary>
+    private static int? Signal(int code) => code is > 128 and < 128 + 65 ? code - 128 : null;
+
+    private static string SignalName(int signal) => signal switch
+    {
+        4 => "signal 4 (SIGILL, an illegal instruction)",
+        6 => "signal 6 (SIGABRT: it aborted, as the runtime does on an error nothing caught)",
+        7 => "signal 7 (SIGBUS, a bad memory access)",
+        8 => "signal 8 (SIGFPE, an arithmetic fault)",
+        9 => "signal 9 (SIGKILL: killed from outside, or for lack of memory)",
+        11 => "signal 11 (SIGSEGV, a segmentation fault)",
+        _ => $"signal {signal}",
+    };
 
     private static int RunChild(IReadOnlyList<string> args, string opened)
     {
