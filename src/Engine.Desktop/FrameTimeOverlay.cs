@@ -6,7 +6,9 @@ namespace Engine.Desktop;
 /// <summary>
 /// The developer overlay (F3): frame time and rate, a graph of the last frames, what the 3D
 /// pass drew, and how long each stage of the frame takes (smoothed over about half a
-/// second). While it is shown the debug lines are drawn into the world too.
+/// second). The times are the frames' real ones, the engine's work and the swap that shows
+/// the picture, also in a scripted run, whose fixed step is shown apart. While it is shown
+/// the debug lines are drawn into the world too.
 /// </summary>
 internal sealed class FrameTimeOverlay
 {
@@ -21,14 +23,18 @@ internal sealed class FrameTimeOverlay
     private int filled;
     private string statsLine = "";
     private double statsShownAt = double.NegativeInfinity;
+    private float? scriptStep;
 
     /// <summary>The run's frame costs (the same figures --stats prints at exit), shown over the last frames.</summary>
-    public FrameStats Stats { get; } = new();
+    public FrameStats Stats { get; } = new() { Shown = true };
 
     public bool Visible { get; set; }
 
-    public void Record(float seconds, FrameStageTimes stages)
+    /// <summary>A frame has been shown: its real time, its stages, and the clock step a script gave it, if any.</summary>
+    public void Record(double frameSeconds, FrameStageTimes stages, float? scriptedStep = null)
     {
+        float seconds = (float)frameSeconds;
+        scriptStep = scriptedStep;
         times[next] = seconds;
         next = (next + 1) % History;
         filled = Math.Min(filled + 1, History);
@@ -37,7 +43,7 @@ internal sealed class FrameTimeOverlay
             ref double mean = ref stageMeans[(int)stage];
             mean += (stages[stage] - mean) * (filled == 1 ? 1 : Smoothing);
         }
-        // What the frame spent outside the engine's stages: the window's swap and vsync wait.
+        // What the frame spent outside the engine's stages: the window's swap, its vsync wait and the loop around.
         outsideMean += (Math.Max(0, seconds - stages.Total) - outsideMean) * (filled == 1 ? 1 : Smoothing);
     }
 
@@ -55,7 +61,18 @@ internal sealed class FrameTimeOverlay
         const int x = 10, graphH = 60;
         int y = 10 + height / 8;
         int w = Math.Min(History * 2, width - 20);
-        Raylib.DrawRectangle(x - 4, y - 4, w + 8, graphH + 98, new Raylib_cs.Color(0, 0, 0, 170));
+        string step = scriptStep is { } fixedStep ? $"  (script steps {fixedStep * 1000f:0.0} ms)" : "";
+        var rows = new[]
+        {
+            $"{mean * 1000f:0.0} ms  {(mean > 0 ? 1f / mean : 0):0} fps  worst {worst * 1000f:0.0} ms{step}",
+            $"meshes {frame.Opaque.Count}+{frame.Transparent.Count}  culled {frame.Culled}  lights {frame.PointLights.Count}{(frame.HasSun ? "+sun" : "")}  draws {renderer.DrawCalls}",
+            $"lines {frame.DebugLines.Count}  particles {frame.Particles.Sum(p => p.AliveCount)}  gpu meshes {renderer.Meshes.Count}  textures {renderer.Textures.Count}",
+            StatsLine(),
+        };
+        // The panel is as wide as its longest line, the graph as wide as its history.
+        float widest = w;
+        foreach (var row in rows) widest = MathF.Max(widest, fonts.Measure(row, 16).X);
+        Raylib.DrawRectangle(x - 4, y - 4, (int)MathF.Min(widest, width - 20) + 8, graphH + 98, new Raylib_cs.Color(0, 0, 0, 170));
         // 16.7 ms (60 per second) sits at the middle line of the graph.
         float scale = graphH / (2f / 60f);
         Raylib.DrawLine(x, y + graphH / 2, x + w, y + graphH / 2, new Raylib_cs.Color(255, 255, 255, 60));
@@ -67,10 +84,7 @@ internal sealed class FrameTimeOverlay
             Raylib.DrawRectangle(x + i * 2, y + graphH - h, 2, h, c);
         }
         var white = new Raylib_cs.Color(255, 255, 255, 255);
-        fonts.Draw($"{mean * 1000f:0.0} ms  {(mean > 0 ? 1f / mean : 0):0} fps  worst {worst * 1000f:0.0} ms", new Vector2(x, y + graphH + 6), 16, white);
-        fonts.Draw($"meshes {frame.Opaque.Count}+{frame.Transparent.Count}  culled {frame.Culled}  lights {frame.PointLights.Count}{(frame.HasSun ? "+sun" : "")}  draws {renderer.DrawCalls}", new Vector2(x, y + graphH + 26), 16, white);
-        fonts.Draw(StatsLine(), new Vector2(x, y + graphH + 66), 16, white);
-        fonts.Draw($"lines {frame.DebugLines.Count}  particles {frame.Particles.Sum(p => p.AliveCount)}  gpu meshes {renderer.Meshes.Count}  textures {renderer.Textures.Count}", new Vector2(x, y + graphH + 46), 16, white);
+        for (int i = 0; i < rows.Length; i++) fonts.Draw(rows[i], new Vector2(x, y + graphH + 6 + 20 * i), 16, white);
         PaintStages(fonts, x, y + graphH + 106);
     }
 
@@ -96,7 +110,7 @@ internal sealed class FrameTimeOverlay
         statsShownAt = now;
         var f = Stats.Recent(600);
         statsLine = string.Create(System.Globalization.CultureInfo.InvariantCulture,
-            $"work median {f.Median * 1000:0.00} ms  p99 {f.P99 * 1000:0.00}  worst {f.Worst * 1000:0.0}  alloc {f.MedianBytes} B/frame  draws {f.DrawCalls:0}");
+            $"frame median {f.Median * 1000:0.00} ms (swap {f.SwapMedian * 1000:0.00})  p99 {f.P99 * 1000:0.00}  worst {f.Worst * 1000:0.0}  alloc {f.MedianBytes} B/frame  draws {f.DrawCalls:0}");
         return statsLine;
     }
 }

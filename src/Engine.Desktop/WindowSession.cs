@@ -73,8 +73,11 @@ internal sealed class WindowSession : IDisposable
             warmedUp = true;
             FirstDrawWarmUp.Run(engine, renders, Scene, painter);
         }
+        var stats = presenter.Overlay.Stats;
         while (!Raylib.WindowShouldClose() && !engine.QuitRequested)
         {
+            // A frame's time is all of it: the engine's work and the swap that shows it.
+            stats.BeginFrame();
             if (renders.Display is { } wanted && wanted != display)
             {
                 window.Apply(display, wanted);
@@ -91,8 +94,6 @@ internal sealed class WindowSession : IDisposable
             last = now;
 
             Raylib.BeginDrawing();
-            var stats = presenter.Overlay.Stats;
-            stats.BeginFrame();
             engine.RunFrame(step);
             // The window's own keys come through the engine's input like every other key, so a
             // tap shorter than a frame (kept by the key queue) is not lost.
@@ -103,10 +104,8 @@ internal sealed class WindowSession : IDisposable
                 else window.ToggleFullscreen();
             }
             if (engine.Input.WentDown(Key.F3)) renders.DebugOverlay = !renders.DebugOverlay;
-            stats.EndFrame(Scene.DrawCalls, engine.Clock.FixedStepsThisFrame);
             frames++;
             shadowTimes?.Record(Scene.ShadowPassMilliseconds, frames);
-            presenter.Overlay.Record(step, engine.StageTimes);
 
             bool shoot = windowOptions.Screenshot is not null && (windowOptions.AtFrame is { } n ? frames >= n : engine.Clock.UnscaledTimePrecise - started >= shotAt);
             if (shoot)
@@ -117,8 +116,12 @@ internal sealed class WindowSession : IDisposable
                     stderr.WriteLine(why);
                     exitCode = ExitCodes.ScreenshotNotSaved;
                 }
+                engine.StageTimes.AddNote("screenshot saved");
             }
+            long swapFrom = Stopwatch.GetTimestamp();
             Raylib.EndDrawing();
+            stats.EndFrame(Scene.DrawCalls, engine.Clock.FixedStepsThisFrame, engine.StageTimes, swapFrom);
+            presenter.Overlay.Record(stats.LastFrameSeconds, engine.StageTimes, scripts?.FrameStep);
 
             if (frames == 1) LogFirstFrame(engine.Log);
             if (shoot) return exitCode;

@@ -4,58 +4,96 @@ using System.Globalization;
 namespace Engine;
 
 /// <summary>
-/// What each frame of a run cost: its time (and how much of it the runtime spent compiling
-/// code on the frame's thread), the bytes it allocated on the thread that runs the frames, the
-/// draw calls it made and the fixed steps it took. A host times every frame
-/// with <see cref="BeginFrame"/> and <see cref="EndFrame"/>; <see cref="Summary"/> is the one
-/// line a timedemo prints at exit, and the overlay shows the same over the last frames.
+/// What each frame of a run cost: its time (in a window, the engine's work and the swap that
+/// puts the picture on screen; headless, the work), how much of it the runtime spent compiling
+/// code on the frame's thread, the bytes it allocated on the thread that runs the frames, the
+/// draw calls it made, the fixed steps it took, and what made it slow (its two longest
+/// stages, garbage collections, what the engine noted in it, such as a scene coming alive).
+/// A host times every frame with <see cref="BeginFrame"/> and <see cref="EndFrame"/>;
+/// <see cref="Summary"/> is the one line a timedemo prints at exit, and the overlay shows the
+/// same over the last frames.
 /// </summary>
 public sealed class FrameStats
 {
     private double[] times = new double[4096];
+    private double[] swaps = new double[4096];
     private long[] allocations = new long[4096];
     private double[] compiling = new double[4096];
+    private FrameCause[] causes = new FrameCause[4096];
+    private readonly Dictionary<int, string> notes = new();
     private int count;
     private long drawCalls;
     private long fixedSteps;
     private long frameStart;
     private long allocStart;
+    private int gen0Start, gen1Start, gen2Start;
     private TimeSpan compileStart;
     private readonly double[] scratch = new double[4096];
+
+    /// <summary>
+    /// The frames are shown in a window: the summary gives how many were shown a second, and
+    /// the swap is part of each frame's time.
+    /// </summary>
+    public bool Shown { get; init; }
 
     /// <summary>Frames recorded so far.</summary>
     public int Frames => count;
 
     public long FixedSteps => fixedSteps;
 
+    /// <summary>The time of the frame ended last (0 before any).</summary>
+    public double LastFrameSeconds => count == 0 ? 0 : times[count - 1];
+
+    /// <summary>The part of the last frame spent putting the picture on screen.</summary>
+    public double LastSwapSeconds => count == 0 ? 0 : swaps[count - 1];
+
     public void BeginFrame()
     {
         allocStart = GC.GetAllocatedBytesForCurrentThread();
         compileStart = System.Runtime.JitInfo.GetCompilationTime(currentThread: true);
+        gen0Start = GC.CollectionCount(0);
+        gen1Start = GC.CollectionCount(1);
+        gen2Start = GC.CollectionCount(2);
         frameStart = Stopwatch.GetTimestamp();
     }
 
-    /// <summary>Ends the frame begun last; the host says how many draw calls it made and the clock how many fixed steps.</summary>
-    public void EndFrame(int frameDrawCalls, int frameFixedSteps)
+    /// <summary>
+    /// Ends the frame begun last; the host says how many draw calls it made and the clock how
+    /// many fixed steps. With the engine's stage times the frame's slowest stages are kept;
+    /// <paramref name="swapFrom"/> is the time stamp at which the window began putting the
+    /// picture on screen (0 when nothing is shown), so the frame's swap is told apart.
+    /// </summary>
+    public void EndFrame(int frameDrawCalls, int frameFixedSteps, FrameStageTimes? stages = null, long swapFrom = 0)
     {
         long end = Stopwatch.GetTimestamp();
         long allocated = GC.GetAllocatedBytesForCurrentThread() - allocStart;
         double compiled = (System.Runtime.JitInfo.GetCompilationTime(currentThread: true) - compileStart).TotalSeconds;
-        Record(Stopwatch.GetElapsedTime(frameStart, end).TotalSeconds, allocated, frameDrawCalls, frameFixedSteps, compiled);
+        var cause = stages is null ? default : FrameCause.Of(stages);
+        cause.Collections = (byte)((GC.CollectionCount(0) > gen0Start ? 1 : 0) | (GC.CollectionCount(1) > gen1Start ? 2 : 0) | (GC.CollectionCount(2) > gen2Start ? 4 : 0));
+        double swap = swapFrom > 0 ? Stopwatch.GetElapsedTime(swapFrom, end).TotalSeconds : 0;
+        if (stages?.Note is { } note) notes[count] = note;
+        Add(Stopwatch.GetElapsedTime(frameStart, end).TotalSeconds, allocated, frameDrawCalls, frameFixedSteps, compiled, cause, swap);
     }
 
     /// <summary>Adds a frame measured elsewhere.</summary>
-    public void Record(double seconds, long allocatedBytes, int frameDrawCalls, int frameFixedSteps, double compilingSeconds = 0)
+    public void Record(double seconds, long allocatedBytes, int frameDrawCalls, int frameFixedSteps, double compilingSeconds = 0) =>
+        Add(seconds, allocatedBytes, frameDrawCalls, frameFixedSteps, compilingSeconds, default, 0);
+
+    private void Add(double seconds, long allocatedBytes, int frameDrawCalls, int frameFixedSteps, double compilingSeconds, FrameCause cause, double swapSeconds)
     {
         if (count == times.Length)
         {
             Array.Resize(ref times, count * 2);
+            Array.Resize(ref swaps, count * 2);
             Array.Resize(ref allocations, count * 2);
             Array.Resize(ref compiling, count * 2);
+            Array.Resize(ref causes, count * 2);
         }
         times[count] = seconds;
+        swaps[count] = swapSeconds;
         allocations[count] = allocatedBytes;
         compiling[count] = compilingSeconds;
+        causes[count] = cause;
         count++;
         drawCalls += frameDrawCalls;
         fixedSteps += frameFixedSteps;
@@ -66,7 +104,7 @@ public sealed class FrameStats
 
     /// <summary>
     /// Figures over the last frames (at most 4,096), for a live readout; draw calls and fixed
-    /// steps are the run's averages. Allocates nothing.
+    /// steps are the run's averages. Allocates nothing but the worst frame's cause, and that only when it changes.
     /// </summary>
     public FrameFigures Recent(int frames)
     {
@@ -74,29 +112,49 @@ public sealed class FrameStats
         return FiguresOf(count - n, n, drawCalls, fixedSteps);
     }
 
+    private string? lastCause;
+    private int lastCauseFrame = -1;
+
     private FrameFigures FiguresOf(int first, int n, long draws, long steps)
     {
         if (n == 0) return default;
         var sorted = n <= scratch.Length ? scratch.AsSpan(0, n) : new double[n];
         times.AsSpan(first, n).CopyTo(sorted);
         sorted.Sort();
+        double median = Percentile(sorted, 0.5), p99 = Percentile(sorted, 0.99), worst = sorted[n - 1];
+        swaps.AsSpan(first, n).CopyTo(sorted);
+        sorted.Sort();
+        double swapMedian = Percentile(sorted, 0.5);
         long allocated = 0;
         var alloc = allocations.AsSpan(first, n);
         foreach (long a in alloc) allocated += a;
         int worstFrame = 0;
         for (int i = 1; i < n; i++)
             if (times[first + i] > times[first + worstFrame]) worstFrame = i;
+        int worstIndex = first + worstFrame;
+        if (worstIndex != lastCauseFrame)
+        {
+            lastCauseFrame = worstIndex;
+            lastCause = causes[worstIndex].Describe(notes.GetValueOrDefault(worstIndex));
+        }
+        double span = 0;
+        foreach (double t in times.AsSpan(first, n)) span += t;
         return new FrameFigures(
             n,
-            Percentile(sorted, 0.5),
-            Percentile(sorted, 0.99),
-            sorted[n - 1],
-            first + worstFrame + 1,
-            compiling[first + worstFrame],
+            median,
+            p99,
+            worst,
+            worstIndex + 1,
+            compiling[worstIndex],
             (double)allocated / n,
             MedianOf(alloc),
             count == 0 ? 0 : (double)draws / count,
-            steps);
+            steps)
+        {
+            WorstCause = lastCause,
+            SwapMedian = swapMedian,
+            ShownPerSecond = Shown && span > 0 ? n / span : null,
+        };
     }
 
     private static double Percentile(ReadOnlySpan<double> sorted, double p)
@@ -115,14 +173,4 @@ public sealed class FrameStats
 
     /// <summary>The line a timedemo prints at exit.</summary>
     public string Summary() => Figures().ToString();
-}
-
-/// <summary>
-/// One summary of frame costs; times in seconds; frames count from 1. The worst frame's
-/// compiling says whether it was code met for the first time or work.
-/// </summary>
-public readonly record struct FrameFigures(int Frames, double Median, double P99, double Worst, int WorstFrame, double WorstCompiling, double MeanBytes, long MedianBytes, double DrawCalls, long FixedSteps)
-{
-    public override string ToString() => string.Create(CultureInfo.InvariantCulture,
-        $"Stats: {Frames} frames, median {Median * 1000:0.000} ms, p99 {P99 * 1000:0.000} ms, worst {Worst * 1000:0.0} ms (frame {WorstFrame}, {WorstCompiling * 1000:0.0} ms compiling), allocated {MedianBytes} B/frame median ({MeanBytes:0} mean), {DrawCalls:0.0} draw calls/frame, {FixedSteps} fixed steps");
 }

@@ -29,7 +29,7 @@ public sealed class HeadlessHost
         }
         stats.BeginFrame();
         Engine.RunFrame(FrameStep);
-        stats.EndFrame(RenderSystem.PlannedDrawCalls(Engine), Engine.Clock.FixedStepsThisFrame);
+        stats.EndFrame(RenderSystem.PlannedDrawCalls(Engine), Engine.Clock.FixedStepsThisFrame, Engine.StageTimes);
     }
 
     public void Frames(int count)

@@ -141,15 +141,16 @@ public sealed partial class EngineInstance
             try
             {
                 fixedList.Run<FixedStepCall>(Log);
-                RunSystems(SystemHook.FixedStep, Clock.FixedStep);
+                StageTimes.End(FrameStage.FixedCallbacks);
+                RunFixedSystems(Clock.FixedStep);
                 Routines.RunFixedStepWaiters();
+                StageTimes.End(FrameStage.FixedRoutines);
             }
             finally
             {
                 Clock.InFixedStep = false;
             }
         }
-        StageTimes.End(FrameStage.FixedSteps);
         // 6
         RunSystems(SystemHook.PointerInput, 0);
         StageTimes.End(FrameStage.Pointer);
@@ -194,11 +195,23 @@ public sealed partial class EngineInstance
 
     private enum SystemHook { FixedStep, PointerInput, Animate, LateFrame, Draw, Present }
 
-    private void RunSystems(SystemHook hook, float step)
+    /// <summary>The systems' fixed step, timed as physics up to the physics systems and as navigation after them.</summary>
+    private void RunFixedSystems(float step)
+    {
+        RunSystems(SystemHook.FixedStep, step, until: SystemStage.Physics);
+        StageTimes.End(FrameStage.Physics);
+        RunSystems(SystemHook.FixedStep, step, from: SystemStage.Navigation);
+        StageTimes.End(FrameStage.Navigation);
+    }
+
+    private void RunSystems(SystemHook hook, float step, SystemStage from = SystemStage.Interface, SystemStage until = SystemStage.Window)
     {
         for (int i = 0; i < systems.Count; i++)
         {
             var s = systems[i];
+            var stage = s.Stage;
+            if (stage < from) continue;
+            if (stage > until) break;
             try
             {
                 switch (hook)

@@ -26,8 +26,15 @@ public sealed class FrameStageTimes
         }
     }
 
+    /// <summary>Something worth naming that happened in the last frame (a scene came alive), or null.</summary>
+    public string? Note { get; private set; }
+
+    /// <summary>Names what the frame did beside its usual work; several notes in one frame are joined.</summary>
+    public void AddNote(string what) => Note = Note is null ? what : Note + ", " + what;
+
     internal void Begin()
     {
+        Note = null;
         Array.Clear(seconds);
         mark = Stopwatch.GetTimestamp();
     }

@@ -165,7 +165,9 @@ public sealed class NavigationSystem : IEngineSystem
         if (agents.Count == 0) return;
         var m = Mesh;
         for (int i = 0; i < agents.Count; i++) agents[i].Move(m, step);
+        engine.StageTimes.End(FrameStage.Navigation);
         if (agents.Count > 1) crowd.Separate(agents, membership, m);
+        engine.StageTimes.End(FrameStage.Crowd);
     }
 
     void IEngineSystem.LateFrame(float frameStep)

@@ -126,6 +126,7 @@ public sealed class SceneManager
         }
         if (!restoring) LastFailedLoad = null;
         engine.Log.Info($"Loaded scene {name}");
+        engine.StageTimes.AddNote($"{name} came alive");
         SceneLoaded?.Invoke(next);
         return next;
     }

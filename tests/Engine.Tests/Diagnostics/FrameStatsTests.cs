@@ -47,4 +47,59 @@ public class FrameStatsTests
         Assert.Equal(50, f.FixedSteps);
         Assert.True(f.Worst > 0);
     }
+
+    /// <summary>
+    /// The worst frame is explained: its longest stages (here a fixed-step callback that stalls)
+    /// and what the engine or the game noted in it; a collection during it is named too.
+    /// </summary>
+    [Fact]
+    public void WorstFrame_IsExplainedByItsLongestStages_WhatWasNotedInIt_AndItsCollections()
+    {
+        var world = new TestWorld();
+        var stall = world.Add<Stall>();
+        world.Host.Stats = new FrameStats();
+        world.Host.Frames(10);
+        stall.OnNextStep = () =>
+        {
+            world.Engine.StageTimes.AddNote("the crate burst");
+            GC.Collect(0);
+            Thread.Sleep(60);
+        };
+        world.Host.Frames(10);
+        var f = world.Host.Stats.Figures();
+        Assert.Equal(11, f.WorstFrame);
+        Assert.Matches(@"^the crate burst, FixedCallbacks \d+\.\d ms, \w+ \d+\.\d ms, a gen-0 collection$", f.WorstCause);
+        Assert.Contains($"(frame 11, {f.WorstCompiling * 1000:0.0} ms compiling; the crate burst, FixedCallbacks", f.ToString());
+        Assert.Null(f.ShownPerSecond);
+    }
+
+    /// <summary>In a window each frame's time includes its swap, and the line says how many frames were shown a second.</summary>
+    [Fact]
+    public void ShownFrames_GiveTheSwapAndTheFramesShownASecond()
+    {
+        var stats = new FrameStats { Shown = true };
+        for (int i = 0; i < 3; i++)
+        {
+            stats.BeginFrame();
+            long swapFrom = System.Diagnostics.Stopwatch.GetTimestamp();
+            Thread.Sleep(20);
+            stats.EndFrame(1, 0, swapFrom: swapFrom);
+        }
+        var f = stats.Figures();
+        Assert.InRange(f.SwapMedian, 0.019, f.Median);
+        Assert.Equal(3 / (3 * f.Median), f.ShownPerSecond!.Value, 0.2 * f.ShownPerSecond.Value);
+        Assert.Matches(@", swap median \d+\.\d{3} ms, \d+\.\d frames shown/s$", f.ToString());
+    }
+
+    private sealed class Stall : Component
+    {
+        public Action? OnNextStep;
+
+        protected internal override void OnFixedStep()
+        {
+            var step = OnNextStep;
+            OnNextStep = null;
+            step?.Invoke();
+        }
+    }
 }

@@ -219,6 +219,7 @@ public class SceneFileTests : IDisposable
         Assert.True(op.IsDone);
         Assert.Equal(1f, op.Progress);
         Assert.Equal("Game", w.Engine.Scene.Name);
+        Assert.Equal("Game came alive", w.Engine.StageTimes.Note);
         Assert.Equal(1, w.Engine.Scene.BuildIndex);
         Assert.True(w.Engine.Clock.LevelTime < 0.02f, "level time restarts with the scene");
         Assert.Null(w.Engine.Find("Menu"));

@@ -73,8 +73,10 @@ public sealed class WindowSmokeTests : IDisposable
         // inside the time limit. The script ends after the pieces of the windows that break at the
         // countdown's end have gone: how those pieces tumble is not yet the same from run to run.
         var (code, output) = RunGame(display, "--scene", "GamePlay", "--window", "480x270", "--uncapped", "--quality", "low",
-            "--seed", "3", "--input", script, "--record-input", record);
+            "--seed", "3", "--input", script, "--record-input", record, "--stats");
         Assert.True(code == 0, $"the window run exited {code}:\n{output}");
+        // The window's figures are of the frames as shown (work and swap), not of the script's step.
+        Assert.Matches(@"Stats: \d+ frames, .*, swap median \d+\.\d{3} ms, \d+\.\d frames shown/s", output);
         var windowEnd = EndState(Path.Combine(folder, "data", "game.log"));
 
         var replayData = Path.Combine(folder, "replay");

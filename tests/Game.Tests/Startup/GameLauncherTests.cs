@@ -51,7 +51,7 @@ public class GameLauncherTests : IDisposable
         var (code, output, err) = Run("--headless", "--frames", "30", "--stats");
         Assert.True(code == 0, err);
         var line = output.Split('\n').Single(l => l.StartsWith("Stats:", StringComparison.Ordinal));
-        Assert.Matches(@"^Stats: 30 frames, median \d+\.\d{3} ms, p99 \d+\.\d{3} ms, worst \d+\.\d ms \(frame \d+, \d+\.\d ms compiling\), allocated \d+ B/frame median \(\d+ mean\), \d+\.\d draw calls/frame, \d+ fixed steps\s*$", line);
+        Assert.Matches(@"^Stats: 30 frames, median \d+\.\d{3} ms, p99 \d+\.\d{3} ms, worst \d+\.\d ms \(frame \d+, \d+\.\d ms compiling; [^)]+\), allocated \d+ B/frame median \(\d+ mean\), \d+\.\d draw calls/frame, \d+ fixed steps\s*$", line);
     }
 
     [Fact]
