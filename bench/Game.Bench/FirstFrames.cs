@@ -8,10 +8,11 @@ namespace Game.Bench;
 /// The worst frame of a fresh game process, where the one-off costs are (code compiled at
 /// first use, a level's load, the first breaking window): the range started straight from the
 /// command line, and the way a player comes to it (the menu, Enter, then a scripted game of
-/// 70 s). Each build given (a folder holding Game.dll; by default the one beside this
-/// benchmark) runs each way in turns, so a busy machine weighs on them alike. With a display
-/// (DISPLAY set) the menu way is run in the window too. Start-up to the menu's first frame is
-/// read from the game's log of the window runs.
+/// 70 s). Each build given (a folder holding the built or published game; by default the one
+/// beside this benchmark) runs each way in turns, so a busy machine weighs on them alike. With a
+/// display (DISPLAY set) the menu way is run in the window too. Start-up to the menu's first
+/// frame is read from the game's log of the window runs; the median frame of each run is shown
+/// beside the worst, since code compiled ahead can start faster and then run slower.
 /// </summary>
 internal static partial class FirstFrames
 {
@@ -24,12 +25,13 @@ internal static partial class FirstFrames
         ("window: menu, then range", ["--input", MenuScript, "--window", "1280x720"], true),
     ];
 
-    public static void Run(int rounds, IReadOnlyList<string> builds)
+    public static void Run(int rounds, IReadOnlyList<string> folders)
     {
-        if (builds.Count == 0) builds = [AppContext.BaseDirectory];
+        var builds = folders.Count == 0 ? [GameBuild.Beside()] : folders.Select(GameBuild.In).ToList();
         bool display = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
         var ways = Ways().Where(w => display || !w.Window).ToArray();
         var worst = new Dictionary<(int, int), List<double>>();
+        var median = new Dictionary<(int, int), List<double>>();
         var startUp = new Dictionary<int, List<double>>();
         for (int round = 1; round <= rounds; round++)
         {
@@ -37,14 +39,15 @@ internal static partial class FirstFrames
             {
                 for (int b = 0; b < builds.Count; b++)
                 {
-                    var (line, firstFrame) = RunOnce(Path.Combine(builds[b], "Game.dll"), ways[w].Args);
+                    var (line, firstFrame) = RunOnce(builds[b], ways[w].Args);
                     Console.WriteLine($"  round {round} {ways[w].Name,-26} build {b + 1}: {line}{(firstFrame is { } f ? $" (menu shown {f:0.00} s after start)" : "")}");
-                    if (WorstOf(line) is { } ms) Add(worst, (w, b), ms);
+                    if (Figure(WorstPart(), line) is { } ms) Add(worst, (w, b), ms);
+                    if (Figure(MedianPart(), line) is { } m) Add(median, (w, b), m);
                     if (firstFrame is { } s) Add(startUp, b, s);
                 }
             }
         }
-        for (int b = 0; b < builds.Count; b++) Console.WriteLine($"build {b + 1}: {builds[b]}");
+        for (int b = 0; b < builds.Count; b++) Console.WriteLine($"build {b + 1}: {builds[b].Folder}{(builds[b].SelfContained ? " (self-contained)" : "")}");
         for (int w = 0; w < ways.Length; w++)
         {
             for (int b = 0; b < builds.Count; b++)
@@ -52,7 +55,10 @@ internal static partial class FirstFrames
                 if (!worst.TryGetValue((w, b), out var list)) continue;
                 list.Sort();
                 var ratio = b > 0 && worst.TryGetValue((w, 0), out var first) ? $"  ratio to build 1 {Median(list) / Median(first):0.00}" : "";
-                Console.WriteLine($"{ways[w].Name,-26} build {b + 1}: worst frame median {Median(list):0.0} ms, range {list[0]:0.0}-{list[^1]:0.0} ms{ratio}");
+                var frames = median.GetValueOrDefault((w, b)) ?? [];
+                frames.Sort();
+                var steady = frames.Count > 0 ? $"; median frame {Median(frames):0.000} ms, range {frames[0]:0.000}-{frames[^1]:0.000} ms" : "";
+                Console.WriteLine($"{ways[w].Name,-26} build {b + 1}: worst frame median {Median(list):0.0} ms, range {list[0]:0.0}-{list[^1]:0.0} ms{ratio}{steady}");
             }
         }
         foreach (var (b, list) in startUp)
@@ -68,15 +74,10 @@ internal static partial class FirstFrames
         list.Add(value);
     }
 
-    private static (string Line, double? FirstFrame) RunOnce(string game, string[] args)
+    private static (string Line, double? FirstFrame) RunOnce(GameBuild game, string[] args)
     {
         var dataDir = Directory.CreateTempSubdirectory("bench-first-frames").FullName;
-        var psi = new ProcessStartInfo("dotnet", [game, .. args, "--stats", "--seed", "1", "--data-dir", dataDir])
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-        };
-        using var p = Process.Start(psi)!;
+        using var p = Process.Start(game.StartInfo([.. args, "--stats", "--seed", "1", "--data-dir", dataDir]))!;
         var stderr = p.StandardError.ReadToEndAsync();
         string output = p.StandardOutput.ReadToEnd();
         p.WaitForExit();
@@ -85,12 +86,12 @@ internal static partial class FirstFrames
         var stats = output.Split('\n').LastOrDefault(l => l.StartsWith("Stats:", StringComparison.Ordinal));
         var shown = FirstFrameLine().Match(log);
         double? firstFrame = shown.Success ? double.Parse(shown.Groups[1].Value, CultureInfo.InvariantCulture) : null;
-        return (stats is null ? $"no stats line (exit {p.ExitCode}): {stderr.Result.Trim()}" : WorstPart().Match(stats).Value, firstFrame);
+        return (stats is null ? $"no stats line (exit {p.ExitCode}): {stderr.Result.Trim()}" : $"{MedianPart().Match(stats).Value}, {WorstPart().Match(stats).Value}", firstFrame);
     }
 
-    private static double? WorstOf(string line)
+    private static double? Figure(Regex part, string line)
     {
-        var m = WorstPart().Match(line);
+        var m = part.Match(line);
         return m.Success ? double.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture) : null;
     }
 
@@ -98,6 +99,9 @@ internal static partial class FirstFrames
 
     [GeneratedRegex(@"worst (\d+\.\d+) ms \([^)]*\)")]
     private static partial Regex WorstPart();
+
+    [GeneratedRegex(@"median (\d+\.\d+) ms")]
+    private static partial Regex MedianPart();
 
     [GeneratedRegex(@"First frame shown (\d+(?:\.\d+)?) s")]
     private static partial Regex FirstFrameLine();
