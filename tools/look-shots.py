@@ -4,7 +4,7 @@ shadow edges for shimmer while turning. Needs an X display (Xvfb is fine), Image
 convert and compare, and a built game:
 
     Xvfb -displayfd 1 -screen 0 1280x720x24 &      # prints the display number, say 5
-    DISPLAY=:5 python3 tools/look-shots.py src/Game/bin/Release/net10.0/Game.dll docs/screenshots
+    DISPLAY=:5 python3 tools/look-shots.py src/Game/bin/Release/net10.0/shooting-range.dll docs/screenshots
 
 Each view is taken by a scripted run (fixed frame step, fixed seed), so the low and the high
 picture show the same moment. The pairs are written as OUT/look-NAME.png (low left, high right,

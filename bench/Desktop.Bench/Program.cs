@@ -6,7 +6,7 @@ using Desktop.Bench;
 // against a bare loop drawing the same meshes with the same shader in this process.
 // startup: seconds from the game's process start to its first frame on screen.
 // turns: the first part of look alone.
-// look [OTHER/Game.dll]: the range at low against high quality in turns in one window, then per run (with edge smoothing, and another build), the shadow pass timed through a 70 s game, and its size.
+// look [OTHER/shooting-range.dll]: the range at low against high quality in turns in one window, then per run (with edge smoothing, and another build), the shadow pass timed through a 70 s game, and its size.
 // contact [rough]: the range at high quality (rough: without edge smoothing) with the darkening where things stand on the ground on and off in turn.
 if (!Engine.Desktop.DisplayCheck.CanOpenWindow(out var problem))
 {
@@ -35,7 +35,7 @@ for (int i = 0; i < wanted.Length; i++)
             OverlayShot.Run(wanted[++i]);
             break;
         default:
-            Console.Error.WriteLine($"Unknown benchmark '{wanted[i]}'. Known: fps, startup, look [Game.dll], contact [rough], turns, shot FILE.png");
+            Console.Error.WriteLine($"Unknown benchmark '{wanted[i]}'. Known: fps, startup, look [shooting-range.dll], contact [rough], turns, shot FILE.png");
             return 2;
     }
 }

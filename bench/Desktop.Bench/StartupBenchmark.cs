@@ -47,9 +47,9 @@ internal static partial class StartupBenchmark
 
     internal static string FindGame()
     {
-        var here = Path.GetDirectoryName(typeof(Game.Startup.GameLauncher).Assembly.Location)!;
-        var beside = Path.Combine(here, "Game.dll");
-        if (File.Exists(Path.Combine(here, "Game.runtimeconfig.json"))) return beside;
+        var game = typeof(Game.Startup.GameLauncher).Assembly.Location;
+        var here = Path.GetDirectoryName(game)!;
+        if (File.Exists(Path.ChangeExtension(game, ".runtimeconfig.json"))) return game;
         throw new InvalidOperationException($"The built game is not next to the benchmark ({here}); build bench/Desktop.Bench again.");
     }
 

@@ -22,7 +22,7 @@ internal static partial class Timedemo
 
     public static void Run(int seconds, int repeats)
     {
-        var game = Path.Combine(AppContext.BaseDirectory, "Game.dll");
+        var game = typeof(Game.Startup.GameLauncher).Assembly.Location;
         var results = Settings.Select(_ => new List<Figures>()).ToArray();
         for (int round = 0; round < repeats; round++)
         {

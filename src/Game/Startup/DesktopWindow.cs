@@ -6,8 +6,6 @@ namespace Game.Startup;
 /// <summary>Runs the game in a window through the desktop layer.</summary>
 internal static class DesktopWindow
 {
-    public const string Title = "Shooting Range";
-
     /// <summary>
     /// A window run is watched from a second process, because a display that refuses the
     /// window kills the process that asks. Returns the run's exit code when this process was
@@ -32,5 +30,5 @@ internal static class DesktopWindow
     public static System.Reflection.Assembly EngineAssembly => typeof(WindowHost).Assembly;
 
     public static int Host(EngineInstance engine, GameCommandLine line, TextWriter stderr, Func<int> prepare) =>
-        WindowHost.Run(engine, line.Host, line.Window, stderr, Title, prepare);
+        WindowHost.Run(engine, line.Host, line.Window, stderr, GameIdentity.Title, prepare);
 }

@@ -34,7 +34,7 @@ public static class GameLauncher
         var options = line.Host;
         if (options.Help)
         {
-            stdout.WriteLine(GameCommandLine.Usage("Game"));
+            stdout.WriteLine(GameCommandLine.Usage(GameIdentity.ProgramName));
             return ExitCodes.Fine;
         }
 
@@ -212,6 +212,8 @@ public static class GameLauncher
         var dataDir = options.DataDir is { } chosen ? DataFolder.Prepare(chosen, "given by --data-dir") : PreferencePaths.DefaultFolder(GameIdentity.DataFolderName);
         var log = new Log(toConsole: options.Headless);
         log.AttachFile(RotatedLogFile(DataFolder.FileIn(dataDir, "game.log", options.DataDir is null ? "the game's data folder" : "given by --data-dir")));
+        // Each run's part of the log starts with what was run and when, so a report names its build.
+        log.Info($"{GameVersion.Line}, started {DateTime.Now.ToString("yyyy-MM-dd HH:mm:ss", System.Globalization.CultureInfo.InvariantCulture)}");
         var prefs = new StoredPreferences(new FilePreferenceStore(Path.Combine(dataDir, "preferences.json"), log), log);
         var engine = new EngineInstance(prefs, log, options.Seed);
         var playerOptions = GameOptions.Install(engine, dataDir);

@@ -61,6 +61,16 @@ public sealed class MenuSceneTests : IDisposable
     }
 
     [Fact]
+    public void TheFoot_ShowsTheVersionSetInTheProjectFile()
+    {
+        var project = System.Xml.Linq.XDocument.Load(Path.Combine(RepositoryRoot(), "src", "Game", "Game.csproj"));
+        var version = project.Descendants("Version").Single().Value;
+
+        Assert.Equal(version, GameVersion.Text);
+        Assert.Equal("v" + version, Object("/Menu Canvas/Version").GetComponent<UiText>()!.text);
+    }
+
+    [Fact]
     public void Play_ShowsTheLoadingPercentageAndArrivesInTheGame()
     {
         Click("/Menu Canvas/PnlMainMenu/BtnPlay");
@@ -272,4 +282,7 @@ public sealed class MenuSceneTests : IDisposable
         Assert.NotNull(engine.Find("/Menu Canvas/PnlMainMenu"));
         Assert.DoesNotContain(engine.Log.Lines, l => l.Level == LogLevel.Error);
     }
+
+    private static string RepositoryRoot([System.Runtime.CompilerServices.CallerFilePath] string file = "") =>
+        Path.GetFullPath(Path.Combine(Path.GetDirectoryName(file)!, "..", "..", ".."));
 }

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Game.Startup;
 using Xunit;
 
 namespace Game.Tests.Smoke;
@@ -99,7 +100,7 @@ public sealed class WindowSmokeTests : IDisposable
 
     private (int Code, string Output) RunGame(VirtualDisplay? display, params string[] args)
     {
-        var game = Path.Combine(AppContext.BaseDirectory, "Game.dll");
+        var game = typeof(GameLauncher).Assembly.Location;
         string[] data = args.Contains("--data-dir") ? [] : ["--data-dir", Path.Combine(folder, "data")];
         var psi = new ProcessStartInfo("dotnet", [game, .. args, .. data])
         {

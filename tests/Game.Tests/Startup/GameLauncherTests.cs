@@ -219,4 +219,15 @@ public class GameLauncherTests : IDisposable
         Assert.Contains("--headless", output);
         Assert.Contains("--screenshot", output);
     }
+
+    [Fact]
+    public void EachRun_BeginsItsPartOfTheLogWithTheVersion()
+    {
+        Run("--headless", "--frames", "1");
+        Run("--headless", "--frames", "1");
+
+        var lines = File.ReadAllLines(Path.Combine(dataDir, "game.log"));
+        Assert.StartsWith(GameVersion.Line + ", started ", lines[0]);
+        Assert.Equal(2, lines.Count(l => l.StartsWith(GameVersion.Line, StringComparison.Ordinal)));
+    }
 }
