@@ -25,14 +25,14 @@ internal static class PlayerWithoutPrivileges
         {
             if (root) Command("chown", "-R", $"{Nobody}:{Nobody}", data);
             Command("chmod", mode, data);
-            var game = Path.Combine(AppContext.BaseDirectory, "Game");
+            var game = Path.Combine(AppContext.BaseDirectory, GameIdentity.ProgramName);
             if (root && !Reachable(game))
             {
                 // The build lies where that user may not look (a home folder): run a copy.
                 copy = Path.Combine(Path.GetTempPath(), "game-build-" + Guid.NewGuid().ToString("N"));
                 Command("cp", "-r", AppContext.BaseDirectory, copy);
                 Command("chmod", "-R", "a+rX", copy);
-                game = Path.Combine(copy, "Game");
+                game = Path.Combine(copy, GameIdentity.ProgramName);
             }
             string[] command = root
                 ? ["setpriv", $"--reuid={Nobody}", $"--regid={Nobody}", "--clear-groups", "env", "HOME=" + top, game]
