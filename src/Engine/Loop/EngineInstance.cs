@@ -20,6 +20,8 @@ public sealed partial class EngineInstance
 
     public EngineInstance(StoredPreferences? preferences = null, Log? log = null, int? seed = null)
     {
+        // A new run: the game's state that outlives a scene starts afresh on this thread.
+        LastingState.ResetForNewRun();
         Log = log ?? new Log();
         Preferences = preferences ?? new StoredPreferences(new MemoryPreferenceStore(), Log);
         Random = seed is { } s ? new RandomSource(s) : new RandomSource();

@@ -6,6 +6,7 @@ namespace Game.Crosshair;
 /// Turns the ring of polygons ("sidePolygons") by 45° at 300° a second for each click, and
 /// keeps it turning while the button is held; a click during a turn finishes that turn at
 /// once and starts the next.
+/// No crosshair of the game carries it; it stays as a ready-made action a crosshair may be given.
 /// </summary>
 public sealed class CrosshairCustomAction_Advanced_E7 : CrosshairCustomAction
 {

@@ -5,6 +5,7 @@ namespace Game.Crosshair;
 /// <summary>
 /// Flashes the aim circle ("aimCircle") at 70 pixels on each click; it shrinks at 200 pixels
 /// a second and goes at once when the button is let go.
+/// No crosshair of the game carries it; it stays as a ready-made action a crosshair may be given.
 /// </summary>
 public sealed class CrosshairCustomAction_Advanced_H3 : CrosshairCustomAction
 {

@@ -24,6 +24,13 @@ public static class CrosshairLibs
     [ThreadStatic] private static EngineInstance? askingEngine;
     [ThreadStatic] private static string? canvasNameSet;
 
+    static CrosshairLibs() => LastingState.Register(static () =>
+    {
+        crosshairController = null;
+        askingEngine = null;
+        canvasNameSet = null;
+    });
+
     /// <summary>Name of the object a controller is looked for on when none is registered.</summary>
     public static string canvasName
     {

@@ -46,8 +46,19 @@ public sealed partial class PlayerController : Component, IRewardRequest
     private bool hasWpn4Ammo0;
     private bool isGameOver;
 
-    /// <summary>The start countdown has ended once in this run; the breakable windows wait for it.</summary>
-    public static bool IsDestroy { get; set; }
+    [ThreadStatic] private static bool isDestroy;
+
+    static PlayerController() => LastingState.Register(static () => isDestroy = false);
+
+    /// <summary>
+    /// The start countdown has ended once in this run; the breakable windows wait for it. It
+    /// outlives the scene (a restart's windows break at once) and starts false with each run.
+    /// </summary>
+    public static bool IsDestroy
+    {
+        get => isDestroy;
+        set => isDestroy = value;
+    }
 
     /// <summary>The weapon the weapon-change button last asked for: 2 or 4.</summary>
     private int weaponNum = 2;

@@ -65,6 +65,7 @@ public sealed class CameraKick : Component
     private float camSmoothSpeed = 0.075f;
     private float lerpSpeedAmt;
     private Transform? playerObjTransform;
+    /// <summary>Gathered at start with the other references; the camera moves itself through its own transform.</summary>
     private Transform? mainCameraTransform;
 #pragma warning disable CS0414 // the walker's lean drives the camera; this flag stays for wiring that expects it
     private bool leanState = false;

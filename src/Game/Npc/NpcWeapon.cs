@@ -45,9 +45,6 @@ public sealed class NpcWeapon : Component
     /// <summary>Flash shown at the muzzle for a moment with each round.</summary>
     public SceneObject? muzzleFlash;
 
-    /// <summary>How long the muzzle flash shows for each round.</summary>
-    private const float FlashSeconds = 0.05f;
-
     private AI? soldier;
     private AudioSource? voice;
     private int roundsLeft = -1;

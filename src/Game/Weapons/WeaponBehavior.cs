@@ -112,6 +112,7 @@ public sealed partial class WeaponBehavior : HeldWeapon
 #pragma warning disable IDE0052 // gathered with the readout; the readout's other parts are the kit's
     private AmmoReadout[]? AmmoText2;
 #pragma warning restore IDE0052
+    /// <summary>The weapon's own transform, gathered with its references; the weapon reads its place through Transform.</summary>
     private Transform? myTransform;
     private Transform? mainCamTransform;
     private BodyWalker? FPSWalkerComponent;
@@ -225,7 +226,6 @@ public sealed partial class WeaponBehavior : HeldWeapon
     public bool useBarrelSmoke = true;
     public int barrelSmokeShots;
     public Transform? barrelSmokePos;
-    private int bulletsJustFired;
     private bool emitBarrelSmoke;
     private float barrelSmokeTime;
     private Color muzzleSmokeColor = Color.White;
@@ -252,6 +252,9 @@ public sealed partial class WeaponBehavior : HeldWeapon
     public float viewClimbSide = 1f;
     public float viewClimbRight = 0.75f;
     public bool useRecoilIncrease;
+
+    /// <summary>Shots in the current string of fire; the recoil grows with them.</summary>
+    private int bulletsJustFired;
     public int shotsBeforeRecoil = 4;
     public float viewKickIncrease = 1.75f;
     public float aimDirRecoilIncrease = 2f;

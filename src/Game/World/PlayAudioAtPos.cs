@@ -13,8 +13,10 @@ public sealed class PlayAudioAtPos : Component
     /// <summary>The name of the short-lived object that carries a sound.</summary>
     public const string CarrierName = "TempAudio";
 
-    /// <summary>The player in use: the last one made. Outlives its scene (then it reads as null).</summary>
-    public static PlayAudioAtPos? instance;
+    /// <summary>The player in use: the last one made. Outlives its scene (then it reads as null); none as a run starts.</summary>
+    [ThreadStatic] public static PlayAudioAtPos? instance;
+
+    static PlayAudioAtPos() => LastingState.Register(static () => instance = null);
 
 
     protected override void OnCreated() => instance = this;

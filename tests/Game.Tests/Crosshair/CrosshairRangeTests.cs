@@ -12,12 +12,10 @@ using Xunit;
 namespace Game.Tests.Crosshair;
 
 /// <summary>The crosshair in the real range scene, made the way the game makes it.</summary>
-[Collection(GameplayStatics.Name)]
 public sealed class CrosshairRangeTests
 {
     private static EngineInstance Range(int? storedIndex)
     {
-        PlayerController.IsDestroy = false;
         var dataDir = Directory.CreateTempSubdirectory("crosshair-range").FullName;
         var engine = GameLauncher.CreateEngine(GameCommandLine.Parse(["--data-dir", dataDir, "--ads", "ready", "--seed", "1"]));
         engine.InputSource = new ScriptedInput();

@@ -5,7 +5,6 @@ using Xunit;
 
 namespace Game.Tests.Gameplay;
 
-[Collection(GameplayStatics.Name)]
 public sealed class FireRayCastTests
 {
     [Fact]

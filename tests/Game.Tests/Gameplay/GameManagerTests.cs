@@ -3,7 +3,6 @@ using Xunit;
 
 namespace Game.Tests.Gameplay;
 
-[Collection(GameplayStatics.Name)]
 public sealed class GameManagerTests
 {
     private static bool Kinematic(SceneObject stick) => stick.GetComponent<RigidBody>()!.isKinematic;

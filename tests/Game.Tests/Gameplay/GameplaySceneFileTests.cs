@@ -5,7 +5,6 @@ using Xunit;
 namespace Game.Tests.Gameplay;
 
 /// <summary>The gameplay components as a scene file wires them: references by path, arrays of animators, buttons.</summary>
-[Collection(GameplayStatics.Name)]
 public sealed class GameplaySceneFileTests : IDisposable
 {
     private readonly string file = Path.Combine(Path.GetTempPath(), $"gameplay-wiring-{Guid.NewGuid():N}.json");
@@ -71,13 +70,11 @@ public sealed class GameplaySceneFileTests : IDisposable
 
     public GameplaySceneFileTests()
     {
-        PlayerController.IsDestroy = false;
         File.WriteAllText(file, Scene);
     }
 
     public void Dispose()
     {
-        PlayerController.IsDestroy = false;
         File.Delete(file);
     }
 

@@ -22,7 +22,6 @@ internal sealed class GameplayWorld : IDisposable
 
     public GameplayWorld(AdMode ads = AdMode.Ready, float frameStep = 0.02f)
     {
-        PlayerController.IsDestroy = false;
         Engine = new EngineInstance(seed: 1);
         Host = new HeadlessHost(Engine, frameStep);
         Engine.InputSource = Input;
@@ -243,7 +242,6 @@ internal sealed class GameplayWorld : IDisposable
 
     public void Dispose()
     {
-        PlayerController.IsDestroy = false;
         try { Directory.Delete(sceneFolder, recursive: true); } catch (IOException) { }
     }
 }

@@ -8,7 +8,6 @@ using Xunit;
 namespace Game.Tests.Gameplay;
 
 /// <summary>The range's weapon buttons, the out-of-ammo ending and the extra-bullets rescue, driven by the real weapons.</summary>
-[Collection(GameplayStatics.Name)]
 public class HeadUpAndWeaponButtonsTests
 {
     private static UiText Text(GamePlayRun run, string path) => run.Engine.Find(path)!.GetComponent<UiText>()!;

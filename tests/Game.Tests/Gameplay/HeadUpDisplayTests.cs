@@ -8,7 +8,6 @@ using Game.Weapons;
 namespace Game.Tests.Gameplay;
 
 /// <summary>The head-up texts and the weapon buttons on the real range, with its real rifle and shotgun.</summary>
-[Collection(GameplayStatics.Name)]
 public sealed class HeadUpDisplayTests
 {
     private static UiText Text(GamePlayRun run, string path) =>

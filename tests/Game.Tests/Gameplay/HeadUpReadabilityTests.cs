@@ -5,7 +5,6 @@ using Xunit;
 namespace Game.Tests.Gameplay;
 
 /// <summary>The red head-up numbers read against their boxes, whatever the range shows behind them.</summary>
-[Collection(GameplayStatics.Name)]
 public class HeadUpReadabilityTests
 {
     /// <summary>Each red number and the box drawn behind it.</summary>

@@ -6,7 +6,6 @@ using Xunit;
 
 namespace Game.Tests.Gameplay;
 
-[Collection(GameplayStatics.Name)]
 public sealed class PlayerControllerTests
 {
     [Fact]

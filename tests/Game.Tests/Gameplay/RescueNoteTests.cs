@@ -7,7 +7,6 @@ using Xunit;
 namespace Game.Tests.Gameplay;
 
 /// <summary>The line under the game-over panel's rescue buttons, when no video can be had.</summary>
-[Collection(GameplayStatics.Name)]
 public class RescueNoteTests
 {
     public static TheoryData<string> Rescues => new() { "time", "bullets" };

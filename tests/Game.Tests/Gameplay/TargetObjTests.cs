@@ -4,7 +4,6 @@ using Xunit;
 
 namespace Game.Tests.Gameplay;
 
-[Collection(GameplayStatics.Name)]
 public sealed class TargetObjTests
 {
     [Fact]

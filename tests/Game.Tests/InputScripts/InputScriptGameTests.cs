@@ -5,7 +5,6 @@ using Xunit;
 
 namespace Game.Tests.InputScripts;
 
-[Collection(GameplayStatics.Name)]
 public class InputScriptGameTests
 {
     [Fact]

@@ -10,7 +10,6 @@ namespace Game.Tests.InputScripts;
 /// Clicks on panels and overlays, played through the game's real input path: a click the
 /// interface takes never reaches the weapon behind it.
 /// </summary>
-[Collection(GameplayStatics.Name)]
 public class PanelClickTests
 {
     private static WeaponBehavior Rifle(EngineInstance engine) =>

@@ -10,7 +10,6 @@ namespace Game.Tests.InputScripts;
 /// A whole game played from an input script until both weapons are empty, with the shotgun's
 /// weapon key and the game-over panel's rescue buttons pressed as a player would.
 /// </summary>
-[Collection(GameplayStatics.Name)]
 public class RunningDryTests
 {
     private const string Script = "fire-both-weapons-dry.txt";

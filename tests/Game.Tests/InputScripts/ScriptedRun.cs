@@ -15,7 +15,6 @@ internal sealed class ScriptedRun : IDisposable
 
     public ScriptedRun(string script, string scene = "GamePlay", int seed = 3, string ads = "ready")
     {
-        PlayerController.IsDestroy = false;
         var path = File.Exists(script) ? script : Path.Combine(AppContext.BaseDirectory, "InputScripts", script);
         var options = GameCommandLine.Parse(["--headless", "--input", path, "--data-dir", dataDir, "--seed", seed.ToString(System.Globalization.CultureInfo.InvariantCulture), "--ads", ads]);
         Engine = GameLauncher.CreateEngine(options);
@@ -35,7 +34,6 @@ internal sealed class ScriptedRun : IDisposable
     public void Dispose()
     {
         session.Dispose();
-        PlayerController.IsDestroy = false;
         try { Directory.Delete(dataDir, recursive: true); } catch (IOException) { }
     }
 }

@@ -8,7 +8,6 @@ using Xunit;
 namespace Game.Tests.Scenes;
 
 /// <summary>The round does not go on while the player cannot see it: another window in front, or an advertisement.</summary>
-[Collection(GameplayStatics.Name)]
 public sealed class AwayFromTheGameTests : IDisposable
 {
     private readonly GamePlayRun run = new();

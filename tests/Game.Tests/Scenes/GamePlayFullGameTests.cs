@@ -8,7 +8,6 @@ namespace Game.Tests.Scenes;
 /// figure it has a clear shot at through the scene's line of fire, one at a time, until 77
 /// kills; then the clock runs the game out.
 /// </summary>
-[Collection(GameplayStatics.Name)]
 public sealed class GamePlayFullGameTests : IDisposable
 {
     private readonly GamePlayRun run = new();

@@ -16,7 +16,6 @@ internal sealed class GamePlayRun : IDisposable
 
     public GamePlayRun(string ads = "ready")
     {
-        PlayerController.IsDestroy = false;
         Engine = GameLauncher.CreateEngine(GameCommandLine.Parse(["--data-dir", dataDir, "--ads", ads, "--seed", "1"]));
         Engine.InputSource = Keys;
         Engine.Scenes.LoadNow("GamePlay");
@@ -80,7 +79,6 @@ internal sealed class GamePlayRun : IDisposable
 
     public void Dispose()
     {
-        PlayerController.IsDestroy = false;
         try { Directory.Delete(dataDir, recursive: true); } catch (IOException) { }
     }
 }

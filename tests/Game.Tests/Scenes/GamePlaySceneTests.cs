@@ -13,7 +13,6 @@ namespace Game.Tests.Scenes;
 /// enough figures for a full game, the eight stations along the route, six sticks, glass,
 /// and panels and buttons wired to the handlers that exist.
 /// </summary>
-[Collection(GameplayStatics.Name)]
 public sealed class GamePlaySceneTests : IDisposable
 {
     /// <summary>Groups whose figures the wave manager raises itself; the others stand up as their group comes out.</summary>

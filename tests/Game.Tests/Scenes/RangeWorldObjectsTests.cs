@@ -7,7 +7,6 @@ using Xunit;
 namespace Game.Tests.Scenes;
 
 /// <summary>The range's glass, explosive crates and first-aid kits as the scene file places them.</summary>
-[Collection(GameplayStatics.Name)]
 public sealed class RangeWorldObjectsTests
 {
     [Fact]

@@ -10,7 +10,6 @@ namespace Game.Tests.Scenes;
 /// scene file, and the shipped mesh is exactly what a bake of the level as it stands gives.
 /// After a change to a level, store its new mesh with UPDATE_GOLDEN=1 dotnet test.
 /// </summary>
-[Collection(GameplayStatics.Name)]
 public sealed class ShippedNavigationMeshTests : IDisposable
 {
     private readonly string dataDir = Directory.CreateTempSubdirectory("shipped-mesh").FullName;

@@ -9,7 +9,6 @@ namespace Game.Tests.Weapons;
 
 /// <summary>The real range with the real rifle: what a player gets by holding the trigger.</summary>
 /// <remarks>Its countdown sets the flag every window of every running range waits for, so it runs with the other range tests, not beside them.</remarks>
-[Collection(GameplayStatics.Name)]
 public class RifleOnTheRangeTests
 {
     [Fact]

@@ -19,7 +19,6 @@ internal sealed class ScriptedRangeSession : IDisposable
 
     public ScriptedRangeSession(int seed = 1)
     {
-        PlayerController.IsDestroy = false;
         var options = GameCommandLine.Parse(["--headless", "--data-dir", dataDir, "--seed", seed.ToString(System.Globalization.CultureInfo.InvariantCulture), "--ads", "ready"]);
         Engine = GameLauncher.CreateEngine(options);
         Host = new HeadlessHost(Engine, 1f / 60f);
@@ -42,7 +41,6 @@ internal sealed class ScriptedRangeSession : IDisposable
 
     public void Dispose()
     {
-        PlayerController.IsDestroy = false;
         try { Directory.Delete(dataDir, recursive: true); } catch (IOException) { }
     }
 

@@ -3,7 +3,6 @@ using Xunit;
 
 namespace Game.Tests.WholeGame;
 
-[Collection(GameplayStatics.Name)]
 public class WholeGameTests
 {
     /// <summary>The route a player takes: every marker, and all 77 kills.</summary>

@@ -7,13 +7,8 @@ using Xunit;
 
 namespace Game.Tests.World;
 
-[Collection(GameplayStatics.Name)]
-public sealed class DestWindowTests : IDisposable
+public sealed class DestWindowTests
 {
-    public DestWindowTests() => PlayerController.IsDestroy = false;
-
-    public void Dispose() => PlayerController.IsDestroy = false;
-
     private static DestWindow Window(EngineInstance engine, string name, Vector3 at, bool withTemplates = true)
     {
         var holder = engine.Scene.TemplateHolder;

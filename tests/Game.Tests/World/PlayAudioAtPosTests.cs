@@ -5,7 +5,6 @@ using Xunit;
 
 namespace Game.Tests.World;
 
-[Collection(GameplayStatics.Name)]
 public sealed class PlayAudioAtPosTests
 {
     [Theory]

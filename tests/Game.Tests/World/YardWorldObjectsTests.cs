@@ -9,7 +9,6 @@ using Xunit;
 namespace Game.Tests.World;
 
 /// <summary>The yard's climbing wall, freight elevator and lamps as the scene file wires them.</summary>
-[Collection(GameplayStatics.Name)]
 public sealed class YardWorldObjectsTests : IDisposable
 {
     private readonly string dataDir = Directory.CreateTempSubdirectory("yard-world").FullName;
