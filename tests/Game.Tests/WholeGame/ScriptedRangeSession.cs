@@ -101,9 +101,12 @@ internal sealed class ScriptedRangeSession : IDisposable
             sb.Append('|').Append(t.Name).Append(t.SceneObject.ActiveSelf ? '+' : '-')
               .Append(FormattableString.Invariant($"{p.X:F2},{p.Y:F2},{p.Z:F2}"));
         }
-        // Log lines, less the wall-clock timings some of them report.
+        // Log lines, less the wall-clock timings some of them report and the date and time the run started.
         foreach (var line in Engine.Log.Lines)
-            sb.Append('\n').Append(System.Text.RegularExpressions.Regex.Replace(line.Text, @"\d+(\.\d+)? ms\b", "# ms"));
+        {
+            var text = System.Text.RegularExpressions.Regex.Replace(line.Text, @"\d+(\.\d+)? ms\b", "# ms");
+            sb.Append('\n').Append(System.Text.RegularExpressions.Regex.Replace(text, @"\d{4}-\d\d-\d\d \d\d:\d\d:\d\d", "#"));
+        }
         return sb.ToString();
     }
 }
