@@ -108,6 +108,9 @@ public sealed partial class WeaponBehavior
         if (IsMelee) StartRoutine(FireOneShotRoutine, SwingOnce());
         else ShootOnce();
         CastLineOfFire();
+        // The round leaves along the line the sights showed when the trigger broke; the kick
+        // jerks the view only after it, so an aimed shot lands where the sight was.
+        if (!IsMelee) WeaponKick();
         BulletsFireCount += 1;
 
         StopRoutine(ReloadRoutine);
@@ -153,7 +156,6 @@ public sealed partial class WeaponBehavior
         if (!canShoot) return;
         ShotSound();
         PlayFromStart(WeaponAnimationComponent, FireClip, fireAnimSpeed, Fade);
-        WeaponKick();
         bulletsLeft -= 1;
         if (burstFire) burstShotsFired += 1;
         CastRays();

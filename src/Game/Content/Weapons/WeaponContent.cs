@@ -4,8 +4,8 @@ namespace Game.Content.Weapons;
 
 /// <summary>
 /// The weapons' materials and pictures, made in code and registered under the names the
-/// weapon templates use: the metal, wood and polymer of the guns, brass casings, the muzzle
-/// flash, bullet marks and the particles of impacts.
+/// weapon templates use: the metal, wood and polymer of the guns, brass casings, the sights'
+/// bead and aperture ring, the muzzle flash, bullet marks and the particles of impacts.
 /// </summary>
 public static class WeaponContent
 {
@@ -19,6 +19,12 @@ public static class WeaponContent
     public const string BulletMark = "Weapons/Bullet Mark";
     public const string Spark = "Weapons/Spark";
 
+    /// <summary>The shotgun's front bead: a light, unshaded dot that reads against a dark board and the sky.</summary>
+    public const string Bead = "Weapons/Bead";
+
+    /// <summary>The rifle's rear aperture: a ring, 1 across and 1 deep.</summary>
+    public const string Aperture = "Weapons/Aperture";
+
     public static void Install(EngineInstance engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
@@ -29,6 +35,8 @@ public static class WeaponContent
         assets.Add(new Material(Wood, new Color(0.45f, 0.27f, 0.14f)));
         assets.Add(new Material(Brass, new Color(0.85f, 0.65f, 0.25f)));
         assets.Add(new Material(ShellRed, new Color(0.7f, 0.12f, 0.1f)));
+        assets.Add(new Material(Bead, new Color(0.98f, 0.9f, 0.62f), RenderMode.Unlit));
+        assets.Add(WeaponMeshes.Aperture(Aperture, holeShare: 0.74f));
 
         var flash = new Material(Flash, new Color(1f, 0.86f, 0.55f), RenderMode.Additive) { Texture = WeaponPictures.MuzzleFlash(Flash) };
         flash.SetColor(Material.TintColorName, new Color(1f, 1f, 1f, 0f));
