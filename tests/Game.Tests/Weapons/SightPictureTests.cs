@@ -13,7 +13,6 @@ namespace Game.Tests.Weapons;
 /// and far, as the player's screen shows it: the gun through its own camera, the world through
 /// the main one.
 /// </summary>
-[Collection(GameplayStatics.Name)]
 public class SightPictureTests
 {
     [Theory]
