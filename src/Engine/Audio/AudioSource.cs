@@ -110,6 +110,22 @@ public sealed class AudioSource : Component
         if (IsActiveAndEnabled && System is not null) System.PlayOneShot(this, oneShotClip, volumeScale, pitchScale);
     }
 
+    /// <summary>
+    /// Plays a clip once, a little different each time: its pitch anywhere within
+    /// ±<paramref name="pitchSpread"/> (0.05 is five percent) and its volume up to
+    /// <paramref name="volumeSpreadDb"/> decibels under <paramref name="volumeScale"/>, so a
+    /// sound heard again and again (steps, shots, impacts) does not sound mechanical.
+    /// </summary>
+    public void PlayVaried(AudioClip? oneShotClip, float volumeScale = 1f, float pitchSpread = 0.04f, float volumeSpreadDb = 1.5f)
+    {
+        if (oneShotClip is null) { WarnNoClip(); return; }
+        if (!IsActiveAndEnabled || System is null) return;
+        var variety = System.Variety;
+        float pitchScale = 1f + variety.Range(-pitchSpread, pitchSpread);
+        float volume = volumeScale * MathF.Pow(10f, -variety.Range(0f, Math.Max(volumeSpreadDb, 0f)) / 20f);
+        System.PlayOneShot(this, oneShotClip, volume, pitchScale);
+    }
+
     /// <summary>Stops everything this source plays, one-shots included.</summary>
     public void Stop() => System?.StopAll(this);
 

@@ -31,7 +31,18 @@ public sealed class AudioSystem : IEngineSystem
 
     SystemStage IEngineSystem.Stage => SystemStage.Audio;
 
-    public AudioSystem(EngineInstance engine) => this.engine = engine;
+    public AudioSystem(EngineInstance engine)
+    {
+        this.engine = engine;
+        Variety = new RandomSource(engine.Random.Seed ^ 0x50C4D);
+    }
+
+    /// <summary>
+    /// Random numbers for the small differences between repeats of a sound (pitch, volume,
+    /// which of a set), apart from the game's own: what is heard never changes what happens,
+    /// and a seeded run still sounds the same every time.
+    /// </summary>
+    public RandomSource Variety { get; }
 
     /// <summary>The engine's audio system, added on first use.</summary>
     public static AudioSystem Of(EngineInstance engine) => engine.GetSystem<AudioSystem>() ?? engine.AddSystem(new AudioSystem(engine));
