@@ -7,7 +7,7 @@ namespace Game.Gameplay;
 /// <summary>
 /// The line of fire: one ray from this object's position along its forward direction, cast
 /// once for every shot fired. A target takes a lethal hit and a push into its surface; glass
-/// only rings. Targets slide by their transforms between physics steps, so the cast first
+/// only rings, the two glass hits in turn. Targets slide by their transforms between physics steps, so the cast first
 /// brings the physics scene up to date: the shot hits a figure where the player sees it.
 /// </summary>
 public sealed class FireRayCast : LineOfFire
@@ -16,6 +16,7 @@ public sealed class FireRayCast : LineOfFire
     public float impactForce = 30f;
 
     private SoundManager? sm;
+    private bool secondGlass;
 
     protected override void OnStarted() => sm = FindObjectOfType<SoundManager>();
 
@@ -30,7 +31,8 @@ public sealed class FireRayCast : LineOfFire
         if (target.CompareTag(GameTags.Glass))
         {
             if (sm == null) return;
-            sm.PlaySound(SoundNames.GlassImpact1);
+            sm.PlaySound(secondGlass ? SoundNames.GlassImpact2 : SoundNames.GlassImpact1);
+            secondGlass = !secondGlass;
         }
         if (target.CompareTag(GameTags.Target))
         {

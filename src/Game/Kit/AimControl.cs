@@ -70,6 +70,7 @@ public sealed class AimControl : Component
     public float climbDrop = 0.3f;
 
     private BodyWalker? walker;
+    private PlayerSounds? sounds;
     private MouseLook? look;
     private HeldWeapon? placedWeapon;
     private Vector3 weaponPos;
@@ -88,6 +89,7 @@ public sealed class AimControl : Component
     protected override void OnStarted()
     {
         walker = GetComponent<BodyWalker>();
+        sounds = GetComponent<PlayerSounds>();
         body = GetComponent<PlayerBody>();
         look = GetComponent<MouseLook>();
         if (look != null) normalSensitivity = look.zoomSensitivity;
@@ -182,7 +184,14 @@ public sealed class AimControl : Component
 
         float stepsPerSecond = sprinting ? sprintBobSpeed : walkBobSpeed;
         if (w.crouched || w.prone) stepsPerSecond *= 0.7f;
-        if (stepping) bobPhase = (bobPhase + dt * stepsPerSecond * MathF.PI) % (MathF.Tau * 2f);
+        if (stepping)
+        {
+            float before = bobPhase;
+            bobPhase = (bobPhase + dt * stepsPerSecond * MathF.PI) % (MathF.Tau * 2f);
+            // A foot comes down each time the head is lowest, every half turn of the bob.
+            if ((int)(bobPhase / MathF.PI) != (int)(before / MathF.PI) && bobWeight > 0.3f)
+                sounds?.Footstep(sprinting ? 1.3f : w.crouched || w.prone ? 0.5f : 1f);
+        }
 
         float ampX = sprinting ? sprintBobAmountX : walkBobAmountX;
         float ampY = sprinting ? sprintBobAmountY : walkBobAmountY;

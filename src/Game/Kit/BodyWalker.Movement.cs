@@ -119,6 +119,7 @@ public sealed partial class BodyWalker
                 jumping = true;
                 jumpStartTime = Clock.Time;
                 grounded = false;
+                sounds?.Jump();
                 return;
             }
 

@@ -159,6 +159,7 @@ public sealed partial class BodyWalker : Component
     {
         input ??= GetComponent<InputReader>();
         player ??= GetComponent<PlayerBody>();
+        sounds ??= GetComponent<PlayerSounds>();
         if (body == null && (body = GetComponent<RigidBody>()) != null)
         {
             body.freezeRotation = true;
@@ -211,6 +212,7 @@ public sealed partial class BodyWalker : Component
         moving = MathF.Abs(inputX) > 0.1f || MathF.Abs(inputY) > 0.1f;
 
         CheckGround();
+        HearLanding();
         UpdateStance(alive);
         UpdateSprint(alive);
         if (!Climb(alive)) Move(dt, alive);

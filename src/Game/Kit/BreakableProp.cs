@@ -1,10 +1,12 @@
 using Engine;
+using Game.Sound;
 
 namespace Game.Kit;
 
 /// <summary>
 /// A prop that breaks when shot enough: it loses hit points per hit and, at 0, throws out
-/// its pieces (a burst) and disappears, leaving a replacement if one is given.
+/// its pieces (a burst) with the sound of it breaking and disappears, leaving a replacement if
+/// one is given.
 /// </summary>
 public sealed class BreakableProp : Component
 {
@@ -15,6 +17,9 @@ public sealed class BreakableProp : Component
 
     /// <summary>Burst thrown out as it breaks; optional.</summary>
     public ParticleBurst? pieces;
+
+    /// <summary>Heard where it breaks; optional.</summary>
+    public AudioClip? breakSound;
 
     /// <summary>Calls made as it breaks, before it goes (an explosive sets itself off).</summary>
     public List<WiredCall> onBroken = new();
@@ -27,8 +32,9 @@ public sealed class BreakableProp : Component
         hitPoints -= damage;
         if (hitPoints > 0f) return;
         broken = true;
-        foreach (var call in onBroken) call.Invoke();
         var t = Transform;
+        if (breakSound != null) PointVoices.For(this).Play(breakSound, t.Position, 1f, 3f);
+        foreach (var call in onBroken) call.Invoke();
         if (pieces != null)
         {
             pieces.Transform.SetParent(null, keepWorld: true);

@@ -1,13 +1,15 @@
 using System.Numerics;
 using Engine;
+using Game.Sound;
 
 namespace Game.Kit;
 
 /// <summary>
 /// What a bullet leaves where it lands: a burst of particles that suits the surface (dust,
 /// sparks off metal, a splash, glass, blood) and a bullet mark stuck to the thing hit, so a
-/// mark on a falling target falls with it. Marks come from a fixed pool: the oldest one is
-/// taken for the newest hit, and nothing is made or freed once the pool is full.
+/// mark on a falling target falls with it, and a sound of that surface (glass is the line of
+/// fire's to sound). Marks come from a fixed pool: the oldest one is taken for the newest hit,
+/// and nothing is made or freed once the pool is full.
 /// </summary>
 public sealed class ImpactEffects : Component
 {
@@ -17,6 +19,20 @@ public sealed class ImpactEffects : Component
     public ParticleBurst? splash;
     public ParticleBurst? glass;
     public ParticleBurst? flesh;
+
+    /// <summary>Sounds of a bullet arriving, by what it strikes. Any may be missing.</summary>
+    public AudioClip? stoneSound;
+    public AudioClip? metalSound;
+    public AudioClip? woodSound;
+    public AudioClip? earthSound;
+    public AudioClip? fleshSound;
+    public AudioClip? waterSound;
+
+    /// <summary>Within this distance an impact is heard at full volume; twice as far, half as loud.</summary>
+    public float impactSoundDistance = 2.5f;
+
+    /// <summary>Impact sounds started in one frame at most: a shotgun's pellets make a few, not a pile.</summary>
+    public int impactSoundsPerFrame = 3;
 
     /// <summary>A mark on a wall: a small dark quad facing out of the surface.</summary>
     public SceneObject? bulletMark;
@@ -29,22 +45,28 @@ public sealed class ImpactEffects : Component
 
     private SceneObject?[] marks = [];
     private int nextMark;
+    private long soundFrame = -1;
+    private int soundsThisFrame;
 
     /// <summary>Marks placed so far (all time), for the range's statistics and tests.</summary>
     public int MarksPlaced { get; private set; }
 
     protected override void OnStarted() => marks = new SceneObject?[Math.Max(0, maxBulletMarks)];
 
-    /// <summary>The burst for what the ray hit, played at the hit and thrown out of the surface.</summary>
+    /// <summary>The burst and the sound for what the ray hit, played at the hit (the burst thrown out of the surface).</summary>
     public void ShowImpact(RayHit hit, bool npcAttack)
     {
         var target = hit.SceneObject;
         ParticleBurst? burst;
-        if (target.CompareTag(GameTags.Flesh)) burst = flesh;
-        else if (target.CompareTag(GameTags.Water)) burst = splash;
-        else if (target.CompareTag(GlassTag)) burst = glass;
-        else if (IsMetal(target)) burst = sparks;
-        else burst = dust;
+        AudioClip? sound;
+        if (target.CompareTag(GameTags.Flesh)) (burst, sound) = (flesh, fleshSound);
+        else if (target.CompareTag(GameTags.Water)) (burst, sound) = (splash, waterSound);
+        else if (target.CompareTag(GlassTag)) (burst, sound) = (glass, null);
+        else if (MadeOf(target, metalMaterials)) (burst, sound) = (sparks, metalSound);
+        else if (MadeOf(target, woodMaterials)) (burst, sound) = (dust, woodSound);
+        else if (MadeOf(target, earthMaterials)) (burst, sound) = (dust, earthSound);
+        else (burst, sound) = (dust, stoneSound);
+        SoundImpact(sound, hit.Point);
         burst ??= dust;
         if (burst == null) return;
         var t = burst.Transform;
@@ -115,14 +137,30 @@ public sealed class ImpactEffects : Component
     /// <summary>Names (or the starts of names) of the materials that ring like metal when hit: the level says which.</summary>
     public string[] metalMaterials = [];
 
-    private bool IsMetal(SceneObject target)
+    /// <summary>The materials that knock like wood when hit (boards, crates, planks).</summary>
+    public string[] woodMaterials = [];
+
+    /// <summary>The materials that thud like earth when hit (ground, sandbags); any other is stone.</summary>
+    public string[] earthMaterials = [];
+
+    private static bool MadeOf(SceneObject target, string[] materials)
     {
         var renderer = target.GetComponent<Renderer>();
         var name = renderer?.material?.Name;
         if (name == null) return false;
-        foreach (var m in metalMaterials)
+        foreach (var m in materials)
             if (name.StartsWith(m, StringComparison.Ordinal)) return true;
         return false;
+    }
+
+    private void SoundImpact(AudioClip? sound, Vector3 at)
+    {
+        if (sound == null) return;
+        long frame = Clock.FrameCount;
+        if (frame != soundFrame) (soundFrame, soundsThisFrame) = (frame, 0);
+        if (soundsThisFrame >= impactSoundsPerFrame) return;
+        soundsThisFrame++;
+        PointVoices.For(this).Play(sound, at, 1f, impactSoundDistance);
     }
 
     /// <summary>An up for facing along a surface's normal: the world's up, unless the surface is floor or ceiling.</summary>

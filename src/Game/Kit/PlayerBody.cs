@@ -93,6 +93,7 @@ public sealed class PlayerBody : Component
         hurtFlash = 1f;
         RefreshHealthText();
         if (IsDead) Die();
+        else PlayerSounds.Of(this)?.Hurt();
     }
 
     /// <summary>Heals a living player, never beyond the maximum.</summary>
@@ -193,6 +194,7 @@ public sealed class PlayerBody : Component
 
     private void Die()
     {
+        PlayerSounds.Of(this)?.Death();
         zoomed = false;
         if (MouseLookComponent != null) MouseLookComponent.Enabled = false;
         if (InputComponent != null) InputComponent.cursorFree = true;

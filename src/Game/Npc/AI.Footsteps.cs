@@ -20,7 +20,8 @@ public sealed partial class AI
 
     /// <summary>
     /// Every frame, for good: once a step's interval has passed since the last one, plays a
-    /// footstep picked at random. A standing soldier (interval -1) is silent.
+    /// footstep picked at random, a little different in pitch and loudness each time. A
+    /// standing soldier (interval -1) is silent.
     /// </summary>
     public IEnumerator PlayFootSteps()
     {
@@ -39,7 +40,7 @@ public sealed partial class AI
         var clip = footSteps[Random.Range(0, footSteps.Length)];
         if (clip == null) return;
         footStepsFx.clip = clip;
-        footStepsFx.PlayOneShot(clip);
+        footStepsFx.PlayVaried(clip, 1f, 0.05f, 2f);
         stepTime = now;
     }
 

@@ -2,13 +2,15 @@ using System.Collections;
 using System.Numerics;
 using Engine;
 using Game.Kit;
+using Game.Sound;
 
 namespace Game.Npc;
 
 /// <summary>
 /// A soldier's rifle: how fast and how many rounds it fires at the soldier's last aim point,
 /// how far off it may go, what a round does and how the magazine runs. The soldier asks it to
-/// fire; the rounds themselves are the weapon's business.
+/// fire; the rounds themselves are the weapon's business, and so is the crack of one passing
+/// close by the player.
 /// </summary>
 public sealed class NpcWeapon : Component
 {
@@ -41,6 +43,12 @@ public sealed class NpcWeapon : Component
 
     /// <summary>Sound of one round, played at the muzzle.</summary>
     public AudioClip? fireSound;
+
+    /// <summary>Heard when a round passes close by the player's ears without hitting them.</summary>
+    public AudioClip? flyBySound;
+
+    /// <summary>A round passing within this many metres of the player's ears is heard going by.</summary>
+    public float flyByDistance = 2.5f;
 
     /// <summary>Flash shown at the muzzle for a moment with each round.</summary>
     public SceneObject? muzzleFlash;
@@ -109,7 +117,7 @@ public sealed class NpcWeapon : Component
         var toAim = ai.lastVisibleTargetPosition - from;
         if (toAim.LengthSquared() < 1e-8f) toAim = ai.Transform.Forward;
         var direction = Scatter(Vector3.Normalize(toAim));
-        if (voice != null && fireSound != null) voice.PlayOneShot(fireSound);
+        if (voice != null && fireSound != null) voice.PlayVaried(fireSound, 1f, 0.03f, 1f);
         if (muzzleFlash != null) muzzleFlash.SetActive(true);
 
         Physics.RayCastAll(from, direction, hits, range, ai.searchMask, TriggerQuery.Ignore);
@@ -120,6 +128,8 @@ public sealed class NpcWeapon : Component
             if (hit.Collider.GetComponentInParent<AI>() == ai) continue;
             if (first is null || hit.Distance < first.Value.Distance) first = hit;
         }
+        bool hitsPlayer = first is { } f && f.Collider.GetComponentInParent<PlayerBody>() != null;
+        if (!hitsPlayer) FlyBy(from, direction, first?.Distance ?? range);
         if (first is not { } struck) return;
         effects ??= FindObjectOfType<ImpactEffects>();
         if (effects != null) effects.ShowImpact(struck, npcAttack: true);
@@ -130,6 +140,23 @@ public sealed class NpcWeapon : Component
         player.ApplyDamage(damage);
         markers ??= FindObjectOfType<ThreatMarkers>();
         if (markers != null) markers.PlayerHitFrom(from);
+    }
+
+    /// <summary>
+    /// A round that passes near the player's ears (and not right out of the muzzle beside them)
+    /// is heard going by, at the point of its path nearest to them.
+    /// </summary>
+    private void FlyBy(Vector3 from, Vector3 direction, float travel)
+    {
+        if (flyBySound == null) return;
+        var ears = AudioSystem.Of(Engine).Listener;
+        if (ears == null) return;
+        var toEars = ears.Transform.Position - from;
+        float along = Vector3.Dot(toEars, direction);
+        if (along < flyByDistance * 2f || along > travel) return;
+        var nearest = from + direction * along;
+        if (Vector3.Distance(nearest, ears.Transform.Position) > flyByDistance) return;
+        PointVoices.For(this).Play(flyBySound, nearest, 1f, 1f, pitchSpread: 0.08f);
     }
 
     private Vector3 Scatter(Vector3 direction)

@@ -170,7 +170,10 @@ public sealed partial class WeaponBehavior
             firefx.panStereo = 0f;
             firefx.velocityUpdateMode = AudioVelocityUpdate.Dynamic;
             // The shot is as loud whatever the source's own volume; a silenced source stays silent.
-            firefx.PlayOneShot(firefx.clip, firefx.volume > 0f ? 0.9f / firefx.volume : 0f);
+            // Each one a touch different, so automatic fire does not sound like a machine.
+            firefx.PlayVaried(firefx.clip, firefx.volume > 0f ? 0.9f / firefx.volume : 0f, ShotPitchSpread, ShotVolumeSpreadDb);
+            // The music steps back for a moment so the shot has the room.
+            AudioSystem.Of(Engine).DuckMusic(MusicDuckDb, MusicDuckHold, MusicDuckRelease);
         }
         hitCount = 0;
     }

@@ -205,7 +205,7 @@ public sealed partial class WeaponBehavior
             muzzleFlashReduction = projectileCount < 2 ? 3.5f : 2f;
         }
         fireModeState = false;
-        PlayOther(noammoSnd);
+        PlayOther(fireModeSnd ?? noammoSnd);
     }
 
     private void MoveSprintClip(BodyWalker walker)

@@ -289,6 +289,16 @@ public sealed partial class WeaponBehavior : HeldWeapon
     public AudioClip? reloadLastSnd;
     public AudioClip? noammoSnd;
     public AudioClip? readySnd;
+
+    /// <summary>The fire-mode selector turned; without one the empty click stands in.</summary>
+    public AudioClip? fireModeSnd;
+
+    // How much each shot may differ from the last, and how the music steps back under it.
+    private const float ShotPitchSpread = 0.02f;
+    private const float ShotVolumeSpreadDb = 0.8f;
+    private const float MusicDuckDb = -5f;
+    private const float MusicDuckHold = 0.12f;
+    private const float MusicDuckRelease = 0.4f;
     private CapsuleCollider? capsule;
 
 

@@ -1,12 +1,14 @@
 using System.Numerics;
 using Engine;
+using Game.Sound;
 
 namespace Game.World;
 
 /// <summary>
 /// Something that bursts: a ball named "Sphere" rolling into it, or a press on it, makes it
 /// vanish and leaves a cube of small loose pieces where it stood, which fly apart with
-/// everything else near enough to feel the blast. The pieces stay where they come to rest.
+/// everything else near enough to feel the blast, with a bang heard as it would be from where
+/// the player stands. The pieces stay where they come to rest.
 /// </summary>
 public sealed class Explosion : Component
 {
@@ -34,6 +36,14 @@ public sealed class Explosion : Component
 
     /// <summary>The piece copied for every cell of the cube.</summary>
     public SceneObject? bottlePiece;
+
+    /// <summary>The blast heard close by, and from <see cref="farDistance"/> metres away or more (duller, longer). Either may be missing.</summary>
+    public AudioClip? nearSound;
+    public AudioClip? farSound;
+    public float farDistance = 30f;
+
+    /// <summary>Within this distance the blast is heard at full volume; twice as far, half as loud.</summary>
+    public float soundDistance = 6f;
 
     private readonly List<Collider> nearby = new();
     private readonly HashSet<RigidBody> pushed = new();
@@ -88,6 +98,7 @@ public sealed class Explosion : Component
         FindPivot();
         shattered = true;
         SceneObject.SetActive(false);
+        Bang();
         if (bottlePiece != null)
         {
             for (int x = 0; x < cubesInRow; x++)
@@ -112,6 +123,15 @@ public sealed class Explosion : Component
         piece.Transform.LocalScale = new Vector3(cubeSize);
         var body = piece.GetComponent<RigidBody>() ?? piece.AddComponent<RigidBody>();
         body.mass = cubeSize;
+    }
+
+    private void Bang()
+    {
+        var at = Transform.Position;
+        var ears = AudioSystem.Of(Engine).Listener;
+        bool far = ears != null && Vector3.Distance(ears.Transform.Position, at) >= farDistance;
+        var sound = far ? farSound ?? nearSound : nearSound ?? farSound;
+        if (sound != null) PointVoices.For(this).Play(sound, at, 1f, soundDistance, pitchSpread: 0.06f);
     }
 
     /// <summary>Each body within reach is pushed once, however many of its colliders are in reach.</summary>
