@@ -10,7 +10,6 @@ using Xunit;
 namespace Game.Tests.Sound;
 
 /// <summary>The range's sounds, each heard where the game does the thing that makes it.</summary>
-[Collection(GameplayStatics.Name)]
 public sealed class RangeSoundTests : IDisposable
 {
     private readonly GamePlayRun run = new();
