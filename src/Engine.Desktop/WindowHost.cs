@@ -13,9 +13,11 @@ public static class WindowHost
     /// <summary>
     /// Opens the window, runs <paramref name="prepare"/> (the caller's start-up work that can
     /// overlap the window opening, such as loading the first scene; a non-zero result is the
-    /// exit code and ends the run), then steps the engine until the run ends.
+    /// exit code and ends the run), gives the window the <paramref name="icons"/> (the same
+    /// picture at a few sizes, made beside the start-up work; the desktop shows the one that
+    /// fits best), then steps the engine until the run ends.
     /// </summary>
-    public static int Run(EngineInstance engine, HostOptions options, WindowOptions windowOptions, TextWriter stderr, string title, Func<int>? prepare = null)
+    public static int Run(EngineInstance engine, HostOptions options, WindowOptions windowOptions, TextWriter stderr, string title, Func<int>? prepare = null, Func<IReadOnlyList<Texture>>? icons = null)
     {
         // A watched start has been checked by its watcher, which also deals with a refusal now.
         if (!WindowStartGuard.IsWatched && !DisplayCheck.CanOpenWindow(out var problem))
@@ -40,6 +42,8 @@ public static class WindowHost
         }
         using var session = opened;
         int prepared = prepare?.Invoke() ?? 0;
-        return prepared != 0 ? prepared : session.Run(options, windowOptions, stderr);
+        if (prepared != 0) return prepared;
+        if (icons is not null) session.SetIcons(icons());
+        return session.Run(options, windowOptions, stderr);
     }
 }

@@ -50,6 +50,9 @@ internal sealed class WindowSession : IDisposable
 
     public GpuTextureCache Textures { get; }
 
+    /// <summary>The picture the desktop shows for the window (in its title bar, task list, switcher).</summary>
+    public void SetIcons(IReadOnlyList<Engine.Texture> icons) => window.SetIcons(icons);
+
     public SceneRenderer Scene { get; }
 
     /// <summary>

@@ -8,7 +8,7 @@ public static class ExitCodes
 {
     public const int Fine = 0;
 
-    /// <summary>A screenshot was asked for and not saved (or never taken).</summary>
+    /// <summary>A picture was asked for and not saved: a screenshot (or never taken), the game's icon.</summary>
     public const int ScreenshotNotSaved = 1;
 
     /// <summary>A command-line option is unknown or has a bad value.</summary>

@@ -1,5 +1,6 @@
 using Engine;
 using Engine.Desktop;
+using Game.Content;
 
 namespace Game.Startup;
 
@@ -29,6 +30,13 @@ internal static class DesktopWindow
     /// <summary>The desktop layer's code, for compiling ahead in a window run.</summary>
     public static System.Reflection.Assembly EngineAssembly => typeof(WindowHost).Assembly;
 
-    public static int Host(EngineInstance engine, GameCommandLine line, TextWriter stderr, Func<int> prepare) =>
-        WindowHost.Run(engine, line.Host, line.Window, stderr, GameIdentity.Title, prepare);
+    /// <summary>The sizes the window's icon is painted at: the desktop scales the nearest for its title bars, task lists and switchers.</summary>
+    private static readonly int[] IconSizes = [256, 64, 32];
+
+    public static int Host(EngineInstance engine, GameCommandLine line, TextWriter stderr, Func<int> prepare)
+    {
+        // Painted while the window opens and the first scene loads; the window takes it after.
+        var icons = Task.Run(() => (IReadOnlyList<Texture>)[.. IconSizes.Select(GameIcon.Paint)]);
+        return WindowHost.Run(engine, line.Host, line.Window, stderr, GameIdentity.Title, prepare, () => icons.GetAwaiter().GetResult());
+    }
 }

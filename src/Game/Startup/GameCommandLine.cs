@@ -24,6 +24,12 @@ public sealed class GameCommandLine : ICommandLineOptions
     /// <summary>How the local advertising placeholder behaves (--ads); null for its usual self.</summary>
     public string? Ads { get; private set; }
 
+    /// <summary>Print the game's version and end (--version).</summary>
+    public bool ShowVersion { get; private set; }
+
+    /// <summary>Where to write the game's icon as a PNG picture before ending (--write-icon); the desktop entry's installer asks for it.</summary>
+    public string? WriteIcon { get; private set; }
+
     /// <summary>The look and window this run asks for over the stored options.</summary>
     public RunChoices ForThisRun => new(
         Window.Quality,
@@ -48,6 +54,8 @@ public sealed class GameCommandLine : ICommandLineOptions
     public IEnumerable<string> UsageLines =>
     [
         "  --ads MODE          advertising: ready, none, fail or skip",
+        "  --version           print the game's version and exit",
+        "  --write-icon FILE   write the game's icon as a PNG picture and exit",
     ];
 
     public bool TryTake(string option, Func<string> value)
@@ -58,6 +66,12 @@ public sealed class GameCommandLine : ICommandLineOptions
                 var mode = value();
                 if (mode is not ("ready" or "none" or "fail" or "skip")) throw new ArgumentException($"Option --ads takes ready, none, fail or skip, not '{mode}'.");
                 Ads = mode;
+                return true;
+            case "--version":
+                ShowVersion = true;
+                return true;
+            case "--write-icon":
+                WriteIcon = OptionValues.NonEmpty(option, value());
                 return true;
             default:
                 return false;

@@ -1,5 +1,6 @@
 using Engine;
 using Game.Ads;
+using Game.Content;
 using Game.Kit;
 using Game.Options;
 using Game.Social;
@@ -37,6 +38,12 @@ public static class GameLauncher
             stdout.WriteLine(GameCommandLine.Usage(GameIdentity.ProgramName));
             return ExitCodes.Fine;
         }
+        if (line.ShowVersion)
+        {
+            stdout.WriteLine(GameVersion.Line);
+            return ExitCodes.Fine;
+        }
+        if (line.WriteIcon is { } iconFile) return WriteIcon(iconFile, stderr);
 
         if (CheckInputScript(options) is { } scriptProblem)
         {
@@ -170,6 +177,20 @@ public static class GameLauncher
     {
         if (options.Input is null && options.RecordInput is null) return;
         engine.Log.Info($"Run ended at frame {engine.Clock.FrameCount}, state digest {StateDigest.Of(engine)}.");
+    }
+
+    private static int WriteIcon(string path, TextWriter stderr)
+    {
+        try
+        {
+            PngFile.Write(GameIcon.Paint(GameIcon.FileSize), path);
+            return ExitCodes.Fine;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            stderr.WriteLine($"The icon could not be written to {path}: {ex.Message}");
+            return ExitCodes.ScreenshotNotSaved;
+        }
     }
 
     /// <summary>A script that cannot be read ends the run before a window opens.</summary>

@@ -83,8 +83,85 @@ public sealed partial class VirtualDisplay : IDisposable
         }
     }
 
+    /// <summary>
+    /// The icons the first top-level window that has any carries, as the desktop reads them
+    /// (the window's _NET_WM_ICON property: each picture's width, height and ARGB pixels);
+    /// empty while no window has one.
+    /// </summary>
+    public IReadOnlyList<(int Width, int Height, uint[] Argb)> WindowIcons()
+    {
+        var connection = XOpenDisplay(Name);
+        if (connection == IntPtr.Zero) return [];
+        try
+        {
+            var property = XInternAtom(connection, "_NET_WM_ICON", 0);
+            if (XQueryTree(connection, XDefaultRootWindow(connection), out _, out _, out var children, out uint count) == 0) return [];
+            try
+            {
+                for (int i = 0; i < count; i++)
+                {
+                    var window = (nuint)Marshal.ReadIntPtr(children, i * IntPtr.Size);
+                    var icons = IconsOf(connection, window, property);
+                    if (icons.Count > 0) return icons;
+                }
+                return [];
+            }
+            finally
+            {
+                if (children != IntPtr.Zero) XFree(children);
+            }
+        }
+        finally
+        {
+            XCloseDisplay(connection);
+        }
+    }
+
+    private static List<(int, int, uint[])> IconsOf(IntPtr connection, nuint window, nuint property)
+    {
+        const nuint AnyType = 0;
+        var icons = new List<(int, int, uint[])>();
+        if (XGetWindowProperty(connection, window, property, 0, 1 << 24, 0, AnyType, out _, out int format, out nuint items, out _, out var data) != 0 || data == IntPtr.Zero) return icons;
+        try
+        {
+            // Items of format 32 come as C longs, whatever their size on this machine.
+            if (format != 32) return icons;
+            var values = new long[(int)items];
+            for (int i = 0; i < values.Length; i++) values[i] = Marshal.ReadIntPtr(data, i * IntPtr.Size);
+            for (int at = 0; at + 2 <= values.Length;)
+            {
+                int width = (int)values[at], height = (int)values[at + 1];
+                at += 2;
+                if (width <= 0 || height <= 0 || at + width * height > values.Length) break;
+                icons.Add((width, height, values.Skip(at).Take(width * height).Select(v => (uint)v).ToArray()));
+                at += width * height;
+            }
+            return icons;
+        }
+        finally
+        {
+            XFree(data);
+        }
+    }
+
     [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
     private static partial IntPtr XOpenDisplay(string name);
+
+    [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial nuint XInternAtom(IntPtr display, string name, int onlyIfExists);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial nuint XDefaultRootWindow(IntPtr display);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XQueryTree(IntPtr display, nuint window, out nuint root, out nuint parent, out IntPtr children, out uint count);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XGetWindowProperty(IntPtr display, nuint window, nuint property, nint offset, nint length, int delete, nuint type,
+        out nuint actualType, out int actualFormat, out nuint items, out nuint bytesAfter, out IntPtr data);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XFree(IntPtr data);
 
     [LibraryImport("libX11.so.6")]
     private static partial int XCloseDisplay(IntPtr display);

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Game.Content;
 using Game.Startup;
 using Xunit;
 
@@ -98,7 +99,52 @@ public sealed class WindowSmokeTests : IDisposable
         Assert.Contains(lines, l => l.Contains("No display") && l.Contains("--headless"));
     }
 
+    /// <summary>
+    /// The window as the desktop sees it carries the game's icon: the X window's icon property
+    /// holds the painted picture at each size, its colours in the order the desktop reads them.
+    /// </summary>
+    [XvfbFact]
+    public void TheWindow_CarriesTheGamesIcon()
+    {
+        using var display = VirtualDisplay.Start(640, 360);
+        using var p = StartGame(display, "--scene", ScenePath("Placeholder"), "--window", "640x360", "--seconds", "60");
+        var stderr = p.StandardError.ReadToEndAsync();
+        _ = p.StandardOutput.ReadToEndAsync();
+        IReadOnlyList<(int Width, int Height, uint[] Argb)> icons = [];
+        var clock = Stopwatch.StartNew();
+        while (icons.Count == 0 && !p.HasExited && clock.Elapsed < TimeSpan.FromSeconds(gameSeconds))
+        {
+            Thread.Sleep(100);
+            icons = display.WindowIcons();
+        }
+        p.Kill(entireProcessTree: true);
+        p.WaitForExit();
+
+        Assert.True(icons.Count > 0, "no window carried an icon:\n" + stderr.Result);
+        Assert.Equal([(256, 256), (64, 64), (32, 32)], icons.Select(i => (i.Width, i.Height)));
+        var painted = GameIcon.Paint(256);
+        foreach (var (x, y) in new[] { (128, 128), (128, 60), (20, 128), (2, 2) })
+        {
+            int at = (y * 256 + x) * 4;
+            uint argb = (uint)painted.Pixels[at + 3] << 24 | (uint)painted.Pixels[at] << 16 | (uint)painted.Pixels[at + 1] << 8 | painted.Pixels[at + 2];
+            Assert.Equal(argb.ToString("x8"), icons[0].Argb[y * 256 + x].ToString("x8"));
+        }
+    }
+
     private (int Code, string Output) RunGame(VirtualDisplay? display, params string[] args)
+    {
+        using var p = StartGame(display, args);
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(TimeSpan.FromSeconds(gameSeconds)))
+        {
+            p.Kill(entireProcessTree: true);
+            return (-1, $"the game did not finish within {gameSeconds} s\n" + stderr.Result);
+        }
+        return (p.ExitCode, stdout.Result + stderr.Result);
+    }
+
+    private Process StartGame(VirtualDisplay? display, params string[] args)
     {
         var game = typeof(GameLauncher).Assembly.Location;
         string[] data = args.Contains("--data-dir") ? [] : ["--data-dir", Path.Combine(folder, "data")];
@@ -111,15 +157,7 @@ public sealed class WindowSmokeTests : IDisposable
         psi.Environment.Remove("WAYLAND_DISPLAY");
         if (display is not null) psi.Environment["DISPLAY"] = display.Name;
         psi.Environment["ALSA_CONFIG_PATH"] = NullSoundConfig();
-        using var p = Process.Start(psi)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(TimeSpan.FromSeconds(gameSeconds)))
-        {
-            p.Kill(entireProcessTree: true);
-            return (-1, $"the game did not finish within {gameSeconds} s\n" + stderr.Result);
-        }
-        return (p.ExitCode, stdout.Result + stderr.Result);
+        return Process.Start(psi)!;
     }
 
     private static string ScenePath(string name) => Path.Combine(AppContext.BaseDirectory, "Scenes", name + ".json");

@@ -230,4 +230,31 @@ public class GameLauncherTests : IDisposable
         Assert.StartsWith(GameVersion.Line + ", started ", lines[0]);
         Assert.Equal(2, lines.Count(l => l.StartsWith(GameVersion.Line, StringComparison.Ordinal)));
     }
+
+    [Fact]
+    public void Version_PrintsTheVersionLineAndStartsNothing()
+    {
+        var (code, output, err) = Run("--version");
+
+        Assert.True(code == 0, err);
+        Assert.Equal(GameVersion.Line, output.Trim());
+        Assert.Matches(@"^Shooting Range \d+\.\d+\.\d+\S*( \(commit [0-9a-f]{7}\))?$", GameVersion.Line);
+        Assert.False(File.Exists(Path.Combine(dataDir, "game.log")), "asking for the version started the game");
+    }
+
+    [Fact]
+    public void WriteIcon_WritesThePaintedIconAsAPng_OrSaysWhyNot()
+    {
+        var file = Path.Combine(dataDir, "icon.png");
+        var (code, _, err) = Run("--write-icon", file);
+        Assert.True(code == 0, err);
+        var written = Smoke.PngImage.Read(file);
+        Assert.Equal((256, 256), (written.Width, written.Height));
+        Assert.Equal(Game.Content.GameIcon.Paint(256).Pixels, written.Rgba);
+
+        var nowhere = Path.Combine(dataDir, "no-such-folder", "icon.png");
+        (code, _, err) = Run("--write-icon", nowhere);
+        Assert.Equal(1, code);
+        Assert.Contains(nowhere, Assert.Single(err.Trim().Split('\n')));
+    }
 }
