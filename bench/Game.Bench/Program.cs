@@ -8,6 +8,9 @@ using Game.Bench;
 // load: how long loading each scene of the build list takes, and the navigation bake in it.
 // allocs: which types a steady frame of the range allocates.
 // soldiers: a fixed step with 10, 50 and 200 soldiers on patrol, per soldier, and its allocations.
+// scale [record FILE]: the range with 3, 30 and 50 soldiers watching, patrolling and fighting, and
+//   1x, 10x, 100x targets, stage by stage, beside the figures recorded from an earlier build
+//   (record FILE writes this run's figures in that form).
 // explosion: frames of the range with nothing bursting, with the default burst and with a crate bursting.
 // weapon: one rifle shot's cost and allocations; frames with the trigger held against frames without.
 // ui: the screen interface's frame hooks alone, on the menu and on the range's HUD.
@@ -30,6 +33,11 @@ for (int i = 0; i < wanted.Length; i++)
         case "load": SceneLoads.Run(); break;
         case "allocs": FrameAllocations.Run(); break;
         case "soldiers": SoldierSteps.Run(); break;
+        case "scale":
+            string? recordTo = i + 2 < wanted.Length && wanted[i + 1] == "record" ? wanted[i + 2] : null;
+            if (recordTo is not null) i += 2;
+            ScaleFrames.Run(recordTo);
+            break;
         case "explosion": ExplosionBenchmark.Run(); break;
         case "weapon": WeaponBenchmark.Run(); break;
         case "ui": InterfaceFrames.Run(); break;
@@ -42,7 +50,7 @@ for (int i = 0; i < wanted.Length; i++)
             FirstFrames.Run(rounds, builds);
             break;
         default:
-            Console.Error.WriteLine($"Unknown benchmark '{wanted[i]}'. Known: timedemo [SECONDS [REPEATS]], range, load, allocs, soldiers, explosion, weapon, ui, menuload, firstframes [ROUNDS [BUILD_FOLDER...]]");
+            Console.Error.WriteLine($"Unknown benchmark '{wanted[i]}'. Known: timedemo [SECONDS [REPEATS]], range, load, allocs, soldiers, scale [record FILE], explosion, weapon, ui, menuload, firstframes [ROUNDS [BUILD_FOLDER...]]");
             return 2;
     }
 }

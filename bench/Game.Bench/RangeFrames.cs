@@ -29,7 +29,7 @@ internal static class RangeFrames
     {
         using var game = new BenchGame("GamePlay");
         var engine = game.Engine;
-        if (copies > 1) MultiplyFigures(engine, copies);
+        if (copies > 1) TargetCopies.Multiply(engine, copies);
         var look = turning ? engine.FindObjectOfType<MouseLook>() : null;
         // Timed here rather than by the host, so the same file measures an older engine side by side.
         var stats = new FrameStats();
@@ -74,23 +74,5 @@ internal static class RangeFrames
         for (int i = 0; i < row.Length; i++) row[i] = times[stage, i];
         Array.Sort(row);
         return row[row.Length / 2];
-    }
-
-    /// <summary>Every figure of every group gets copies beside it, a metre and a half apart, and every group comes out.</summary>
-    private static void MultiplyFigures(EngineInstance engine, int copies)
-    {
-        var manager = engine.FindObjectOfType<GameManager>()!;
-        foreach (var group in manager.Targets)
-        {
-            if (group == null) continue;
-            var figures = group.Transform.Children.ToArray();
-            foreach (var figure in figures)
-                for (int k = 1; k < copies; k++)
-                {
-                    var copy = engine.Instantiate(figure.SceneObject, figure.Position + new Vector3(1.5f * k, 0, 0), figure.Rotation, group.Transform);
-                    copy.Name = figure.SceneObject.Name;
-                }
-            group.SetActive(true);
-        }
     }
 }

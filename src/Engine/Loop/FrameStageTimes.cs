@@ -3,17 +3,23 @@ using System.Diagnostics;
 namespace Engine;
 
 /// <summary>
-/// How long each stage of the last frame took (real seconds), for the developer overlay and
-/// benchmarks. Taking a time stamp costs a few nanoseconds, so it is always on.
+/// How long each stage of the last frame took (real seconds) and what it allocated on the
+/// frame's thread, for the developer overlay, the stats line and benchmarks. Taking a time
+/// stamp or the thread's allocation count costs a few nanoseconds, so it is always on.
 /// </summary>
 public sealed class FrameStageTimes
 {
     private static readonly int StageCount = Enum.GetValues<FrameStage>().Length;
     private readonly double[] seconds = new double[StageCount];
+    private readonly long[] bytes = new long[StageCount];
     private long mark;
+    private long allocatedMark;
 
     /// <summary>Seconds the stage took in the last frame.</summary>
     public double this[FrameStage stage] => seconds[(int)stage];
+
+    /// <summary>Bytes the stage allocated on the frame's thread in the last frame.</summary>
+    public long Allocated(FrameStage stage) => bytes[(int)stage];
 
     /// <summary>Seconds from the start of the last frame to the end of its last stage.</summary>
     public double Total
@@ -36,6 +42,8 @@ public sealed class FrameStageTimes
     {
         Note = null;
         Array.Clear(seconds);
+        Array.Clear(bytes);
+        allocatedMark = GC.GetAllocatedBytesForCurrentThread();
         mark = Stopwatch.GetTimestamp();
     }
 
@@ -43,7 +51,10 @@ public sealed class FrameStageTimes
     internal void End(FrameStage stage)
     {
         long now = Stopwatch.GetTimestamp();
+        long allocated = GC.GetAllocatedBytesForCurrentThread();
         seconds[(int)stage] += (now - mark) / (double)Stopwatch.Frequency;
+        bytes[(int)stage] += allocated - allocatedMark;
         mark = now;
+        allocatedMark = allocated;
     }
 }

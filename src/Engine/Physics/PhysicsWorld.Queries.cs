@@ -347,8 +347,12 @@ public sealed partial class PhysicsWorld
         return true;
     }
 
+    /// <summary>Casts and overlaps run so far (a benchmark reads it to see how many a step takes).</summary>
+    public long QueriesRun { get; private set; }
+
     private void SetFilter(int layerMask, TriggerQuery triggers, bool staticOnly)
     {
+        QueriesRun++;
         queryMask = layerMask;
         queryTriggers = triggers switch
         {

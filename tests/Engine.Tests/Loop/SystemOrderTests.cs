@@ -75,6 +75,32 @@ public class SystemOrderTests
         Assert.All(Enum.GetValues<FrameStage>(), s => Assert.True(times[s] >= 0));
     }
 
+    /// <summary>What a frame allocates is told by stage, so a benchmark can say where garbage comes from.</summary>
+    [Fact]
+    public void WhatAStageAllocates_IsCountedToIt()
+    {
+        var world = new TestWorld();
+        var wasteful = world.Add<Wasteful>();
+        world.Host.Frames(3);
+        wasteful.Bytes = 4000;
+        world.Host.Frame();
+
+        var times = world.Engine.StageTimes;
+        Assert.InRange(times.Allocated(FrameStage.FixedCallbacks), 4000, 4200);
+        Assert.All(Enum.GetValues<FrameStage>().Where(s => s != FrameStage.FixedCallbacks), s => Assert.Equal(0, times.Allocated(s)));
+    }
+
+    private sealed class Wasteful : Component
+    {
+        public int Bytes;
+        public byte[]? Kept;
+
+        protected internal override void OnFixedStep()
+        {
+            if (Bytes > 0) Kept = new byte[Bytes];
+        }
+    }
+
     private sealed class DrawWatcher(EngineInstance engine) : IEngineSystem
     {
         public string? DrawnScene;
