@@ -19,6 +19,7 @@ internal sealed class WindowSession : IDisposable
     private readonly WindowPresenter presenter;
     private readonly WindowInput input;
     private readonly IInputSource? previousInput;
+    private readonly IClipboard previousClipboard;
     private readonly InputScriptSession? scripts;
     private readonly RaylibAudioOutput audio;
     private static bool firstFrameLogged;
@@ -44,6 +45,8 @@ internal sealed class WindowSession : IDisposable
         input = new WindowInput(scripts is null ? device : scripts.Source(device, inWindow: true));
         previousInput = engine.InputSource;
         engine.InputSource = input;
+        previousClipboard = engine.Clipboard;
+        engine.Clipboard = new RaylibClipboard();
         // Sound opens with the window up and closes with it (no device: one log line, silent).
         audio = DesktopAudio.Start(engine);
     }
@@ -146,6 +149,7 @@ internal sealed class WindowSession : IDisposable
         scripts?.Dispose();
         DesktopAudio.Stop(audio);
         engine.InputSource = previousInput;
+        engine.Clipboard = previousClipboard;
         painter.Dispose();
         fonts.Dispose();
         Scene.Dispose();

@@ -36,6 +36,9 @@ public sealed partial class EngineInstance
 
     public IInputSource? InputSource { get; set; }
 
+    /// <summary>Where copied text goes and pasted text comes from (the desktop's in a window).</summary>
+    public IClipboard Clipboard { get; set; } = new MemoryClipboard();
+
     public StoredPreferences Preferences { get; }
 
     public Log Log { get; }
