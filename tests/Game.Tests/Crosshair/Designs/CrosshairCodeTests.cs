@@ -2,21 +2,18 @@ using System.Numerics;
 using Engine;
 using Game.Crosshair;
 using Game.Crosshair.Designs;
-using Game.Gameplay;
 using Game.Startup;
 using Xunit;
 
 namespace Game.Tests.Crosshair.Designs;
 
-[Collection(GameplayStatics.Name)]
 public sealed class CrosshairCodeTests
 {
     [Fact]
     public void EveryCrosshairOfTheRange_ComesBackFromItsCode_DrawingTheSameGeometry()
     {
-        PlayerController.IsDestroy = false;
         var dataDir = Directory.CreateTempSubdirectory("crosshair-codes").FullName;
-        var engine = GameLauncher.CreateEngine(HostOptions.Parse(["--data-dir", dataDir, "--seed", "1"]));
+        var engine = GameLauncher.CreateEngine(GameCommandLine.Parse(["--data-dir", dataDir, "--seed", "1"]));
         engine.InputSource = new ScriptedInput();
         engine.Scenes.LoadNow("GamePlay");
         var host = new HeadlessHost(engine);
