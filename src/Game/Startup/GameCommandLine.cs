@@ -29,6 +29,8 @@ public sealed class GameCommandLine : ICommandLineOptions
 
     /// <summary>Where to write the game's icon as a PNG picture before ending (--write-icon); the desktop entry's installer asks for it.</summary>
     public string? WriteIcon { get; private set; }
+    /// <summary>Where --write-sounds puts every sound as a WAV file (the game then exits without running); null to play.</summary>
+    public string? WriteSoundsTo { get; private set; }
 
     /// <summary>The look and window this run asks for over the stored options.</summary>
     public RunChoices ForThisRun => new(
@@ -56,6 +58,7 @@ public sealed class GameCommandLine : ICommandLineOptions
         "  --ads MODE          advertising: ready, none, fail or skip",
         "  --version           print the game's version and exit",
         "  --write-icon FILE   write the game's icon as a PNG picture and exit",
+        "  --write-sounds DIR  write every sound and the music as 16-bit WAV files into DIR (one a sound name), list them and exit",
     ];
 
     public bool TryTake(string option, Func<string> value)
@@ -73,6 +76,12 @@ public sealed class GameCommandLine : ICommandLineOptions
             case "--write-icon":
                 WriteIcon = OptionValues.NonEmpty(option, value());
                 return true;
+            case "--write-sounds":
+                var folder = OptionValues.NonEmpty(option, value());
+                // An option where the folder should be is a folder forgotten (write ./--name for such a folder).
+                if (folder.StartsWith("--", StringComparison.Ordinal)) throw new ArgumentException($"Option --write-sounds needs a folder, not the option '{folder}'.");
+                WriteSoundsTo = folder;
+                return true;
             default:
                 return false;
         }
@@ -80,5 +89,9 @@ public sealed class GameCommandLine : ICommandLineOptions
 
     public void CheckCombination(HostOptions host)
     {
+        if (WriteSoundsTo is null) return;
+        // Writing the sounds runs no game: options that ask for something of a run contradict it.
+        string? run = host.Input is not null ? "--input" : host.RecordInput is not null ? "--record-input" : Window.Screenshot is not null ? "--screenshot" : null;
+        if (run is not null) throw new ArgumentException($"Option --write-sounds writes the sounds and exits; it does not go with {run}.");
     }
 }

@@ -45,6 +45,8 @@ public static class GameLauncher
         }
         if (line.WriteIcon is { } iconFile) return WriteIcon(iconFile, stderr);
 
+        if (line.WriteSoundsTo is { } soundFolder) return SoundWriting.Run(soundFolder, stdout, stderr);
+
         if (CheckInputScript(options) is { } scriptProblem)
         {
             stderr.WriteLine(scriptProblem);

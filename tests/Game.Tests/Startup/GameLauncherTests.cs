@@ -80,6 +80,8 @@ public class GameLauncherTests : IDisposable
     [InlineData("--at-frame", "50", "--screenshot", "a.png", "--frames", "10")]
     [InlineData("--at-seconds", "5", "--screenshot", "a.png", "--seconds", "1")]
     [InlineData("--at-frame", "5")]
+    [InlineData("--write-sounds")]
+    [InlineData("--write-sounds", "sounds", "--record-input", "run.txt")]
     public void BadOption_ExitsTwoWithAMessageNamingIt(params string[] args)
     {
         var (code, _, err) = Run(args);
@@ -256,5 +258,25 @@ public class GameLauncherTests : IDisposable
         (code, _, err) = Run("--write-icon", nowhere);
         Assert.Equal(1, code);
         Assert.Contains(nowhere, Assert.Single(err.Trim().Split('\n')));
+    }
+
+    [Fact]
+    public void WriteSounds_WritesAWavFileForEverySoundName_ListsHowEachMeasures_AndRunsNoGame()
+    {
+        var folder = Path.Combine(dataDir, "sounds", "new");
+        var (code, output, err) = Run("--write-sounds", folder);
+
+        Assert.Equal(0, code);
+        Assert.Equal("", err);
+        var files = Directory.GetFiles(folder).Select(Path.GetFileName).Order(StringComparer.Ordinal).ToArray();
+        Assert.Equal(Game.Content.Sounds.GameSounds.Recipes.Select(r => r.Name + ".wav").Order(StringComparer.Ordinal), files);
+        Assert.Contains("\nrifle shot ", output.Replace("\r", ""));
+        Assert.False(File.Exists(Path.Combine(dataDir, "game.log")), "the game ran");
+
+        File.WriteAllText(Path.Combine(dataDir, "taken"), "");
+        (code, _, err) = Run("--write-sounds", Path.Combine(dataDir, "taken"));
+        Assert.Equal(1, code);
+        Assert.Single(err.Trim().Split('\n'));
+        Assert.Contains("taken", err);
     }
 }
