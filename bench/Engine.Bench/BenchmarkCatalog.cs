@@ -11,5 +11,6 @@ public static partial class BenchmarkCatalog
         ["physics"] = PhysicsBenchmarks.Run,
         ["navigation"] = NavigationBenchmarks.Run,
         ["save-kills"] = SaveKillBenchmark.Run,
+        ["crafted-scenes"] = CraftedSceneBenchmarks.Run,
     };
 }

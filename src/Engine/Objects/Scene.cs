@@ -6,7 +6,11 @@ namespace Engine;
 /// </summary>
 public sealed class Scene
 {
+    // Each root knows its slot, so adding and removing one costs the same in a scene of a
+    // hundred thousand roots as in one of ten; a removed root leaves a hole, closed up the next
+    // time the roots are looked at (taking a scene down removes them all, one after another).
     private readonly List<SceneObject> roots = new();
+    private int holes;
     private readonly Dictionary<string, SceneObject> templates = new(StringComparer.Ordinal);
     private Scene? templateHolder;
 
@@ -26,7 +30,14 @@ public sealed class Scene
 
     public EngineInstance? Engine { get; }
 
-    public IReadOnlyList<SceneObject> Roots => roots;
+    public IReadOnlyList<SceneObject> Roots
+    {
+        get
+        {
+            CloseHoles();
+            return roots;
+        }
+    }
 
     /// <summary>True for the holder of templates: nothing in it is ever active.</summary>
     public bool IsPrototypeHolder { get; private init; }
@@ -44,27 +55,48 @@ public sealed class Scene
         templates[name] = prototype;
     }
 
-    internal void AddRoot(SceneObject o) { if (RootIndexOf(o) < 0) roots.Add(o); }
+    internal void AddRoot(SceneObject o)
+    {
+        if (IsRoot(o)) return;
+        o.RootSlot = roots.Count;
+        roots.Add(o);
+    }
 
     internal void RemoveRoot(SceneObject o)
     {
-        int i = RootIndexOf(o);
-        if (i >= 0) roots.RemoveAt(i);
+        if (!IsRoot(o)) return;
+        roots[o.RootSlot] = null!;
+        o.RootSlot = -1;
+        holes++;
     }
 
-    /// <summary>
-    /// Where the object stands among the roots, by reference (a destroyed object is not equal
-    /// to another one here), searched from the end, where objects made in play (shards, shots) are.
-    /// </summary>
+    /// <summary>Where the object stands among the roots (by reference: a destroyed object is not equal to another one here), or -1.</summary>
     internal int RootIndexOf(SceneObject o)
     {
-        for (int i = roots.Count - 1; i >= 0; i--)
-            if (ReferenceEquals(roots[i], o)) return i;
-        return -1;
+        CloseHoles();
+        return IsRoot(o) ? o.RootSlot : -1;
+    }
+
+    private bool IsRoot(SceneObject o) => o.RootSlot >= 0 && o.RootSlot < roots.Count && ReferenceEquals(roots[o.RootSlot], o);
+
+    /// <summary>Moves the roots left over the holes removals left, keeping their order.</summary>
+    private void CloseHoles()
+    {
+        if (holes == 0) return;
+        int kept = 0;
+        for (int i = 0; i < roots.Count; i++)
+        {
+            var o = roots[i];
+            if (o is null) continue;
+            o.RootSlot = kept;
+            roots[kept++] = o;
+        }
+        roots.RemoveRange(kept, roots.Count - kept);
+        holes = 0;
     }
 
     /// <summary>Every object of the scene, depth first in hierarchy order.</summary>
-    public IEnumerable<SceneObject> AllObjects() => Under(roots);
+    public IEnumerable<SceneObject> AllObjects() => Under(Roots);
 
     /// <summary>The given top-level objects and everything below them, depth first in hierarchy order.</summary>
     internal static IEnumerable<SceneObject> Under(IReadOnlyList<SceneObject> roots)

@@ -41,6 +41,9 @@ public sealed class SceneObject : EngineObject
     /// <summary>While true the object (and so its children) stays inactive: it is being built.</summary>
     internal bool Building;
 
+    /// <summary>Where the object stands among its scene's roots while it is one (else -1); the scene keeps it.</summary>
+    internal int RootSlot = -1;
+
     /// <summary>Ends building: the object and its children come alive if they are active.</summary>
     internal void FinishBuilding()
     {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Jitter2;
 using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using JBody = Jitter2.Dynamics.RigidBody;
@@ -42,6 +43,7 @@ public sealed partial class PhysicsWorld : IEngineSystem
             // One sweep pass: enough for pieces thrown at a floor, at a fraction of the default's cost.
             CcdIterations = 1,
         };
+        world.DynamicTree.Filter = KeepsPair;
         InitQueries();
     }
 
@@ -54,6 +56,9 @@ public sealed partial class PhysicsWorld : IEngineSystem
 
     /// <summary>Whether casts and overlaps see trigger colliders when they do not say (default true).</summary>
     public bool QueriesHitTriggers { get; set; } = true;
+
+    /// <summary>Pairs of shapes the broad phase keeps for the narrow phase (their boxes overlap), for tests.</summary>
+    internal int PotentialPairs => world.DynamicTree.HashSetInfo.Count;
 
     /// <summary>Steps on worker threads. Off by default so that runs repeat exactly.</summary>
     public bool MultiThreaded { get; set; }
@@ -602,6 +607,18 @@ public sealed partial class PhysicsWorld : IEngineSystem
     {
         var colliders = rb.Colliders;
         for (int k = 0; k < colliders.Count; k++) colliders[k].SyncedVersion = colliders[k].Transform.Version;
+    }
+
+    /// <summary>
+    /// Which pairs of shapes whose boxes overlap the broad phase keeps for the narrow phase: never
+    /// two static ones, which nothing moves apart, so still things that overlap (a wall sunk in a
+    /// floor, a thousand boxes on one spot) cost a step nothing instead of a pair each.
+    /// </summary>
+    private static bool KeepsPair(IDynamicTreeProxy a, IDynamicTreeProxy b)
+    {
+        if (a is RigidBodyShape sa && b is RigidBodyShape sb && sa.RigidBody.MotionType == MotionType.Static && sb.RigidBody.MotionType == MotionType.Static)
+            return false;
+        return World.DefaultDynamicTreeFilter(a, b);
     }
 
     /// <summary>

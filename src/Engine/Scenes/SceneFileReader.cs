@@ -27,6 +27,7 @@ public sealed class SceneFileReader
     private readonly EngineInstance engine;
     private readonly string file;
     private readonly List<PendingRef> pending = new();
+    private Dictionary<string, List<SceneObject>>? rootsByName;
     private readonly List<(ISceneDataCheck Data, string Path, string Field)> checks = new();
     private readonly List<(Component C, string Path)> built = new();
     private HashSet<string> includedFiles = new(StringComparer.Ordinal);
@@ -91,6 +92,9 @@ public sealed class SceneFileReader
     private sealed class Pace(int budget)
     {
         public int Made;
+
+        /// <summary>Objects made in all, across the file and its template files.</summary>
+        public int Total;
 
         public bool Due()
         {
@@ -214,7 +218,7 @@ public sealed class SceneFileReader
             var tname = tpl.ValueKind == JsonValueKind.String ? tpl.GetString()! : throw Fail(path, "template", "must be a template name");
             var proto = scene.Template(tname) ?? throw Fail(path, "template", $"names an unknown template '{tname}'");
             obj = ObjectCopier.Copy(proto, into);
-            pace.Made += CountOf(obj);
+            Made(CountOf(obj), path);
             if (!building) obj.Building = false;
             if (name.Length == 0)
             {
@@ -227,12 +231,21 @@ public sealed class SceneFileReader
         {
             if (name.Length == 0) throw Fail(path, "name", "every object needs a name");
             obj = new SceneObject(name, into, activeSelf: true, building: building && parent is null);
-            pace.Made++;
+            Made(1, path);
         }
         obj.Name = name;
         if (parent is not null) obj.Transform.SetParent(parent, keepWorld: false);
         ApplyObjectValues(obj, e, path);
         return obj;
+    }
+
+    /// <summary>Counts objects made, and refuses a file that asks for more than a scene may hold.</summary>
+    private void Made(int objects, string path)
+    {
+        pace.Made += objects;
+        pace.Total += objects;
+        if (pace.Total > engine.Scenes.MaxObjects)
+            throw Fail(path, null, $"the scene asks for more than {engine.Scenes.MaxObjects} objects (templates and their copies counted), more than a level may hold");
     }
 
     private static int CountOf(SceneObject o)
@@ -496,6 +509,7 @@ public sealed class SceneFileReader
 
     private void ResolvePending()
     {
+        rootsByName = null;
         foreach (var r in pending) Resolve(r);
         pending.Clear();
     }
@@ -555,8 +569,11 @@ public sealed class SceneFileReader
     private SceneObject? FindAbsolute(SceneObject holder, string path)
     {
         // Inside a template, absolute paths start at the template's own root.
-        var roots = holder.Scene.IsPrototypeHolder ? new[] { RootOf(holder) } : scene.Roots.ToArray();
         var parts = path.Split('/', 2);
+        IReadOnlyList<SceneObject> roots;
+        if (holder.Scene.IsPrototypeHolder) roots = [RootOf(holder)];
+        else if (RootsByName().TryGetValue(parts[0], out var named)) roots = named;
+        else return null;
         foreach (var root in roots)
         {
             if (root.Name != parts[0]) continue;
@@ -564,6 +581,22 @@ public sealed class SceneFileReader
             if (t is not null) return t.SceneObject;
         }
         return null;
+    }
+
+    /// <summary>
+    /// The scene's roots by name, in order, made once references are resolved (every object is
+    /// there by then): a scene of many roots and many references costs a look-up each, not a search.
+    /// </summary>
+    private Dictionary<string, List<SceneObject>> RootsByName()
+    {
+        if (rootsByName is not null) return rootsByName;
+        rootsByName = new Dictionary<string, List<SceneObject>>(StringComparer.Ordinal);
+        foreach (var root in scene.Roots)
+        {
+            if (!rootsByName.TryGetValue(root.Name, out var named)) rootsByName[root.Name] = named = new List<SceneObject>(1);
+            named.Add(root);
+        }
+        return rootsByName;
     }
 
     private static SceneObject RootOf(SceneObject o)

@@ -16,4 +16,10 @@ public static class SceneLimits
 
     /// <summary>The largest scale of an object on any axis (negative scales mirror it).</summary>
     public const double MaxScale = 10_000;
+
+    /// <summary>
+    /// The most objects one scene file may make, templates and their copies counted: far more
+    /// than any level of the game, and a few seconds of loading.
+    /// </summary>
+    public const int MaxObjects = 500_000;
 }

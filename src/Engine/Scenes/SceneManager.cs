@@ -201,6 +201,9 @@ public sealed class SceneManager
     /// </summary>
     internal const int ObjectsPerFrame = 150;
 
+    /// <summary>The most objects a scene file may make (<see cref="SceneLimits.MaxObjects"/>); more fails its load.</summary>
+    public int MaxObjects { get; set; } = SceneLimits.MaxObjects;
+
     /// <summary>A background load's progress once its objects are built.</summary>
     private const float BuiltProgress = 0.6f;
 

@@ -41,6 +41,23 @@ public class FindAndCopyTests
     }
 
     [Fact]
+    public void RootObjects_KeepTheirOrderAndPlaces_AsManyComeAndGo()
+    {
+        var w = new TestWorld();
+        var all = Enumerable.Range(0, 900).Select(i => w.Create($"Root {i}")).ToList();
+        for (int i = 0; i < all.Count; i += 3) w.Engine.DestroyNow(all[i]);
+        var late = w.Create("Late");
+        all[1].Transform.SetParent(all[2].Transform, keepWorld: false);   // no longer a root...
+        all[1].Transform.SetParent(null, keepWorld: false);              // ...and one again, at the end
+        var left = all.Where((o, i) => i % 3 != 0 && i != 1).Append(late).Append(all[1]).ToList();
+
+        Assert.Equal(left, w.Engine.Scene.Roots);
+        Assert.Equal(Enumerable.Range(0, left.Count), left.Select(o => o.Transform.SiblingIndex));
+        Assert.Same(all[899], w.Engine.Find("/Root 899"));
+        Assert.Null(w.Engine.Find("/Root 897"));
+    }
+
+    [Fact]
     public void FindByNameAndTag_SeeOnlyActiveObjects()
     {
         var w = new TestWorld();

@@ -22,6 +22,24 @@ public class BodyTests
         Assert.InRange(ball.GetComponent<RigidBody>()!.velocity.Y, -10f, -9.5f);
     }
 
+    /// <summary>
+    /// Still things that overlap are never paired for the solver: a pile of boxes on one spot
+    /// costs a step no pair each (it once kept n²/2), and a body still lands on the pile.
+    /// </summary>
+    [Fact]
+    public void StaticCollidersOnOneSpot_AreNotPairedWithEachOther_AndABodyStillLandsOnThem()
+    {
+        var s = new PhysicsScene();
+        for (int i = 0; i < 300; i++) s.Box($"Box {i}", Vector3.Zero, Vector3.One);
+        var ball = s.Ball("Ball", new Vector3(0, 3, 0), 0.25f);
+        s.Body(ball);
+
+        s.Steps(150);
+
+        Assert.True(s.Physics.PotentialPairs <= 300, $"{s.Physics.PotentialPairs} pairs kept for 300 still boxes and one ball");
+        Assert.InRange(ball.Transform.Position.Y, 0.7f, 0.8f);
+    }
+
     [Fact]
     public void KinematicStick_StaysPut_UntilReleased_ThenFalls()
     {

@@ -167,6 +167,26 @@ public class SceneFileTests : IDisposable
         Assert.Contains(problem, ex.Message);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AFileAskingForMoreObjectsThanAScenePlaces_FailsItsLoadWithOneLine(bool throughTemplates)
+    {
+        var w = new TestWorld();
+        w.Engine.Scenes.MaxObjects = 100;
+        var objects = throughTemplates
+            ? string.Join(", ", Enumerable.Range(0, 11).Select(i => $$"""{ "template": "Ten", "name": "T{{i}}" }"""))
+            : string.Join(", ", Enumerable.Range(0, 101).Select(i => $$"""{ "name": "O{{i}}" }"""));
+        var ten = string.Join(", ", Enumerable.Range(0, 9).Select(i => $$"""{ "name": "Part {{i}}" }"""));
+        var path = Write("crowd", $$"""{ "templates": { "Ten": { "name": "Ten", "children": [ {{ten}} ] } }, "objects": [ {{objects}} ] }""");
+
+        var ex = Assert.Throws<SceneFileException>(() => w.Engine.Scenes.LoadNow(path));
+
+        Assert.Contains("crowd.json", ex.Message);
+        Assert.Contains("more than 100 objects", ex.Message);
+        Assert.DoesNotContain("\n", ex.Message);
+    }
+
     [Fact]
     public void TemplateFile_WithAnError_IsNamedInTheMessage()
     {
