@@ -62,6 +62,16 @@ public sealed class CrosshairController : Component
     /// <summary>Pixels a layer opens by per unit of recoil.</summary>
     public float RecoilMultiplierPixels = 10f;
 
+    /// <summary>The keys "c" and "z" step through the list (off for a preview that only shows one crosshair).</summary>
+    public bool KeysChangeCrosshair = true;
+
+    /// <summary>
+    /// The crosshair shown at start in place of the stored choice, when set before the start:
+    /// one given for this run only, or a preview's.
+    /// </summary>
+    [NotInEditor]
+    public int? StartIndex;
+
     private float recoil;
 
     public void SetRecoil(float r) => recoil = r;
@@ -74,7 +84,7 @@ public sealed class CrosshairController : Component
         UpdateCrosshairCtonrollerToLib();
     }
 
-    protected override void OnStarted() => ChangeCrosshair(Prefs.GetInt(PreferenceKeys.CrosshairIndex, DefaultIndex));
+    protected override void OnStarted() => ChangeCrosshair(StartIndex ?? Prefs.GetInt(PreferenceKeys.CrosshairIndex, DefaultIndex));
 
     protected override void OnFrame()
     {
@@ -97,7 +107,7 @@ public sealed class CrosshairController : Component
 
     private void UpdateCrosshairIndex()
     {
-        if (!Engine.IsPlaying || List.Length == 0) return;
+        if (!Engine.IsPlaying || List.Length == 0 || !KeysChangeCrosshair) return;
         if (Input.WentDown(NextKey))
         {
             Index = (Index + 1) % List.Length;

@@ -22,6 +22,21 @@ public sealed class CrosshairControllerTests
         Assert.False(world.Engine.Log.Contains(CrosshairLibs.MissingMessage), "a controller on the canvas is found without complaint");
     }
 
+    [Fact]
+    public void ACrosshairGivenForTheStart_IsShownOverTheStoredChoice_AndWithItsKeysOff_CAndZLeaveIt()
+    {
+        var world = new CrosshairWorld(storedIndex: 0);
+        world.Controller!.StartIndex = 2;
+        world.Controller.KeysChangeCrosshair = false;
+        world.Host.Frame();
+        world.Keys.Tap(Key.C);
+        world.Host.Frames(2);
+
+        Assert.Equal(["T2"], world.Shown);
+        Assert.Equal(0, world.Engine.Preferences.GetInt(PreferenceKeys.CrosshairIndex));
+        Assert.Equal(1, world.Engine.Log.Count(CrosshairController.ChangeMessage));
+    }
+
     [Theory]
     [InlineData(3, 5)]
     [InlineData(1, 1)]
