@@ -1,5 +1,6 @@
 using Engine;
 using Engine.Desktop;
+using Game.Crosshair.Designs;
 using Game.Options;
 
 namespace Game.Startup;
@@ -32,6 +33,9 @@ public sealed class GameCommandLine : ICommandLineOptions
     /// <summary>Where --write-sounds puts every sound as a WAV file (the game then exits without running); null to play.</summary>
     public string? WriteSoundsTo { get; private set; }
 
+    /// <summary>The crosshair of the code given with --crosshair, played for this run only; null for the chosen one.</summary>
+    public CrosshairDesign? Crosshair { get; private set; }
+
     /// <summary>The look and window this run asks for over the stored options.</summary>
     public RunChoices ForThisRun => new(
         Window.Quality,
@@ -59,6 +63,7 @@ public sealed class GameCommandLine : ICommandLineOptions
         "  --version           print the game's version and exit",
         "  --write-icon FILE   write the game's icon as a PNG picture and exit",
         "  --write-sounds DIR  write every sound and the music as 16-bit WAV files into DIR (one a sound name), list them and exit",
+        "  --crosshair CODE    play this run with the crosshair of a share code (the chosen one stays chosen)",
     ];
 
     public bool TryTake(string option, Func<string> value)
@@ -72,6 +77,10 @@ public sealed class GameCommandLine : ICommandLineOptions
                 return true;
             case "--version":
                 ShowVersion = true;
+                return true;
+            case "--crosshair":
+                var code = value();
+                Crosshair = CrosshairCode.Read(code, out var problem) ?? throw new ArgumentException($"Option --crosshair: {problem}");
                 return true;
             case "--write-icon":
                 WriteIcon = OptionValues.NonEmpty(option, value());

@@ -1,6 +1,7 @@
 using Engine;
 using Game.Ads;
 using Game.Content;
+using Game.Crosshair.Designs;
 using Game.Kit;
 using Game.Options;
 using Game.Social;
@@ -220,6 +221,8 @@ public static class GameLauncher
             (options, "the player's options"),
             (options + ".bak", "the player's options' backup"),
             (Path.Combine(folder, SocialPage.SettingsFileName), "the game's settings"),
+            (Path.Combine(folder, SavedCrosshairs.FileName), "the saved crosshairs"),
+            (Path.Combine(folder, SavedCrosshairs.FileName + ".bak"), "the saved crosshairs' backup"),
         };
         if (line.Host.Scene is { } scene && scene.EndsWith(".json", StringComparison.OrdinalIgnoreCase)) kept.Add((scene, "the scene file being played"));
         return [.. kept];
@@ -241,6 +244,8 @@ public static class GameLauncher
         var engine = new EngineInstance(prefs, log, options.Seed);
         var playerOptions = GameOptions.Install(engine, dataDir);
         playerOptions.TakeCommandLine(line.ForThisRun);
+        SavedCrosshairs.Install(engine, dataDir);
+        if (line.Crosshair is { } crosshair) CrosshairForThisRun.Install(engine, crosshair);
         engine.Input.LookDegreesPerPixel = MouseLook.DefaultSensitivity;
         StandardSystems.Install(engine);
         engine.Navigation.Store = new NavigationMeshStore { ReadFrom = [ShippedMeshFolder], WriteTo = Path.Combine(dataDir, "navigation") };

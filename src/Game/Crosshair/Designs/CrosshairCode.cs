@@ -31,6 +31,7 @@ public static class CrosshairCode
     public const string MistakeMessage = "That code has a mistake in it (a character is wrong, swapped or missing): copy it again.";
     public const string EndsEarlyMessage = "That code ends in the middle of a crosshair.";
     public const string TooMuchMessage = "That code holds more than a crosshair.";
+    public const string NoLayerMessage = "That code holds no layer to draw.";
 
     /// <summary>The code of a crosshair, e.g. "1024N-8R2G4".</summary>
     public static string Write(CrosshairDesign design)
@@ -99,6 +100,7 @@ public static class CrosshairCode
         }
         long count = bits.Read(4);
         if (count < 0) return Fail(EndsEarlyMessage, out problem);
+        if (count == 0) return Fail(NoLayerMessage, out problem);
         if (count > CrosshairDesignRanges.MaxLayers)
             return Fail($"That code has {count} layers; a crosshair has at most {CrosshairDesignRanges.MaxLayers}.", out problem);
         for (int i = 0; i < count; i++)

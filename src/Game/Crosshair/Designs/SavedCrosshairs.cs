@@ -23,6 +23,7 @@ public sealed class SavedCrosshairs : IEngineSystem
     public const string FormatKey = "format";
 
     public const string FullMessage = "All 8 places for your crosshairs are taken: delete one first.";
+    public const string EmptyMessage = "A crosshair needs at least one layer to be saved.";
     public const string NewerFileMessage = "Your saved crosshairs were written by a newer version of the game; this one cannot change them.";
 
     private readonly StoredPreferences store;
@@ -62,7 +63,7 @@ public sealed class SavedCrosshairs : IEngineSystem
     /// <summary>Saves a copy as the last crosshair; its place, or -1 with the reason it was not saved.</summary>
     public int Add(CrosshairDesign design, out string problem)
     {
-        problem = newerFile ? NewerFileMessage : saved.Count >= MaxSaved ? FullMessage : "";
+        problem = newerFile ? NewerFileMessage : saved.Count >= MaxSaved ? FullMessage : design.Layers.Count == 0 ? EmptyMessage : "";
         if (problem.Length > 0) return -1;
         saved.Add(design.Copy());
         Write();
@@ -72,7 +73,7 @@ public sealed class SavedCrosshairs : IEngineSystem
     /// <summary>Saves a copy in the place of saved crosshair <paramref name="slot"/>; false with the reason when it cannot.</summary>
     public bool Replace(int slot, CrosshairDesign design, out string problem)
     {
-        problem = newerFile ? NewerFileMessage : slot < 0 || slot >= saved.Count ? $"There is no saved crosshair {slot + 1}." : "";
+        problem = newerFile ? NewerFileMessage : slot < 0 || slot >= saved.Count ? $"There is no saved crosshair {slot + 1}." : design.Layers.Count == 0 ? EmptyMessage : "";
         if (problem.Length > 0) return false;
         saved[slot] = design.Copy();
         Write();
@@ -147,7 +148,8 @@ public sealed class SavedCrosshairs : IEngineSystem
                     layer[v] = Number($"{at}.{CrosshairDesignRanges.Of(v, layer.Kind).Key}", CrosshairDesignRanges.Of(v, layer.Kind), problems, used);
                 d.Layers.Add(layer);
             }
-            saved.Add(d);
+            if (d.Layers.Count == 0) problems.Add($"crosshair {slot} has no layer to draw and is left out");
+            else saved.Add(d);
         }
         foreach (var key in store.Keys)
             if (!used.Contains(key)) problems.Add($"{key} is not part of a saved crosshair");

@@ -109,7 +109,8 @@ public sealed class CrosshairCodeRefusalTests
             },
             { "more layers than allowed", Crafted(b => { NoGlobals(b); b.Write(15, 4); }), "That code has 15 layers; a crosshair has at most 8." },
             { "a layer with nothing after its kind", Crafted(b => { NoGlobals(b); b.Write(1, 4); b.Write(0, 2); }), CrosshairCode.EndsEarlyMessage },
-            { "something after the crosshair", Crafted(b => { NoGlobals(b); b.Write(0, 4); b.Write(31, 5); }), CrosshairCode.TooMuchMessage },
+            { "no layer", Crafted(b => { NoGlobals(b); b.Write(0, 4); }), CrosshairCode.NoLayerMessage },
+            { "something after the crosshair", Crafted(b => { NoGlobals(b); b.Write(1, 4); b.Write(2, 2); b.Write(0, 13); b.Write(31, 5); }), CrosshairCode.TooMuchMessage },
         };
     }
 
