@@ -12,5 +12,6 @@ public static partial class BenchmarkCatalog
         ["navigation"] = NavigationBenchmarks.Run,
         ["save-kills"] = SaveKillBenchmark.Run,
         ["crafted-scenes"] = CraftedSceneBenchmarks.Run,
+        ["mix"] = MixBenchmarks.Run,
     };
 }

@@ -19,18 +19,12 @@ public sealed class MixMeter
         LowestGain = 1f;
     }
 
-    internal void Before(ReadOnlySpan<float> samples, float headroom)
+    /// <summary>Adds what the limiter saw and did since it was last asked.</summary>
+    internal void Take(MixLimiter limiter)
     {
-        float max = PeakBeforeLimiter;
-        foreach (var v in samples) max = Math.Max(max, MathF.Abs(v) * headroom);
-        PeakBeforeLimiter = max;
-    }
-
-    internal void After(ReadOnlySpan<float> samples, float lowestGain)
-    {
-        float max = Peak;
-        foreach (var v in samples) max = Math.Max(max, MathF.Abs(v));
-        Peak = max;
-        LowestGain = Math.Min(LowestGain, lowestGain);
+        var (into, outOf) = limiter.TakePeaks();
+        PeakBeforeLimiter = Math.Max(PeakBeforeLimiter, into);
+        Peak = Math.Max(Peak, outOf);
+        LowestGain = Math.Min(LowestGain, limiter.TakeLowestGain());
     }
 }

@@ -49,9 +49,8 @@ public sealed class VoiceMixer
             var span = block.AsSpan(0, n * 2);
             span.Clear();
             foreach (var v in voices) Add(v, span, n, done);
-            Meter.Before(span, Limiter.Headroom);
             Limiter.Process(span);
-            Meter.After(span, Limiter.TakeLowestGain());
+            Meter.Take(Limiter);
             Keep(span);
         }
     }
@@ -65,23 +64,36 @@ public sealed class VoiceMixer
         var (left, right) = StereoPan.Gains(v.Pan);
         left *= volume;
         right *= volume;
-        double step = v.Pitch * clip.SampleRate / (double)OutputRate;
-        double at = v.Time * (double)clip.SampleRate + offsetFrames * step;
         int length = samples.Length;
-        for (int f = 0; f < frames; f++, at += step)
+        double step = v.Pitch * clip.SampleRate / (double)OutputRate;
+        double start = v.Time * (double)clip.SampleRate + offsetFrames * step;
+        if (v.Loop) start %= length;
+        if (start >= length) return;
+        // Whole samples and the share of the next, stepped without dividing or wrapping in doubles.
+        int i = (int)start;
+        float frac = (float)(start - i);
+        int whole = (int)step;
+        float part = (float)(step - whole);
+        for (int f = 0; f < frames; f++)
         {
-            if (at >= length)
-            {
-                if (!v.Loop) return;
-                at %= length;
-            }
-            int i = (int)at;
-            float frac = (float)(at - i);
             float a = samples[i];
             float b = i + 1 < length ? samples[i + 1] : v.Loop ? samples[0] : 0f;
             float s = a + (b - a) * frac;
             into[2 * f] += s * left;
             into[2 * f + 1] += s * right;
+            frac += part;
+            i += whole;
+            if (frac >= 1f)
+            {
+                frac -= 1f;
+                i++;
+            }
+            if (i >= length)
+            {
+                if (!v.Loop) return;
+                i -= length;
+                if (i >= length) i %= length;
+            }
         }
     }
 
