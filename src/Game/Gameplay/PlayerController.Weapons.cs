@@ -17,6 +17,12 @@ public sealed partial class PlayerController
     /// <summary>Both of the player's weapons have been seen with nothing left.</summary>
     public bool BothWeaponsEmpty => hasWpn2Ammo0 && hasWpn4Ammo0;
 
+    /// <summary>The rifle has been seen with nothing left.</summary>
+    internal bool RifleSeenEmpty => hasWpn2Ammo0;
+
+    /// <summary>The shotgun has been seen with nothing left.</summary>
+    internal bool ShotgunSeenEmpty => hasWpn4Ammo0;
+
     /// <summary>
     /// Game-over button: a rewarded video for bullets. The bullets are the amount that video
     /// earns, given when it has finished; a skipped or failed video brings the panel back.
@@ -48,7 +54,14 @@ public sealed partial class PlayerController
         }
         // The weapon in hand takes the bullets; with none in hand (mid-switch) there is nothing to fill.
         var weapon = pWeapons?.CurrentWeaponBehaviorComponent ?? wpnBhvr;
-        if (weapon != null && !weapon.unarmed) weapon.ammo = Prefs.GetInt(PreferenceKeys.ExtraBullets, 0);
+        if (weapon != null && !weapon.unarmed)
+        {
+            weapon.ammo = Prefs.GetInt(PreferenceKeys.ExtraBullets, 0);
+            // The watch saw this weapon empty again while the video played; it is not any more,
+            // so running the other one dry must not end the game at once.
+            if (weapon.weaponNumber == RifleNumber) hasWpn2Ammo0 = false;
+            else if (weapon.weaponNumber == ShotgunNumber) hasWpn4Ammo0 = false;
+        }
         Log.Info("ExtraBullets");
     }
 }

@@ -90,6 +90,7 @@ public class HeadUpAndWeaponButtonsTests
         var selector = Selector(run);
         Empty(selector.CurrentWeaponBehaviorComponent!);
         run.Host.Seconds(1);
+        Assert.Equal((true, false), (run.Controller.RifleSeenEmpty, run.Controller.ShotgunSeenEmpty));
         Assert.False(run.Controller.BothWeaponsEmpty);
         Assert.Equal(1f, run.Engine.Clock.TimeScale);
 
@@ -97,6 +98,7 @@ public class HeadUpAndWeaponButtonsTests
         run.Host.Seconds(0.5);
         Empty(selector.CurrentWeaponBehaviorComponent!);
         run.Host.Seconds(1);
+        Assert.Equal((true, true), (run.Controller.RifleSeenEmpty, run.Controller.ShotgunSeenEmpty));
         Assert.Equal(0f, run.Engine.Clock.TimeScale);
         Assert.Equal(1, run.Engine.Log.Count("Bullet Low"));
         Assert.Equal("You Run out of Ammo", Text(run, "/Panels/GameOver/Window/Statement").text);

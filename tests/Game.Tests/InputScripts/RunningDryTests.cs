@@ -52,6 +52,31 @@ public class RunningDryTests
     }
 
     [Fact]
+    public void AfterExtraBullets_DrawingTheOtherEmptyWeapon_DoesNotEndTheGameAgain()
+    {
+        // The same game, then the rifle (still empty) drawn with the 2 key once the shotgun has its bullets.
+        var lines = File.ReadAllLines(Path.Combine(AppContext.BaseDirectory, "InputScripts", Script)).Where(l => !l.TrimEnd().EndsWith(" end", StringComparison.Ordinal));
+        var script = Path.Combine(Path.GetTempPath(), $"dry-then-the-rifle-{Guid.NewGuid():N}.txt");
+        File.WriteAllLines(script, [.. lines, "194 tap Digit2", "197 end"]);
+        try
+        {
+            using var run = new ScriptedRun(script, seed: 1);
+            var player = run.Engine.FindObjectOfType<PlayerController>()!;
+            var (rifle, _) = Weapons(run.Engine);
+            run.ToTheEnd();
+            Assert.Same(rifle, run.Engine.FindObjectOfType<WeaponSelector>()!.CurrentWeaponBehaviorComponent);
+            Assert.Equal(1, run.Engine.Log.Count("Bullet Low"));
+            Assert.Equal((true, false), (player.RifleSeenEmpty, player.ShotgunSeenEmpty));
+            Assert.False(player.pnlGameOver!.ActiveSelf);
+            Assert.Equal(1f, run.Engine.Clock.TimeScale);
+        }
+        finally
+        {
+            File.Delete(script);
+        }
+    }
+
+    [Fact]
     public void WithEveryVideoSkipped_EachRescueBringsTheFrozenPanelBack()
     {
         using var run = new ScriptedRun(Script, seed: 1, ads: "skip");
