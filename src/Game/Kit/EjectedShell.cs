@@ -124,6 +124,6 @@ public sealed class EjectedShell : Component
         landed = true;
         if (landSound == null) return;
         var source = GetComponent<AudioSource>();
-        source?.PlayOneShot(landSound, landVolume);
+        source?.PlayVaried(landSound, landVolume, 0.08f, 2f);
     }
 }

@@ -61,7 +61,7 @@ public sealed class CharacterHealth : Component
         // The body no longer stands in anyone's way or line of sight.
         foreach (var c in GetComponents<Collider>()) c.Enabled = false;
         var voice = GetComponent<AudioSource>();
-        if (voice != null && dieSound != null) voice.PlayOneShot(dieSound);
+        if (voice != null && dieSound != null) voice.PlayVaried(dieSound, 1f, 0.06f, 1f);
         Fall(ai);
         if (removeBodyAfter > 0f) Destroy(SceneObject, removeBodyAfter);
     }

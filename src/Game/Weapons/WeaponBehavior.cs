@@ -473,7 +473,8 @@ public sealed partial class WeaponBehavior : HeldWeapon
         if (otherfx == null) return;
         otherfx.volume = 1f;
         otherfx.clip = clip;
-        otherfx.PlayOneShot(clip, 1f);
+        // Clicks and shells come again and again: each a touch different.
+        otherfx.PlayVaried(clip, 1f, 0.03f, 1f);
     }
 
     /// <summary>Starts a clip again from its first frame at a speed, fading into it.</summary>
