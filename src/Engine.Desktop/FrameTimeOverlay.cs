@@ -25,8 +25,11 @@ internal sealed class FrameTimeOverlay
     private double statsShownAt = double.NegativeInfinity;
     private float? scriptStep;
 
+    /// <param name="keepEveryFrame">The run prints its figures at exit (--stats), so every frame counts; else only the last are kept.</param>
+    public FrameTimeOverlay(bool keepEveryFrame = true) => Stats = new FrameStats { Shown = true, KeepsEveryFrame = keepEveryFrame };
+
     /// <summary>The run's frame costs (the same figures --stats prints at exit), shown over the last frames.</summary>
-    public FrameStats Stats { get; } = new() { Shown = true };
+    public FrameStats Stats { get; }
 
     public bool Visible { get; set; }
 

@@ -39,7 +39,7 @@ internal sealed class WindowSession : IDisposable
         fonts = new FontSet(engine.Log);
         painter = new ScreenPainter(fonts, Textures);
         renders = RenderSystem.Of(engine);
-        presenter = engine.AddSystem(new WindowPresenter(engine, renders, Scene, painter, new FrameTimeOverlay()));
+        presenter = engine.AddSystem(new WindowPresenter(engine, renders, Scene, painter, new FrameTimeOverlay(keepEveryFrame: options.Stats)));
         IInputSource device = new RaylibInputSource();
         scripts = InputScriptSession.Open(engine, options);
         input = new WindowInput(scripts is null ? device : scripts.Source(device, inWindow: true));

@@ -22,6 +22,7 @@ public sealed class FrameStats
     private FrameCause[] causes = new FrameCause[4096];
     private readonly Dictionary<int, string> notes = new();
     private int count;
+    private int dropped;
     private long drawCalls;
     private long fixedSteps;
     private long frameStart;
@@ -36,7 +37,17 @@ public sealed class FrameStats
     /// </summary>
     public bool Shown { get; init; }
 
-    /// <summary>Frames recorded so far.</summary>
+    /// <summary>
+    /// Every frame of the run is kept for <see cref="Figures"/> (a timedemo's whole run). Without
+    /// it only the last <see cref="KeptWithoutAll"/> to twice that are, so a window played for
+    /// hours does not grow by each of its frames; the live readout needs no more.
+    /// </summary>
+    public bool KeepsEveryFrame { get; init; } = true;
+
+    /// <summary>Frames at least kept when not every frame is.</summary>
+    public const int KeptWithoutAll = 4096;
+
+    /// <summary>Frames recorded so far (the kept ones).</summary>
     public int Frames => count;
 
     public long FixedSteps => fixedSteps;
@@ -81,6 +92,7 @@ public sealed class FrameStats
 
     private void Add(double seconds, long allocatedBytes, int frameDrawCalls, int frameFixedSteps, double compilingSeconds, FrameCause cause, double swapSeconds)
     {
+        if (count == times.Length && !KeepsEveryFrame && count >= 2 * KeptWithoutAll) DropOldest(count - KeptWithoutAll);
         if (count == times.Length)
         {
             Array.Resize(ref times, count * 2);
@@ -99,7 +111,24 @@ public sealed class FrameStats
         fixedSteps += frameFixedSteps;
     }
 
-    /// <summary>Figures over the whole run.</summary>
+    /// <summary>Forgets the oldest frames, keeping the numbers of the others.</summary>
+    private void DropOldest(int frames)
+    {
+        int kept = count - frames;
+        Array.Copy(times, frames, times, 0, kept);
+        Array.Copy(swaps, frames, swaps, 0, kept);
+        Array.Copy(allocations, frames, allocations, 0, kept);
+        Array.Copy(compiling, frames, compiling, 0, kept);
+        Array.Copy(causes, frames, causes, 0, kept);
+        var moved = notes.Where(n => n.Key >= frames).ToArray();
+        notes.Clear();
+        foreach (var (frame, note) in moved) notes[frame - frames] = note;
+        lastCauseFrame = lastCauseFrame >= frames ? lastCauseFrame - frames : -1;
+        count = kept;
+        dropped += frames;
+    }
+
+    /// <summary>Figures over the whole run (over the kept frames when not every frame is kept).</summary>
     public FrameFigures Figures() => FiguresOf(0, count, drawCalls, fixedSteps);
 
     /// <summary>
@@ -144,7 +173,7 @@ public sealed class FrameStats
             median,
             p99,
             worst,
-            worstIndex + 1,
+            dropped + worstIndex + 1,
             compiling[worstIndex],
             (double)allocated / n,
             MedianOf(alloc),

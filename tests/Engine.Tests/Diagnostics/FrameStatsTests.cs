@@ -74,6 +74,26 @@ public class FrameStatsTests
         Assert.Null(f.ShownPerSecond);
     }
 
+    /// <summary>A window played for hours keeps only its last frames (the live readout's), yet names its frames as counted from the start.</summary>
+    [Fact]
+    public void WithoutEveryFrameKept_TheFiguresCoverTheLastFrames_AndMemoryStaysBounded()
+    {
+        var all = new FrameStats();
+        var last = new FrameStats { KeepsEveryFrame = false };
+        for (int i = 1; i <= 100_000; i++)
+        {
+            double seconds = i == 99_000 ? 0.5 : i == 10 ? 0.9 : 0.016;
+            all.Record(seconds, 0, 1, 1);
+            last.Record(seconds, 0, 1, 1);
+        }
+
+        Assert.Equal(100_000, all.Frames);
+        Assert.Equal(10, all.Figures().WorstFrame);
+        Assert.InRange(last.Frames, FrameStats.KeptWithoutAll, 2 * FrameStats.KeptWithoutAll);
+        Assert.Equal(99_000, last.Figures().WorstFrame);
+        Assert.Equal(99_000, last.Recent(2000).WorstFrame);
+    }
+
     /// <summary>In a window each frame's time includes its swap, and the line says how many frames were shown a second.</summary>
     [Fact]
     public void ShownFrames_GiveTheSwapAndTheFramesShownASecond()
