@@ -39,6 +39,7 @@ internal sealed class WindowSession : IDisposable
         fonts = new FontSet(engine.Log);
         painter = new ScreenPainter(fonts, Textures);
         renders = RenderSystem.Of(engine);
+        engine.AddSystem(new MemoryAfterLoads(engine.Log));
         presenter = engine.AddSystem(new WindowPresenter(engine, renders, Scene, painter, new FrameTimeOverlay(keepEveryFrame: options.Stats)));
         IInputSource device = new RaylibInputSource();
         scripts = InputScriptSession.Open(engine, options);
