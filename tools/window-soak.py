@@ -5,6 +5,7 @@ it for the last time, so memory kept across level loads shows as the difference.
 
     Xvfb :31 -noreset -screen 0 1920x1080x24 &
     python3 tools/window-soak.py --display :31 --cycles 150          # about 30 minutes
+    python3 tools/window-soak.py --display :31 --cycles 1000 --minutes 30   # 30 minutes, however busy the machine
 
 It plays a generated input script (--input), so the run steps the clock by 1/60 s a frame
 and the rounds repeat exactly; sound goes to a null ALSA device so the sound path runs too.
@@ -62,6 +63,7 @@ def main():
     p.add_argument("--display", default=os.environ.get("DISPLAY", ":31"))
     p.add_argument("--cycles", type=int, default=150)
     p.add_argument("--game", default=os.path.join(ROOT, "src/Game/bin/Release/net10.0/shooting-range"))
+    p.add_argument("--minutes", type=float, help="stop at the first return to the menu after this long, however many rounds are left")
     p.add_argument("--samples", help="write every sample to this file")
     p.add_argument("--extra", nargs=argparse.REMAINDER, default=[], help="more options for the game")
     a = p.parse_args()
@@ -99,9 +101,11 @@ def main():
             if line == "Loaded scene Menu" and seen > 0 and rss is not None:
                 menus.append((now, rss))
                 print(f"menu visit {len(menus):4d} at {now:7.1f} s: {rss:7.1f} MB", flush=True)
+                if a.minutes and now >= a.minutes * 60 and game.poll() is None:
+                    game.terminate()
         seen = len(loads)
     err = game.stderr.read().strip()
-    code = game.returncode
+    code = 0 if a.minutes and menus and menus[-1][0] >= a.minutes * 60 else game.returncode
     if a.samples:
         with open(a.samples, "w") as f:
             f.write("seconds,scene,rss_mb\n")
