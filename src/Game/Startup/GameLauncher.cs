@@ -4,6 +4,7 @@ using Game.Content;
 using Game.Crosshair.Designs;
 using Game.Kit;
 using Game.Options;
+using Game.Records;
 using Game.Social;
 
 namespace Game.Startup;
@@ -114,6 +115,7 @@ public static class GameLauncher
         {
             // Whatever the run's end (an unexpected error too), what changed reaches the disk.
             engine.Preferences.Save();
+            RunHistory.Of(engine).Save();
         }
     }
 
@@ -243,6 +245,7 @@ public static class GameLauncher
         var prefs = new StoredPreferences(new FilePreferenceStore(Path.Combine(dataDir, "preferences.json"), log), log);
         var engine = new EngineInstance(prefs, log, options.Seed);
         var playerOptions = GameOptions.Install(engine, dataDir);
+        RunHistory.Install(engine, dataDir);
         playerOptions.TakeCommandLine(line.ForThisRun);
         SavedCrosshairs.Install(engine, dataDir);
         if (line.Crosshair is { } crosshair) CrosshairForThisRun.Install(engine, crosshair);
