@@ -1,4 +1,3 @@
-using System.Reflection;
 using Engine;
 using Game.Kit;
 using Game.Records;
@@ -145,7 +144,8 @@ public sealed class RunFigures : Component
 
     private void RoundFired(int number)
     {
-        if (ended) return;
+        // From the last target's fall the run's figures stand as they are.
+        if (ended || clearing) return;
         CloseRound();
         round = number;
         shots++;
@@ -153,7 +153,7 @@ public sealed class RunFigures : Component
 
     private void RoundStruck(RoundHit hit)
     {
-        if (ended) return;
+        if (ended || clearing) return;
         if (hit.Killed && hit.Kind == HitKind.Target)
         {
             kills++;
@@ -194,7 +194,7 @@ public sealed class RunFigures : Component
 
     private void WaveBreak()
     {
-        if (ended || !started) return;
+        if (ended || clearing || !started) return;
         float now = Clock.Time;
         if (waves < MaxWaves) waveSplits[waves++] = now - waveStart;
         else waveSplits[MaxWaves - 1] += now - waveStart;
@@ -203,7 +203,7 @@ public sealed class RunFigures : Component
 
     private void Hurt(float lost)
     {
-        if (!ended) damageTaken += lost;
+        if (!ended && !clearing) damageTaken += lost;
     }
 
     private void GameOver()
@@ -257,7 +257,7 @@ public sealed class RunFigures : Component
             Id = runId.Length > 0 ? runId : "unstarted",
             FinishedAt = DateTime.UtcNow,
             Level = Prefs.GetInt(PreferenceKeys.LevelNum, 1),
-            GameVersion = PlayedVersion,
+            GameVersion = GameVersion.Text,
             Ending = ending,
             Seconds = started ? Math.Max(0f, end - startTime) : 0f,
             Kills = kills,
@@ -273,17 +273,5 @@ public sealed class RunFigures : Component
             DamageTaken = damageTaken,
             Rescues = rescues,
         };
-    }
-
-    /// <summary>The game's version as the records keep it: the build's version, in the characters a record allows.</summary>
-    private static readonly string PlayedVersion = MakeVersionText();
-
-    private static string MakeVersionText()
-    {
-        var assembly = typeof(RunFigures).Assembly;
-        var version = assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion
-            ?? assembly.GetName().Version?.ToString() ?? "";
-        var kept = new string(version.Where(c => char.IsAsciiLetterOrDigit(c) || c is '.' or '-' or '+' or '_').Take(64).ToArray());
-        return kept.TrimStart('-', '+');
     }
 }

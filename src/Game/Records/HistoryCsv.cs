@@ -29,8 +29,8 @@ public static class HistoryCsv
             text.Append(Time(run.MeanReaction)).Append(',').Append(Time(run.BestReaction));
             for (int w = 0; w < waves; w++) text.Append(',').Append(w < run.WaveSplits.Count ? Time(run.WaveSplits[w]) : "");
             text.Append(',').Append(Whole(run.SoldiersDowned)).Append(',').Append(Time(run.DamageTaken)).Append(',').Append(Whole(run.Rescues));
-            // Both are plain letters, digits and a few marks (the history reader allows no more), so no cell needs quoting.
-            text.Append(',').Append(run.GameVersion).Append(',').Append(run.Id).Append('\n');
+            // Both are kept to plain letters, digits and a few marks, so no cell needs quoting.
+            text.Append(',').Append(HistoryFileFormat.Plain(run.GameVersion)).Append(',').Append(HistoryFileFormat.Plain(run.Id)).Append('\n');
         }
         return text.ToString();
     }

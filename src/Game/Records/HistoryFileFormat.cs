@@ -8,7 +8,7 @@ namespace Game.Records;
 /// "bests": [...]}, runs oldest first. A file without that format line is not ours; one of
 /// another version, or with a run or a best that does not hold together (a count below 0, more
 /// hits than rounds, a time that is not a number), is damaged: either way it is not read.
-/// The same writer gives a run alone for a results file (<see cref="WriteRun"/>).
+/// The same writer gives a run alone for a results file (<see cref="WriteResults"/>).
 /// </summary>
 public static class HistoryFileFormat
 {
@@ -55,11 +55,32 @@ public static class HistoryFileFormat
         return buffer.ToArray();
     }
 
-    /// <summary>One run alone, as a results file holds it.</summary>
-    public static byte[] WriteRun(RunRecord run)
+    /// <summary>The format line of a results file, which holds one run.</summary>
+    public const string ResultsFormat = "shooting-range run results";
+
+    /// <summary>
+    /// One run alone, as a results file holds it: {"format", "version", "run": {...}, "records":
+    /// {"firstRun", "bestRun", "bestAccuracy", "bestReaction"}} (which personal bests it set; all
+    /// false for a run still under way).
+    /// </summary>
+    public static byte[] WriteResults(RunRecord run, RecordsBroken broken)
     {
         using var buffer = new MemoryStream();
-        using (var json = new Utf8JsonWriter(buffer, Indented)) WriteRun(json, run);
+        using (var json = new Utf8JsonWriter(buffer, Indented))
+        {
+            json.WriteStartObject();
+            json.WriteString("format", ResultsFormat);
+            json.WriteNumber("version", Version);
+            json.WritePropertyName("run");
+            WriteRun(json, run);
+            json.WriteStartObject("records");
+            json.WriteBoolean("firstRun", broken.FirstRun);
+            json.WriteBoolean("bestRun", broken.BestRun);
+            json.WriteBoolean("bestAccuracy", broken.BestAccuracy);
+            json.WriteBoolean("bestReaction", broken.BestReaction);
+            json.WriteEndObject();
+            json.WriteEndObject();
+        }
         buffer.WriteByte((byte)'\n');
         return buffer.ToArray();
     }
@@ -67,10 +88,10 @@ public static class HistoryFileFormat
     public static void WriteRun(Utf8JsonWriter json, RunRecord run)
     {
         json.WriteStartObject();
-        json.WriteString("id", run.Id);
+        json.WriteString("id", Plain(run.Id));
         json.WriteString("finishedAt", run.FinishedAt.ToUniversalTime().ToString("yyyy-MM-dd'T'HH:mm:ss'Z'", CultureInfo.InvariantCulture));
         json.WriteNumber("level", run.Level);
-        json.WriteString("gameVersion", run.GameVersion);
+        json.WriteString("gameVersion", Plain(run.GameVersion));
         json.WriteString("ending", EndingName(run.Ending));
         json.WriteNumber("seconds", Round(run.Seconds));
         json.WriteNumber("kills", run.Kills);
@@ -252,6 +273,15 @@ public static class HistoryFileFormat
         return false;
     }
 
+    /// <summary>Text as the reader takes it back: only the characters it allows, not too long, no leading sign.</summary>
+    public static string Plain(string text)
+    {
+        var kept = new string(text.Where(IsPlain).Take(MaxTextLength).ToArray());
+        return kept.TrimStart('-', '+');
+    }
+
+    private static bool IsPlain(char c) => char.IsAsciiLetterOrDigit(c) || c is '.' or '-' or '+' or '_' or ':';
+
     /// <summary>A short string of plain printable characters (a file may be edited by hand; a CSV cell must stay a cell).</summary>
     private static bool Text(JsonElement e, string name, out string value)
     {
@@ -261,7 +291,7 @@ public static class HistoryFileFormat
         // A spreadsheet reads a cell that starts with a sign as a formula.
         if (s.Length > MaxTextLength || s.StartsWith('-') || s.StartsWith('+')) return false;
         foreach (char c in s)
-            if (!(char.IsAsciiLetterOrDigit(c) || c is '.' or '-' or '+' or '_' or ':')) return false;
+            if (!IsPlain(c)) return false;
         value = s;
         return true;
     }
