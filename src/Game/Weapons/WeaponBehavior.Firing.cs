@@ -28,7 +28,7 @@ public sealed partial class WeaponBehavior
             ReloadRequest();
             Trigger();
             BurstContinuation();
-            if (Clock.Time > shootStartTime + 0.2f) shooting = false;
+            if (Clock.Time > shootStartTime + ShootingSeconds) shooting = false;
         }
 
         if (Clock.SmoothFrameStep > 0f && !unarmed) EaseGunAngles();
