@@ -130,7 +130,7 @@ public sealed partial class PhysicsWorld
         int layerMask = Layers.DefaultRaycastMask, TriggerQuery triggers = TriggerQuery.WorldDefault)
     {
         hit = default;
-        CheckRadius(radius);
+        radius = QueryRadius(radius);
         if (!Begin(origin, direction, maxDistance, layerMask, triggers, out var dir)) return false;
         JVector from = origin;
         bool found = float.IsPositiveInfinity(maxDistance)
@@ -159,7 +159,7 @@ public sealed partial class PhysicsWorld
     {
         ArgumentNullException.ThrowIfNull(into);
         into.Clear();
-        CheckRadius(radius);
+        radius = QueryRadius(radius);
         if (!Begin(origin, direction, maxDistance, layerMask, triggers, out var dir)) return 0;
         queryInto = into;
         JVector from = origin;
@@ -195,7 +195,7 @@ public sealed partial class PhysicsWorld
     {
         ArgumentNullException.ThrowIfNull(into);
         into.Clear();
-        CheckRadius(radius);
+        radius = QueryRadius(radius);
         CheckPoint(center, nameof(center));
         SetFilter(layerMask, triggers, staticOnly: false);
         var sphere = SupportPrimitives.CreateSphere(radius);
@@ -411,9 +411,14 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    private static void CheckRadius(float radius)
+    /// <summary>
+    /// The radius a sphere is queried with: its own, or for a sphere of no size (a point) the
+    /// smallest the physics library takes, which has no sphere of none.
+    /// </summary>
+    private static float QueryRadius(float radius)
     {
         if (!(radius >= 0) || !float.IsFinite(radius)) throw new ArgumentOutOfRangeException(nameof(radius), $"A sphere's radius must be zero or more, not {radius}.");
+        return MathF.Max(radius, 1e-5f);
     }
 
     private static void CheckPoint(Vector3 p, string name)

@@ -141,6 +141,21 @@ public class QueryTests
         Assert.Equal(expected, found.Count == 1);
     }
 
+    /// <summary>A radius of 0 is allowed: the sphere is a point, touching what holds it, and its cast is a ray's.</summary>
+    [Fact]
+    public void ASphereOfNoSize_OverlapsWhatHoldsItsCentre_AndCastsAsARay()
+    {
+        var s = new PhysicsScene();
+        s.Box("Holder", Vector3.Zero, Vector3.One);
+        s.Box("Beside", new Vector3(0.6f, 0, 0), new Vector3(0.1f, 1, 1));
+        s.Box("Ahead", new Vector3(0, 0, 10), Vector3.One);
+
+        Assert.Equal(["Holder"], s.Physics.OverlapSphere(Vector3.Zero, 0f).Select(c => c.Name));
+        Assert.Empty(s.Physics.OverlapSphere(new Vector3(0, 0, 5), 0f));
+        Assert.True(s.Physics.SphereCast(new Vector3(0, 0, 5), 0f, WorldAxes.Forward, out var hit));
+        Assert.Equal(("Ahead", 4.5f), (hit.SceneObject.Name, MathF.Round(hit.Distance, 2)));
+    }
+
     [Fact]
     public void OverlapSphere_HonoursMaskAndTriggers_AndFillsTheCallersList()
     {
