@@ -15,8 +15,12 @@ public sealed class Explosion : Component
     /// <summary>The name of the object that sets an explosive off by rolling into it.</summary>
     public const string TriggeringObjectName = "Sphere";
 
-    /// <summary>More pieces a side than this would bury the physics in bodies (the count is the cube of it).</summary>
-    public const int MaxCubesInRow = 12;
+    /// <summary>
+    /// More pieces a side than this would bury the physics in bodies (the count is the cube of
+    /// it): 13 a side, 2,197 pieces, costs the frames while they settle about half as much again
+    /// as 12 a side; 16 a side, 4,096 pieces, four times as much.
+    /// </summary>
+    public const int MaxCubesInRow = 13;
 
     /// <summary>Edge of one piece and the gap between neighbours, metres; also each piece's mass in kilograms.</summary>
     public float cubeSize = 0.01f;
@@ -51,18 +55,32 @@ public sealed class Explosion : Component
 
     protected override void OnValidateValues()
     {
+        BringIntoBounds();
         if (Problem() is { } problem) throw new ArgumentException(problem);
     }
 
-    /// <summary>What makes this burst impossible (a grid that cannot be built, a reach that is not one), or null.</summary>
+    /// <summary>
+    /// A grid beyond what the frame can bear or below none, and a reach below none, become the
+    /// nearest burst that can be, with one warning: the level still loads and the crate still bursts.
+    /// </summary>
+    private void BringIntoBounds()
+    {
+        int rows = Math.Clamp(cubesInRow, 0, MaxCubesInRow);
+        float reach = explosionRadius < 0f ? 0f : explosionRadius;
+        if (rows == cubesInRow && reach.Equals(explosionRadius)) return;
+        Log.WarnOnce(this, "out of bounds",
+            $"{Name}: cubesInRow {cubesInRow} and explosionRadius {explosionRadius} become {rows} and {reach} (0..{MaxCubesInRow} pieces a side, a reach of 0 or more).");
+        cubesInRow = rows;
+        explosionRadius = reach;
+    }
+
+    /// <summary>What makes this burst impossible (pieces of no size, numbers that are not numbers), or null.</summary>
     private string? Problem()
     {
-        if (cubesInRow < 0 || cubesInRow > MaxCubesInRow)
-            return $"cubesInRow must lie in 0..{MaxCubesInRow} ({cubesInRow} would make {(long)cubesInRow * cubesInRow * cubesInRow} pieces).";
         if (!(cubeSize > 0) || !float.IsFinite(cubeSize))
             return $"cubeSize must be a positive number of metres ({cubeSize}).";
-        if (!(explosionRadius >= 0) || !float.IsFinite(explosionRadius) || !float.IsFinite(explosionForce) || !float.IsFinite(explosionUpward))
-            return $"explosionRadius must be zero or more and the force and upward modifier numbers ({explosionRadius}, {explosionForce}, {explosionUpward}).";
+        if (!float.IsFinite(explosionRadius) || !float.IsFinite(explosionForce) || !float.IsFinite(explosionUpward))
+            return $"explosionRadius, explosionForce and explosionUpward must be numbers ({explosionRadius}, {explosionForce}, {explosionUpward}).";
         return null;
     }
 
@@ -90,6 +108,7 @@ public sealed class Explosion : Component
         if (shattered) return;
         // Values set in code after the scene was read are checked here, before the object is
         // switched off: a refused burst leaves the explosive standing instead of losing it.
+        BringIntoBounds();
         if (Problem() is { } problem)
         {
             Log.WarnOnce(this, "cannot burst", $"{Name}: cannot burst, it stays whole: {problem}");

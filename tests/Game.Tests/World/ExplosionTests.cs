@@ -124,27 +124,52 @@ public sealed class ExplosionTests
         Assert.All(pieces, p => Assert.True(p.Position.Y > 0.05f, $"a piece sank into the floor ({p.Position})"));
     }
 
-    [Theory]
-    [InlineData("\"cubesInRow\": 1000", "cubesInRow must lie in 0..12")]
-    [InlineData("\"cubesInRow\": -1", "cubesInRow must lie in 0..12")]
-    [InlineData("\"cubeSize\": 0", "cubeSize must be a positive number")]
-    [InlineData("\"explosionRadius\": -1", "explosionRadius must be zero or more")]
-    public void SceneFile_RejectsABurstThatCannotHappen(string value, string message)
+    /// <summary>Loads a one-crate scene file with the given values, a piece template beside it.</summary>
+    private static EngineInstance LoadCrate(string values)
     {
         ComponentTypes.Register(typeof(Explosion).Assembly);
         var file = Path.Combine(Path.GetTempPath(), $"explosive-{Guid.NewGuid():N}.json");
-        File.WriteAllText(file, $$"""{ "objects": [ { "name": "Crate", "components": [ { "type": "Explosion", {{value}} } ] } ] }""");
+        File.WriteAllText(file, $$"""
+            { "templates": { "Piece": { "name": "Piece", "components": [ { "type": "BoxCollider" } ] } },
+              "objects": [ { "name": "Crate", "components": [ { "type": "Explosion", "bottlePiece": "template:Piece", {{values}} } ] } ] }
+            """);
         try
         {
             var engine = new EngineInstance(seed: 1);
-            var error = Assert.Throws<SceneFileException>(() => engine.Scenes.LoadNow(file));
-            Assert.Contains("Crate", error.Message);
-            Assert.Contains(message, error.Message);
+            engine.Scenes.LoadNow(file);
+            return engine;
         }
         finally
         {
             File.Delete(file);
         }
+    }
+
+    /// <summary>A grid too large for the frame, or below none, and a reach below none still load: brought in with one warning, and the crate bursts as brought in.</summary>
+    [Theory]
+    [InlineData("\"cubesInRow\": 13", 13, 2f, false)]
+    [InlineData("\"cubesInRow\": 1000", 13, 2f, true)]
+    [InlineData("\"cubesInRow\": -1", 0, 2f, true)]
+    [InlineData("\"cubesInRow\": 2, \"explosionRadius\": -1", 2, 0f, true)]
+    public void SceneFile_GridOrReachOutOfBounds_IsBroughtIn_WithOneWarning(string values, int rows, float reach, bool warns)
+    {
+        var engine = LoadCrate(values);
+        var crate = engine.Find("Crate")!.GetComponent<Explosion>()!;
+
+        Assert.Equal((rows, reach), (crate.cubesInRow, crate.explosionRadius));
+        var warnings = engine.Log.Lines.Where(l => l.Level == LogLevel.Warning).Select(l => l.Text).ToList();
+        if (warns) Assert.Contains("Crate", Assert.Single(warnings));
+        else Assert.Empty(warnings);
+        crate.explode();
+        Assert.Equal(rows * rows * rows, engine.Scene.Roots.Count(r => r.Name == "Piece"));
+    }
+
+    [Fact]
+    public void SceneFile_RejectsPiecesOfNoSize()
+    {
+        var error = Assert.Throws<SceneFileException>(() => LoadCrate("\"cubeSize\": 0"));
+        Assert.Contains("Crate", error.Message);
+        Assert.Contains("cubeSize must be a positive number", error.Message);
     }
 
     [Fact]
@@ -157,6 +182,18 @@ public sealed class ExplosionTests
 
         Assert.True(crate.SceneObject.ActiveSelf);
         Assert.Single(world.Warnings, w => w.Contains("it stays whole"));
+    }
+
+    [Fact]
+    public void GridSetInCodeBeyondTheBound_BurstsAtTheBound_WithOneWarning()
+    {
+        var (world, crate) = Explosive(Vector3.One, c => c.cubesInRow = Explosion.MaxCubesInRow + 1);
+
+        crate.explode();
+
+        Assert.False(crate.SceneObject.ActiveSelf);
+        Assert.Equal(13 * 13 * 13, Pieces(world).Count);
+        Assert.Single(world.Warnings, w => w.Contains("cubesInRow 14"));
     }
 
     private sealed class Vector3Comparer(float tolerance) : IEqualityComparer<Vector3>
