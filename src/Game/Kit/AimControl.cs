@@ -8,7 +8,8 @@ namespace Game.Kit;
 /// The player's aim, body side: the reload and climb states the weapons share, the dip
 /// the camera hands on after a landing, the strafe roll factors the camera uses, the field
 /// of view that eases in while zoomed, and the head bob of walking and sprinting, written
-/// into the camera's bob offsets and angles each frame.
+/// into the camera's bob offsets and angles each frame. It places the weapon in hand and keeps
+/// its muzzle out of walls.
 /// </summary>
 public sealed class AimControl : Component
 {
@@ -68,6 +69,14 @@ public sealed class AimControl : Component
 
     /// <summary>Metres the weapon drops per unit of the climbing move.</summary>
     public float climbDrop = 0.3f;
+
+    /// <summary>How far the muzzle keeps from a wall in front, metres.</summary>
+    public float wallClearance = 0.04f;
+
+    /// <summary>How far at most the weapon comes back from a wall: at the hip, and through the sights.</summary>
+    public float wallPull = 0.25f;
+
+    public float zoomedWallPull = 0.06f;
 
     private BodyWalker? walker;
     private PlayerSounds? sounds;
@@ -138,8 +147,36 @@ public sealed class AimControl : Component
             weaponPos.Z += weapon.KickBack(zoomed);
         }
         var target = Target(weapon, zoomed);
+        target = KeptOutOfWalls(weapon, target, zoomed);
         weaponPos = Damping.Smooth(weaponPos, target, ref weaponVel, weaponSmoothTime, dt);
         weapon.Transform.LocalPosition = weaponPos;
+    }
+
+    /// <summary>
+    /// Draws the weapon back toward the body as far as its muzzle
+    /// would reach into a wall, a table or anything else solid in front, as the body keeps the
+    /// eye itself out of them. Through the sights it comes back only a little, along the sight
+    /// line, so the sight picture holds. Only its place changes: the rounds still leave along the view.
+    /// </summary>
+    private Vector3 KeptOutOfWalls(HeldWeapon weapon, Vector3 place, bool zoomed)
+    {
+        var muzzle = weapon.MuzzlePoint;
+        var holder = weapon.Transform.Parent;
+        if (muzzle == Vector3.Zero || holder == null) return place;
+        var eye = holder.Position;
+        var tip = holder.TransformPoint(place + muzzle);
+        var toTip = tip - eye;
+        float length = toTip.Length();
+        if (length < 1e-3f) return place;
+        var direction = toTip / length;
+        if (!Physics.SphereCast(eye, wallClearance, direction, out var hit, length + wallClearance, GameLayers.BulletMask, TriggerQuery.Ignore))
+            return place;
+        float into = length + wallClearance - hit.Distance;
+        // Coming back along the holder's forward shortens the reach by the muzzle's share of it.
+        float along = MathF.Max(Vector3.Dot(holder.InverseTransformDirection(direction), WorldAxes.Forward), 0.3f);
+        float pull = MathF.Min(into / along, zoomed ? zoomedWallPull : wallPull);
+        place.Z -= pull;
+        return place;
     }
 
     private Vector3 Target(HeldWeapon weapon, bool zoomed)

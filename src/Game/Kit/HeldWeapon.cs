@@ -38,6 +38,12 @@ public abstract class HeldWeapon : Component
     /// <summary>Where the weapon sits lowered for a sprint.</summary>
     public abstract Vector3 SprintPlace { get; }
 
+    /// <summary>
+    /// Where the muzzle sits in the weapon's own frame with the weapon at rest, so the kit can
+    /// keep it out of walls; zero leaves the weapon free to reach into them.
+    /// </summary>
+    public virtual Vector3 MuzzlePoint => Vector3.Zero;
+
     /// <summary>How far a shot pushes the weapon back, zoomed or at the hip.</summary>
     public abstract float KickBack(bool zoomed);
 

@@ -62,12 +62,13 @@ public sealed partial class WeaponBehavior
         if (!underwater && muzzleLightComponent != null && brightness > 0f)
         {
             muzzleLightComponent.Enabled = true;
-            muzzleLightComponent.intensity = 8f * brightness;
+            muzzleLightComponent.intensity = muzzleLightIntensity * brightness;
         }
         var water = PlayerWeaponsComponent?.waterMuzzleFlashColor ?? Color.White;
+        float alpha = Random.Range(0.4f, 0.5f);
         muzzleFlashColor = underwater
-            ? new Color(water.R, water.G, water.B, Random.Range(0.4f, 0.5f))
-            : new Color(1f, 1f, 1f, Random.Range(0.4f, 0.5f));
+            ? new Color(water.R, water.G, water.B, alpha)
+            : new Color(1f, 1f, 1f, alpha);
         muzzleFlashColor = muzzleFlashColor with { A = muzzleFlashColor.A * brightness };
         if (muzzleRendererComponent != null && brightness > 0f)
         {
@@ -75,6 +76,8 @@ public sealed partial class WeaponBehavior
             muzzleRendererComponent.Enabled = true;
         }
         muzzleFlash.LocalRotation = Quaternion.CreateFromAxisAngle(WorldAxes.Forward, Random.Range(0f, 360f) * EulerMath.Deg2Rad);
+        // The star flares and the flame's tongues burst out of the muzzle with it.
+        if (muzzleBurst != null) muzzleBurst.Play(underwater ? water : Color.White, brightness, (alpha - 0.45f) / 0.05f);
     }
 
     /// <summary>The flash fades by its alpha, the light holds a moment and then dies away.</summary>

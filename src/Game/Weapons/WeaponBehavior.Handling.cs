@@ -14,6 +14,7 @@ public sealed partial class WeaponBehavior
     public override Vector3 HipPlace => new(weaponUnzoomXPosition, weaponUnzoomYPosition, weaponUnzoomZPosition);
     public override Vector3 SightPlace => new(weaponZoomXPosition, weaponZoomYPosition, weaponZoomZPosition);
     public override Vector3 SprintPlace => new(weaponSprintXPosition, weaponSprintYPosition, weaponSprintZPosition);
+    public override Vector3 MuzzlePoint => muzzlePoint;
     public override float KickBack(bool zoomed) => zoomed ? kickBackAmtZoom : kickBackAmtUnzoom;
     public override Vector2 WalkSway => new(walkBobAmountX, walkBobAmountY);
     public override Vector2 SprintSway => new(sprintBobAmountX, sprintBobAmountY);

@@ -139,6 +139,9 @@ public sealed partial class WeaponBehavior : HeldWeapon
     public float weaponZoomXPosition = -0.07f;
     public float weaponZoomYPosition = 0.032f;
     public float weaponZoomZPosition;
+
+    /// <summary>Where the muzzle sits in this weapon's frame at rest; the aim keeps it out of walls (zero: it does not).</summary>
+    public Vector3 muzzlePoint;
     public float weaponSprintXPosition = 0.075f;
     public float weaponSprintYPosition = 0.0075f;
     public float weaponSprintZPosition;
@@ -216,7 +219,11 @@ public sealed partial class WeaponBehavior : HeldWeapon
     public SceneObject? muzzleLightObj;
     public float muzzleLightDelay = 0.1f;
     public float muzzleLightReduction = 100f;
+
+    /// <summary>The muzzle light's strength at a shot: enough to warm what is near, not to whiten a wall in front.</summary>
+    public float muzzleLightIntensity = 8f;
     private Renderer? muzzleRendererComponent;
+    private MuzzleBurst? muzzleBurst;
     private Light? muzzleLightComponent;
 
     // ---- barrel smoke (settings kept; no smoke is made) --------------------------------
@@ -371,6 +378,7 @@ public sealed partial class WeaponBehavior : HeldWeapon
         if (muzzleFlash != null)
         {
             muzzleRendererComponent = muzzleFlash.SceneObject.GetComponent<Renderer>();
+            muzzleBurst = muzzleFlash.SceneObject.GetComponent<MuzzleBurst>();
             if (muzzleLightObj != null) muzzleLightComponent = muzzleLightObj.GetComponent<Light>();
         }
 

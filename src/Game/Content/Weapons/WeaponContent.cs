@@ -16,6 +16,10 @@ public static class WeaponContent
     public const string Brass = "Weapons/Brass";
     public const string ShellRed = "Weapons/Shell Red";
     public const string Flash = "Weapons/Flash";
+
+    /// <summary>The flame's tongue at the muzzle, from the side, and the crossed cards it is drawn on.</summary>
+    public const string Flame = "Weapons/Flame";
+    public const string FlameCross = "Weapons/Flame Cross";
     public const string BulletMark = "Weapons/Bullet Mark";
     public const string Spark = "Weapons/Spark";
 
@@ -41,6 +45,8 @@ public static class WeaponContent
         var flash = new Material(Flash, new Color(1f, 0.86f, 0.55f), RenderMode.Additive) { Texture = WeaponPictures.MuzzleFlash(Flash) };
         flash.SetColor(Material.TintColorName, new Color(1f, 1f, 1f, 0f));
         assets.Add(flash);
+        assets.Add(new Material(Flame, new Color(1f, 0.86f, 0.6f), RenderMode.Additive) { Texture = WeaponPictures.FlameTongue(Flame) });
+        assets.Add(WeaponMeshes.FlameCross(FlameCross));
         assets.Add(new Material(BulletMark, Color.White, RenderMode.Transparent) { Texture = WeaponPictures.BulletHole(BulletMark) });
         assets.Add(WeaponPictures.Spark(Spark));
         foreach (var clip in CameraMoves.All()) assets.Add(clip);

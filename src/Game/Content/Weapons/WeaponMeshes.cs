@@ -51,4 +51,38 @@ internal static class WeaponMeshes
         }
         return new Mesh(name, positions.ToArray(), indices.ToArray(), normals.ToArray());
     }
+
+    /// <summary>
+    /// Two crossed flat cards, seen from both sides, running from the origin forward along z to
+    /// 1 and 1 across: a flame's tongue that reads from the side and from above whatever the
+    /// turn about z. The texture's u runs along z (its left edge at the origin), v across.
+    /// </summary>
+    public static Mesh FlameCross(string name)
+    {
+        var positions = new List<Vector3>();
+        var normals = new List<Vector3>();
+        var uvs = new List<Vector2>();
+        var indices = new List<int>();
+
+        void Card(Vector3 across, Vector3 normal)
+        {
+            foreach (var n in new[] { normal, -normal })
+            {
+                int i = positions.Count;
+                positions.AddRange([-across * 0.5f, across * 0.5f, across * 0.5f + WorldAxes.Forward, -across * 0.5f + WorldAxes.Forward]);
+                normals.AddRange([n, n, n, n]);
+                uvs.AddRange([new Vector2(0, 1), new Vector2(0, 0), new Vector2(1, 0), new Vector2(1, 1)]);
+                foreach (var (a, b, c) in new[] { (i, i + 1, i + 2), (i, i + 2, i + 3) })
+                {
+                    var face = Vector3.Cross(positions[b] - positions[a], positions[c] - positions[a]);
+                    if (Vector3.Dot(face, n) < 0) indices.AddRange([a, c, b]);
+                    else indices.AddRange([a, b, c]);
+                }
+            }
+        }
+
+        Card(new Vector3(0, 1, 0), new Vector3(1, 0, 0));
+        Card(new Vector3(1, 0, 0), new Vector3(0, 1, 0));
+        return new Mesh(name, positions.ToArray(), indices.ToArray(), normals.ToArray(), uvs.ToArray());
+    }
 }

@@ -3,15 +3,18 @@ using Game.Content.Gameplay;
 
 namespace Game.Content.Weapons;
 
-/// <summary>Pictures of the weapons' effects, painted in code: the flash star, a bullet hole, a spark.</summary>
+/// <summary>Pictures of the weapons' effects, painted in code: the flash star and flame, a bullet hole, a spark.</summary>
 internal static class WeaponPictures
 {
-    /// <summary>A hot core with uneven spikes, fading to nothing at the edge.</summary>
+    /// <summary>
+    /// The flash seen down the barrel: a small white-hot core and a few sharp, uneven spikes,
+    /// every pixel at full strength where it shows, fading to nothing at the edge.
+    /// </summary>
     public static Texture MuzzleFlash(string name)
     {
-        const int size = 64;
+        const int size = 128;
         var t = new Texture(name, size, size);
-        float[] spikes = [1f, 0.55f, 0.85f, 0.5f, 0.95f, 0.6f, 0.8f, 0.45f];
+        float[] spikes = [1f, 0.5f, 0.82f, 0.42f, 0.95f, 0.55f, 0.78f, 0.4f];
         for (int y = 0; y < size; y++)
         {
             for (int x = 0; x < size; x++)
@@ -21,13 +24,41 @@ internal static class WeaponPictures
                 float angle = (MathF.Atan2(dy, dx) / MathF.Tau + 1f) % 1f * spikes.Length;
                 int i = (int)angle;
                 float f = angle - i;
-                float reach = spikes[i % spikes.Length] * (1f - f) + spikes[(i + 1) % spikes.Length] * f;
-                // Spikes are narrow: the reach falls off away from each spike's centre line.
-                float spike = reach * (0.35f + 0.65f * MathF.Pow(MathF.Abs(MathF.Cos(angle * MathF.PI)), 3f));
-                float core = Math.Clamp(1.3f - r / 0.32f, 0f, 1f);
-                float ray = Math.Clamp(1f - r / MathF.Max(spike, 0.05f), 0f, 1f);
-                float a = Math.Clamp(core * 1.2f + ray * ray * 0.9f, 0f, 1f);
-                var c = Color.Lerp(new Color(1f, 0.55f, 0.15f), new Color(1f, 0.97f, 0.85f), core);
+                // Each spike is a thin wedge: its reach falls away fast off its centre line.
+                float along = MathF.Abs(f - 0.5f) * 2f;
+                float reach = spikes[i % spikes.Length] * MathF.Pow(1f - along, 2.5f);
+                float core = Math.Clamp(1.25f - r / 0.2f, 0f, 1f);
+                float ray = reach > 0.02f ? Math.Clamp(1f - r / reach, 0f, 1f) : 0f;
+                float glow = Math.Clamp(1f - r / 0.55f, 0f, 1f);
+                float a = Math.Clamp(core + ray * 0.95f + glow * glow * 0.35f, 0f, 1f);
+                var c = Color.Lerp(new Color(1f, 0.5f, 0.12f), new Color(1f, 0.98f, 0.9f), Math.Clamp(core + ray * ray * 0.6f, 0f, 1f));
+                t.SetPixel(x, y, c with { A = a });
+            }
+        }
+        return t;
+    }
+
+    /// <summary>
+    /// The flame's tongue from the side: widest and hottest just past the muzzle (the left
+    /// edge), narrowing forward (to the right) through a few brighter knots, ragged at its tip.
+    /// </summary>
+    public static Texture FlameTongue(string name)
+    {
+        const int width = 128, height = 32;
+        var t = new Texture(name, width, height);
+        for (int y = 0; y < height; y++)
+        {
+            for (int x = 0; x < width; x++)
+            {
+                float u = (x + 0.5f) / width, v = (y + 0.5f) / height * 2f - 1f;
+                // Half-width across the card at this point along it.
+                float half = 0.25f + 0.75f * MathF.Sin(MathF.Min(u * 3.2f, MathF.PI * 0.5f)) * (1f - u * 0.85f);
+                float rough = (TileNoise.Hash(x / 3, y / 3, 11) - 0.5f) * 0.25f;
+                float inside = Math.Clamp(1f - MathF.Abs(v) / MathF.Max(half + rough, 0.05f), 0f, 1f);
+                float knots = 0.75f + 0.25f * MathF.Cos(u * 18f);
+                float fade = Math.Clamp((1f - u) * 1.6f, 0f, 1f) * Math.Clamp(u * 12f, 0f, 1f);
+                float a = Math.Clamp(inside * inside * knots * fade * 1.4f, 0f, 1f);
+                var c = Color.Lerp(new Color(1f, 0.45f, 0.1f), new Color(1f, 0.95f, 0.8f), Math.Clamp(inside * (1f - u) * 1.3f, 0f, 1f));
                 t.SetPixel(x, y, c with { A = a });
             }
         }
