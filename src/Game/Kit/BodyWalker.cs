@@ -31,19 +31,24 @@ public sealed partial class BodyWalker : Component
     public float airAcceleration = 8f;
 
     /// <summary>Height of a standing jump, metres.</summary>
+    [EditorRange(0, SceneLimits.MaxLength)]
     public float jumpHeight = 1.1f;
 
     /// <summary>Steepest ground the player can stand and walk on, degrees.</summary>
     public float slopeLimit = 46f;
 
     /// <summary>Highest ledge the player walks up without jumping, metres.</summary>
+    [EditorRange(0, SceneLimits.MaxLength)]
     public float stepHeight = 0.4f;
 
     /// <summary>Capsule height standing, crouched and prone, metres.</summary>
+    [EditorRange(0, SceneLimits.MaxLength)]
     public float standingHeight = 1.9f;
 
+    [EditorRange(0, SceneLimits.MaxLength)]
     public float crouchHeight = 1.2f;
 
+    [EditorRange(0, SceneLimits.MaxLength)]
     public float proneHeight = 0.75f;
 
     /// <summary>Extra standing height of this player, metres (added to the capsule and the eyes).</summary>
@@ -62,6 +67,7 @@ public sealed partial class BodyWalker : Component
     public float camHeightSmoothTime = 0.12f;
 
     /// <summary>How far the head leans out, metres, and the view roll factor at full lean.</summary>
+    [EditorRange(0, SceneLimits.MaxLength)]
     public float leanDistance = 0.55f;
 
     public float leanAmount = 4f;

@@ -29,6 +29,7 @@ public sealed class ImpactEffects : Component
     public AudioClip? waterSound;
 
     /// <summary>Within this distance an impact is heard at full volume; twice as far, half as loud.</summary>
+    [EditorRange(0, SceneLimits.MaxLength)]
     public float impactSoundDistance = 2.5f;
 
     /// <summary>Impact sounds started in one frame at most: a shotgun's pellets make a few, not a pile.</summary>

@@ -29,6 +29,7 @@ public sealed class PlayerBody : Component
     public bool removePrefabRoot = true;
 
     /// <summary>How far the use ray reaches, metres.</summary>
+    [EditorRange(0, SceneLimits.MaxLength)]
     public float useDistance = 2.5f;
 
     /// <summary>Layers the use ray hits (the player's own layer is left out at start).</summary>

@@ -109,12 +109,15 @@ public sealed partial class AI : Component
     private float stepTime;
 
     /// <summary>Within this distance the soldier stops and shoots.</summary>
+    [EditorRange(0, SceneLimits.MaxLength)]
     public float shootRange = 15f;
 
     /// <summary>How far the soldier looks for enemies.</summary>
+    [EditorRange(0, SceneLimits.MaxLength)]
     public float attackRange = 30f;
 
     /// <summary>How far the player's gunfire carries to this soldier.</summary>
+    [EditorRange(0, SceneLimits.MaxLength)]
     public float listenRange = 30f;
 
     /// <summary>Least pause after firing.</summary>

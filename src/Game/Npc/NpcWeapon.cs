@@ -27,6 +27,7 @@ public sealed class NpcWeapon : Component
     public float damage = 12f;
 
     /// <summary>Furthest a round reaches, in metres.</summary>
+    [EditorRange(0, SceneLimits.MaxLength)]
     public float range = 120f;
 
     /// <summary>Largest angle in degrees by which a round misses the aim point.</summary>
@@ -48,6 +49,7 @@ public sealed class NpcWeapon : Component
     public AudioClip? flyBySound;
 
     /// <summary>A round passing within this many metres of the player's ears is heard going by.</summary>
+    [EditorRange(0, SceneLimits.MaxLength)]
     public float flyByDistance = 2.5f;
 
     /// <summary>Flash shown at the muzzle for a moment with each round.</summary>

@@ -72,6 +72,7 @@ public sealed partial class WeaponBehavior : HeldWeapon
 
     public int damage = 10;
     public int force = 200;
+    [EditorRange(0, SceneLimits.MaxLength)]
     public float range = 100f;
     public float fireRate = 0.097f;
 

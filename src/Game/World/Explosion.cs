@@ -33,6 +33,7 @@ public sealed class Explosion : Component
 
     public float explosionForce = 10f;
 
+    [EditorRange(0, SceneLimits.MaxLength)]
     public float explosionRadius = 2f;
 
     /// <summary>How far below the centre the blast seems to come from, so bodies are thrown up as well as out.</summary>
@@ -44,9 +45,11 @@ public sealed class Explosion : Component
     /// <summary>The blast heard close by, and from <see cref="farDistance"/> metres away or more (duller, longer). Either may be missing.</summary>
     public AudioClip? nearSound;
     public AudioClip? farSound;
+    [EditorRange(0, SceneLimits.MaxLength)]
     public float farDistance = 30f;
 
     /// <summary>Within this distance the blast is heard at full volume; twice as far, half as loud.</summary>
+    [EditorRange(0, SceneLimits.MaxLength)]
     public float soundDistance = 6f;
 
     private readonly List<Collider> nearby = new();

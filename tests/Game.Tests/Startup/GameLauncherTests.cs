@@ -107,6 +107,25 @@ public class GameLauncherTests : IDisposable
         Assert.Contains(why, line);
     }
 
+    /// <summary>Sizes that load and then fail every frame or step end the start instead, naming the field.</summary>
+    [Theory]
+    [InlineData("""{ "type": "Camera", "farClip": -100 }""", "Camera.farClip")]
+    [InlineData("""{ "type": "SphereCollider", "radius": -1 }""", "SphereCollider.radius")]
+    [InlineData("""{ "type": "CapsuleCollider", "height": 3.4e38 }""", "CapsuleCollider.height")]
+    [InlineData("""{ "type": "Explosion", "explosionRadius": -2 }""", "Explosion.explosionRadius")]
+    public void ASceneWithASizeOutOfBounds_ExitsThreeNamingTheField(string component, string field)
+    {
+        var scene = Path.Combine(dataDir, "sizes.json");
+        File.WriteAllText(scene, $$"""{ "objects": [ { "name": "Thing", "components": [ {{component}} ] } ] }""");
+
+        var (code, _, err) = Run("--headless", "--frames", "5", "--scene", scene);
+
+        Assert.Equal(3, code);
+        var line = Assert.Single(err.Trim().Split('\n'));
+        Assert.Contains($"field '{field}'", line);
+        Assert.Contains("out of range", line);
+    }
+
     /// <summary>
     /// A data folder the player may not read would lose the stored settings unseen, one they may
     /// not write in every change: both end the run at once. The game runs as an unprivileged
