@@ -33,7 +33,6 @@ public sealed class Explosion : Component
 
     public float explosionForce = 10f;
 
-    [EditorRange(0, SceneLimits.MaxLength)]
     public float explosionRadius = 2f;
 
     /// <summary>How far below the centre the blast seems to come from, so bodies are thrown up as well as out.</summary>

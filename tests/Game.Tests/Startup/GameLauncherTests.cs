@@ -112,7 +112,7 @@ public class GameLauncherTests : IDisposable
     [InlineData("""{ "type": "Camera", "farClip": -100 }""", "Camera.farClip")]
     [InlineData("""{ "type": "SphereCollider", "radius": -1 }""", "SphereCollider.radius")]
     [InlineData("""{ "type": "CapsuleCollider", "height": 3.4e38 }""", "CapsuleCollider.height")]
-    [InlineData("""{ "type": "Explosion", "explosionRadius": -2 }""", "Explosion.explosionRadius")]
+    [InlineData("""{ "type": "AI", "listenRange": -5 }""", "AI.listenRange")]
     public void ASceneWithASizeOutOfBounds_ExitsThreeNamingTheField(string component, string field)
     {
         var scene = Path.Combine(dataDir, "sizes.json");
