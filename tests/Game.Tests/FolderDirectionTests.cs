@@ -16,15 +16,16 @@ public sealed partial class FolderDirectionTests
         ["Sound"] = [],
         ["Ads"] = [],
         ["Social"] = [],
+        ["Records"] = [],
         ["Kit"] = ["Options", "Sound"],
         ["Npc"] = ["Kit", "Options", "Sound"],
         ["Weapons"] = ["Kit", "Npc", "Options", "Sound"],
         ["Crosshair"] = ["Kit", "Weapons", "Options", "Sound"],
-        ["Gameplay"] = ["Kit", "Npc", "Weapons", "Crosshair", "Options", "Sound", "Ads"],
+        ["Gameplay"] = ["Kit", "Npc", "Weapons", "Crosshair", "Options", "Sound", "Ads", "Records"],
         ["World"] = ["Kit", "Npc", "Weapons", "Gameplay", "Options", "Sound"],
-        ["Menu"] = ["Crosshair", "Options", "Sound", "Ads", "Social"],
-        ["Content"] = ["Kit", "Npc", "Weapons", "Crosshair", "Gameplay", "World", "Menu", "Options", "Sound", "Ads", "Social"],
-        ["Startup"] = ["Kit", "Npc", "Weapons", "Crosshair", "Gameplay", "World", "Menu", "Options", "Sound", "Ads", "Social", "Content"],
+        ["Menu"] = ["Crosshair", "Options", "Sound", "Ads", "Social", "Records"],
+        ["Content"] = ["Kit", "Npc", "Weapons", "Crosshair", "Gameplay", "World", "Menu", "Options", "Sound", "Ads", "Social", "Records"],
+        ["Startup"] = ["Kit", "Npc", "Weapons", "Crosshair", "Gameplay", "World", "Menu", "Options", "Sound", "Ads", "Social", "Records", "Content"],
     };
 
     [Fact]

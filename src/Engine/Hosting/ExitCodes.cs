@@ -23,6 +23,9 @@ public static class ExitCodes
     /// <summary>The folder for preferences and the log cannot be used.</summary>
     public const int BadDataFolder = 5;
 
+    /// <summary>The run's results were asked for (--results) and could not be written.</summary>
+    public const int ResultsNotWritten = 6;
+
     /// <summary>Something failed that nothing else caught; the log holds the details.</summary>
     public const int UnexpectedError = 70;
 }

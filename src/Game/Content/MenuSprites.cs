@@ -39,6 +39,9 @@ public static class MenuSprites
     public const string PreviewRange = "MenuPreviewRange";
     public const string PreviewNight = "MenuPreviewNight";
 
+    /// <summary>The crosshair editor's picture of the range: bright sky over a dark wall over sand.</summary>
+    public const string EditorRange = "MenuEditorRange";
+
     public static string CrosshairSprite(int index) => "MenuCrosshair" + index;
 
     private const int IconSize = 128;
@@ -73,6 +76,7 @@ public static class MenuSprites
         assets.Add(SkyPreview());
         assets.Add(RangePreview());
         assets.Add(NightPreview());
+        assets.Add(EditorRangePicture());
         assets.Add(RangeTarget(TargetLeft, new Color(0.93f, 0.9f, 0.8f), new Color(0.78f, 0.16f, 0.12f)));
         assets.Add(RangeTarget(TargetRight, new Color(0.93f, 0.9f, 0.8f), new Color(0.16f, 0.32f, 0.6f)));
     }
@@ -208,6 +212,34 @@ public static class MenuSprites
         for (int i = 0; i < 40; i++)
             p.Fill(Circle(new Vector2(rng.Next(4, 316), rng.Next(4, 150)), 0.6f + (float)rng.NextDouble()), new Color(1, 1, 0.9f, 0.5f + 0.5f * (float)rng.NextDouble()));
         p.Fill(Box(new Vector2(160, 150), new Vector2(160, 12)), new Color(0.03f, 0.05f, 0.04f));
+        return p.ToSprite();
+    }
+
+    /// <summary>
+    /// A slice of the range from the sky to the ground, in three equal bands the editor shows a
+    /// crosshair over: a bright midday sky with a cloud, the dark timber backstop, the sand.
+    /// </summary>
+    private static Sprite EditorRangePicture()
+    {
+        const int w = 270, h = 300, band = h / 3;
+        var p = new MenuSpritePainter(EditorRange, w, h);
+        p.FillGradient(Box(new Vector2(w / 2f, band / 2f), new Vector2(w / 2f, band / 2f)), new Color(0.42f, 0.66f, 0.94f), new Color(0.86f, 0.93f, 0.99f));
+        p.Fill(Union(Circle(new(200, 40), 20), Circle(new(226, 32), 24), Circle(new(250, 44), 17), Box(new(226, 54), new(44, 9), 9)), new Color(1, 1, 1, 0.92f));
+        p.Fill(Union(Circle(new(40, 70), 11), Circle(new(56, 64), 14), Box(new(52, 76), new(24, 6), 6)), new Color(1, 1, 1, 0.8f));
+        // The backstop: dark boards with darker seams and a lighter cap beam.
+        p.FillGradient(Box(new Vector2(w / 2f, band * 1.5f), new Vector2(w / 2f, band / 2f)), new Color(0.17f, 0.14f, 0.12f), new Color(0.1f, 0.085f, 0.075f));
+        for (int i = 1; i < 9; i++) p.Fill(Box(new Vector2(i * 30f, band * 1.5f + 4), new Vector2(1.2f, band / 2f - 4)), new Color(0.05f, 0.04f, 0.035f, 0.9f));
+        p.Fill(Box(new Vector2(w / 2f, band + 4), new Vector2(w / 2f, 4)), new Color(0.26f, 0.21f, 0.16f));
+        // Sand, lighter far off, with a few ripples and pebbles.
+        p.FillGradient(Box(new Vector2(w / 2f, band * 2.5f), new Vector2(w / 2f, band / 2f)), new Color(0.86f, 0.76f, 0.56f), new Color(0.72f, 0.6f, 0.4f));
+        var rng = new System.Random(11);
+        for (int i = 0; i < 7; i++)
+        {
+            float y = band * 2 + 12 + i * 13;
+            p.Fill(Box(new Vector2(rng.Next(30, 240), y), new Vector2(18 + rng.Next(0, 22), 1.2f), 1.2f), new Color(0.62f, 0.5f, 0.32f, 0.55f));
+        }
+        for (int i = 0; i < 14; i++)
+            p.Fill(Circle(new Vector2(rng.Next(6, w - 6), rng.Next(band * 2 + 6, h - 6)), 1f + (float)rng.NextDouble() * 1.6f), new Color(0.5f, 0.42f, 0.3f, 0.8f));
         return p.ToSprite();
     }
 

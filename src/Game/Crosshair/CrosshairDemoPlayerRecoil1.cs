@@ -17,9 +17,7 @@ public sealed class CrosshairDemoPlayerRecoil1 : Component
     protected override void OnFrame()
     {
         CrosshairLibs.AskFrom(Engine);
-        state.Recover(Clock.FrameStep);
         var weapon = FindObjectOfType<WeaponBehavior>();
-        if (weapon != null && weapon.shooting && state.firingTimeStamp <= 0f) state.Kick();
-        CrosshairLibs.SetRecoil(state.Smooth());
+        CrosshairLibs.SetRecoil(state.FollowWeapon(weapon != null && weapon.shooting, Clock.FrameStep));
     }
 }

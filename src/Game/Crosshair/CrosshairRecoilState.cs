@@ -39,6 +39,17 @@ public sealed class CrosshairRecoilState
         recoveringRecoilTimeStamp = 0f;
     }
 
+    /// <summary>
+    /// A frame of a source that follows a weapon: the recoil recovers, a weapon still shooting
+    /// kicks it again (nothing here holds the next kick back), and the smoothed value comes out.
+    /// </summary>
+    public float FollowWeapon(bool shooting, float dt)
+    {
+        Recover(dt);
+        if (shooting && firingTimeStamp <= 0f) Kick();
+        return Smooth();
+    }
+
     /// <summary>This frame's smoothed recoil (remembered for the next).</summary>
     public float Smooth()
     {

@@ -7,7 +7,8 @@ namespace Game.Gameplay;
 /// <summary>
 /// The line of fire: one ray from this object's position along its forward direction, cast
 /// once for every shot fired. A target takes a lethal hit and a push into its surface; glass
-/// only rings, the two glass hits in turn. Targets slide by their transforms between physics steps, so the cast first
+/// only rings, the two glass hits in turn; what the line struck is told to the round's
+/// listeners. Targets slide by their transforms between physics steps, so the cast first
 /// brings the physics scene up to date: the shot hits a figure where the player sees it.
 /// </summary>
 public sealed class FireRayCast : LineOfFire
@@ -17,6 +18,9 @@ public sealed class FireRayCast : LineOfFire
 
     private SoundManager? sm;
     private bool secondGlass;
+    private RoundEvents? rounds;
+
+    private RoundEvents Rounds => rounds ??= RoundEvents.Of(Engine);
 
     protected override void OnStarted() => sm = FindObjectOfType<SoundManager>();
 
@@ -28,16 +32,24 @@ public sealed class FireRayCast : LineOfFire
         Physics.SyncTransforms();
         if (!Physics.RayCast(Transform.Position, Transform.Forward, out var hit, maxDistance, layerMask)) return;
         var target = hit.SceneObject;
+        bool isTarget = target.CompareTag(GameTags.Target);
+        var figure = isTarget ? target.GetComponent<TargetObj>() : null;
+        if (figure == null) Rounds.Hit(HitKind.World, false);
         if (target.CompareTag(GameTags.Glass))
         {
             if (sm == null) return;
             sm.PlaySound(secondGlass ? SoundNames.GlassImpact2 : SoundNames.GlassImpact1);
             secondGlass = !secondGlass;
         }
-        if (target.CompareTag(GameTags.Target))
+        if (isTarget)
         {
-            var figure = target.GetComponent<TargetObj>();
-            if (figure != null) figure.TargetTakeDamage(10f, true);
+            if (figure != null)
+            {
+                bool standing = !figure.HasFallen;
+                figure.TargetTakeDamage(10f, true);
+                bool fell = standing && figure.HasFallen;
+                Rounds.Hit(HitKind.Target, fell, fell ? Clock.Time - figure.StoodSince : float.NaN);
+            }
             var body = hit.RigidBody;
             if (body != null) body.AddForce(-hit.Normal * impactForce);
         }

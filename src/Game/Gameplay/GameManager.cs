@@ -44,6 +44,9 @@ public sealed partial class GameManager : Component
     private PlayerController? pCtrl;
     private SoundManager? sm;
 
+    /// <summary>A wave is complete: its break has begun.</summary>
+    public event Action? WaveBreakStarted;
+
     /// <summary>How targets move: 0 not at all, 1 to 4 the patterns of <see cref="TargetObj"/>.</summary>
     [NotInEditor]
     public int IsMoveTarget { get; set; }
@@ -120,6 +123,7 @@ public sealed partial class GameManager : Component
     /// <summary>The break after a wave: the panel shows while the clock runs down from 4 s, then the clock restarts at <paramref name="time"/>.</summary>
     public IEnumerator WaveComplete(float time)
     {
+        WaveBreakStarted?.Invoke();
         if (sm == null) yield break;
         sm.PlaySound(SoundNames.WaveComplete);
         if (pnlWaveComp == null) yield break;

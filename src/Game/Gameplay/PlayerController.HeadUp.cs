@@ -44,7 +44,8 @@ public sealed partial class PlayerController
         if (txtBulletFire != null) txtBulletFire.text = firedText.For(weapon.BulletsFireCount, 0);
         if (txtTargetsLeft != null)
         {
-            txtTargetsLeft.text = targetsText.For(KillsInAFullGame - Prefs.GetInt(PreferenceKeys.CountDie, 1), 0);
+            // Alternations bring out more figures than the schedule counts: past the last, none are left, not fewer.
+            txtTargetsLeft.text = targetsText.For(Math.Max(0, KillsInAFullGame - Prefs.GetInt(PreferenceKeys.CountDie, 1)), 0);
             txtTargetsLeft.color = HeadUpColors.Alarm;
         }
 

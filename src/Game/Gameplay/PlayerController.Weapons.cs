@@ -63,5 +63,6 @@ public sealed partial class PlayerController
             else if (weapon.weaponNumber == ShotgunNumber) hasWpn4Ammo0 = false;
         }
         Log.Info("ExtraBullets");
+        RescueGranted?.Invoke();
     }
 }

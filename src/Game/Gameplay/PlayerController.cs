@@ -194,8 +194,18 @@ public sealed partial class PlayerController : Component, IRewardRequest
         if (pnlGameOver == null) return false;
         pnlGameOver.SetActive(true);
         isGameOver = true;
+        GameOver?.Invoke();
         return true;
     }
+
+    /// <summary>The game has just ended (time or ammunition gone); the panel is up.</summary>
+    public event Action? GameOver;
+
+    /// <summary>A rescue video played to the end and its time or bullets were given.</summary>
+    public event Action? RescueGranted;
+
+    /// <summary>The game-over panel is up.</summary>
+    public bool IsOver => isGameOver;
 
     /// <summary>
     /// Game-over button: asks for a rewarded video and, if one is ready, puts the stored extra
@@ -227,6 +237,7 @@ public sealed partial class PlayerController : Component, IRewardRequest
             return;
         }
         timeLeft = Prefs.GetFloat(ExtraTimeKey, 1f);
+        RescueGranted?.Invoke();
     }
 
     private float timeBeforeRescue;

@@ -42,7 +42,15 @@ public sealed class TargetObj : Component
     private const float XSpeedLeftFirst = 4f;
     private const float XSpeedRightFirst = 5f;
 
+    /// <summary>Game time at which the figure last came out; how long it stood is told when it falls.</summary>
+    public float StoodSince { get; private set; }
+
+    /// <summary>A lethal hit has brought the figure down (it may still be falling).</summary>
+    public bool HasFallen => isDied;
+
     protected override void OnStarted() => animator = GetComponent<StateMachineAnimator>();
+
+    protected override void OnEnabled() => StoodSince = Clock.Time;
 
     protected override void OnFrame()
     {

@@ -69,6 +69,9 @@ public sealed class PlayerBody : Component
 
     public bool IsDead => hitPoints < 1f;
 
+    /// <summary>Health lost to a blow, as it is taken (a blow beyond what was left counts what was left).</summary>
+    public event Action<float>? Hurt;
+
     /// <summary>The health readout as shown.</summary>
     public string HealthText => healthText;
 
@@ -90,7 +93,9 @@ public sealed class PlayerBody : Component
     public void ApplyDamage(float damage)
     {
         if (IsDead || invulnerable) return;
+        float before = hitPoints;
         hitPoints -= damage;
+        if (Hurt != null && before > Math.Max(hitPoints, 0f)) Hurt(before - Math.Max(hitPoints, 0f));
         hurtFlash = 1f;
         RefreshHealthText();
         if (IsDead) Die();

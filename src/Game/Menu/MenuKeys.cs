@@ -5,14 +5,17 @@ namespace Game.Menu;
 
 /// <summary>
 /// The menu's keyboard: Esc does what the Back button of the panel on top does (the crosshair
-/// panel, then the level panel, else back to the main panel if a choice is under way), and
-/// while the crosshair or loading panel covers the menu, the buttons underneath are switched
+/// editor, the crosshair panel, then the level panel, else back to the main panel if a choice
+/// is under way), and while the crosshair panel, its editor or the loading panel covers the menu, the buttons underneath are switched
 /// off so the arrow keys and Enter reach only the panel on top. The arrows and Enter
 /// themselves are the interface's own.
 /// </summary>
 public sealed class MenuKeys : Component
 {
     public MenuManager? menu;
+
+    /// <summary>The crosshair editor page (Esc closes it, unless it is taking a typed value or code).</summary>
+    public CrosshairEditor? editor;
 
     /// <summary>Back button of the crosshair panel (pressed by Esc while that panel shows).</summary>
     public UiButton? crosshairBack;
@@ -33,7 +36,11 @@ public sealed class MenuKeys : Component
         // A gamepad's east face button is Back, as Esc is.
         if (!(Input.WentDown(Key.Escape) || Input.WentDown(GamepadButton.East)) || IsShown(menu.pnlLoading)) return;
         if (options != null && options.OwnsEscape) return;
-        if (IsShown(menu.pnlOptions) && optionsBack != null) optionsBack.Click();
+        if (editor != null && editor.SceneObject.ActiveInHierarchy)
+        {
+            if (!editor.OwnsEscape) editor.Close();
+        }
+        else if (IsShown(menu.pnlOptions) && optionsBack != null) optionsBack.Click();
         else if (IsShown(menu.pnlCrosshair) && crosshairBack != null) crosshairBack.Click();
         else if (IsShown(menu.pnlLevels1) && levelsBack != null) levelsBack.Click();
         else if (IsShown(menu.pnlCrosshair) || IsShown(menu.pnlLevels1) || ChoiceUnderWay()) menu.PanelMain();
@@ -45,7 +52,7 @@ public sealed class MenuKeys : Component
 
     private void ShieldCoveredButtons()
     {
-        bool covered = IsShown(menu!.pnlCrosshair) || IsShown(menu.pnlLoading);
+        bool covered = IsShown(menu!.pnlCrosshair) || IsShown(menu.pnlLoading) || (editor != null && editor.SceneObject.ActiveInHierarchy);
         if (covered && switchedOff.Count == 0)
         {
             SwitchOff(menu.pnlMainMenu);

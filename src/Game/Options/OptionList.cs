@@ -24,6 +24,9 @@ public static class OptionList
     public static readonly OptionRange LandingDip = new("comfort.landingDip", 100, 0, 100);
     public static readonly OptionRange MuzzleFlash = new("comfort.muzzleFlash", 100, 0, 100);
 
+    /// <summary>The short marks at the crosshair for a round that hits and one that kills (their sounds stay).</summary>
+    public static readonly OptionRange HitMarks = new("comfort.hitMarks", 1, 0, 1);
+
     /// <summary>0 is low (the plain look, cheapest), 1 is high (shadows, clouds, surface variation, smooth edges).</summary>
     public static readonly OptionRange GraphicsQuality = new("graphics.quality", 1, 0, 1);
 
@@ -48,7 +51,7 @@ public static class OptionList
     [
         MouseSensitivity, ZoomedSensitivity, InvertMouseY, MasterVolume, MusicVolume, EffectsVolume,
         GamepadLookSpeed, GamepadDeadZone, InvertGamepadY,
-        HeadBob, CameraRoll, ViewKick, LandingDip, MuzzleFlash, GraphicsQuality, SmoothEdges,
+        HeadBob, CameraRoll, ViewKick, LandingDip, MuzzleFlash, HitMarks, GraphicsQuality, SmoothEdges,
         FieldOfView, VSync, Fullscreen, WindowSize, FrameRateCap, FrameTimes,
     ];
 }

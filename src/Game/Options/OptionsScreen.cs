@@ -48,6 +48,7 @@ public sealed class OptionsScreen : Component
         (OptionList.ViewKick, "View kick", 10),
         (OptionList.LandingDip, "Landing dip", 10),
         (OptionList.MuzzleFlash, "Muzzle flash", 10),
+        (OptionList.HitMarks, "Hit marks", 1),
         (OptionList.GamepadLookSpeed, "Gamepad look speed", 10),
         (OptionList.GamepadDeadZone, "Gamepad dead zone", 5),
         (OptionList.InvertGamepadY, "Invert gamepad", 1),

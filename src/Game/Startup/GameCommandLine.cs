@@ -25,6 +25,9 @@ public sealed class GameCommandLine : ICommandLineOptions
     /// <summary>How the local advertising placeholder behaves (--ads); null for its usual self.</summary>
     public string? Ads { get; private set; }
 
+    /// <summary>Where the run's figures are written as JSON when it ends (--results), or null.</summary>
+    public string? Results { get; private set; }
+
     /// <summary>Print the game's version and end (--version).</summary>
     public bool ShowVersion { get; private set; }
 
@@ -60,6 +63,7 @@ public sealed class GameCommandLine : ICommandLineOptions
     public IEnumerable<string> UsageLines =>
     [
         "  --ads MODE          advertising: ready, none, fail or skip",
+        "  --results FILE      write the run's figures as JSON when it ends (and at exit for a run under way)",
         "  --version           print the game's version and exit",
         "  --write-icon FILE   write the game's icon as a PNG picture and exit",
         "  --write-sounds DIR  write every sound and the music as 16-bit WAV files into DIR (one a sound name), list them and exit",
@@ -74,6 +78,9 @@ public sealed class GameCommandLine : ICommandLineOptions
                 var mode = value();
                 if (mode is not ("ready" or "none" or "fail" or "skip")) throw new ArgumentException($"Option --ads takes ready, none, fail or skip, not '{mode}'.");
                 Ads = mode;
+                return true;
+            case "--results":
+                Results = OptionValues.NonEmpty(option, value());
                 return true;
             case "--version":
                 ShowVersion = true;

@@ -4,6 +4,7 @@ using Game.Content;
 using Game.Crosshair.Designs;
 using Game.Kit;
 using Game.Options;
+using Game.Records;
 using Game.Social;
 
 namespace Game.Startup;
@@ -82,6 +83,11 @@ public static class GameLauncher
             stderr.WriteLine(ex.Message);
             return ExitCodes.BadOption;
         }
+        if (line.Results is { } results && ResultsFile.Problem(results, engine, line, KeptFiles(engine, line)) is { } resultsProblem)
+        {
+            stderr.WriteLine(resultsProblem);
+            return ExitCodes.BadOption;
+        }
         try
         {
             return RunEngine(engine, line, stdout, stderr);
@@ -106,14 +112,21 @@ public static class GameLauncher
     {
         // A level start or a kill writes the game's state; the frame need not wait for the disk.
         engine.Preferences.WriteInBackground = true;
+        var results = line.Results is { } path ? ResultsFile.Attach(engine, path) : null;
         try
         {
-            return RunFrames(engine, line, stdout, stderr);
+            int code = RunFrames(engine, line, stdout, stderr);
+            if (results is null) return code;
+            results.WriteRunUnderWay();
+            if (results.Failure is not { } failure) return code;
+            stderr.WriteLine($"The run's results could not be written to {results.Path}: {failure}");
+            return code == ExitCodes.Fine ? ExitCodes.ResultsNotWritten : code;
         }
         finally
         {
             // Whatever the run's end (an unexpected error too), what changed reaches the disk.
             engine.Preferences.Save();
+            RunHistory.Of(engine).Save();
         }
     }
 
@@ -223,6 +236,9 @@ public static class GameLauncher
             (Path.Combine(folder, SocialPage.SettingsFileName), "the game's settings"),
             (Path.Combine(folder, SavedCrosshairs.FileName), "the saved crosshairs"),
             (Path.Combine(folder, SavedCrosshairs.FileName + ".bak"), "the saved crosshairs' backup"),
+            (Path.Combine(folder, RunHistory.FileName), "the history of runs"),
+            (Path.Combine(folder, RunHistory.FileName + ".bak"), "the history's backup"),
+            (Path.Combine(folder, RunHistory.ExportFileName), "the history's export"),
         };
         if (line.Host.Scene is { } scene && scene.EndsWith(".json", StringComparison.OrdinalIgnoreCase)) kept.Add((scene, "the scene file being played"));
         return [.. kept];
@@ -243,6 +259,7 @@ public static class GameLauncher
         var prefs = new StoredPreferences(new FilePreferenceStore(Path.Combine(dataDir, "preferences.json"), log), log);
         var engine = new EngineInstance(prefs, log, options.Seed);
         var playerOptions = GameOptions.Install(engine, dataDir);
+        RunHistory.Install(engine, dataDir);
         playerOptions.TakeCommandLine(line.ForThisRun);
         SavedCrosshairs.Install(engine, dataDir);
         if (line.Crosshair is { } crosshair) CrosshairForThisRun.Install(engine, crosshair);

@@ -10,6 +10,10 @@ namespace Game.Weapons;
 public sealed partial class WeaponBehavior
 {
     private LineOfFire? lineOfFire;
+    private RoundEvents? rounds;
+
+    /// <summary>Where this weapon tells what its rounds do.</summary>
+    private RoundEvents Rounds => rounds ??= RoundEvents.Of(Engine);
 
     protected override void OnFrame()
     {
@@ -24,7 +28,7 @@ public sealed partial class WeaponBehavior
             ReloadRequest();
             Trigger();
             BurstContinuation();
-            if (Clock.Time > shootStartTime + 0.2f) shooting = false;
+            if (Clock.Time > shootStartTime + ShootingSeconds) shooting = false;
         }
 
         if (Clock.SmoothFrameStep > 0f && !unarmed) EaseGunAngles();
@@ -104,6 +108,7 @@ public sealed partial class WeaponBehavior
         if (IsShellByShell) bulletsReloaded = 0;
         if (!(now > recoveryTime + recoveryTimeAmt && now > startTime + readyTime)) return;
 
+        Rounds.RoundFired();
         // A swing waits for the blade to come round; a bullet's rays go at once, with no routine.
         if (IsMelee) StartRoutine(FireOneShotRoutine, SwingOnce());
         else ShootOnce();
@@ -242,6 +247,7 @@ public sealed partial class WeaponBehavior
             body.AddForceAtPosition(direction * force / (Clock.FixedStep * 100f), hit.Point);
 
         var target = hit.SceneObject;
+        bool struckSoldier = false;
         switch (target.Layer)
         {
             case Layers.TransparentFX:
@@ -252,9 +258,17 @@ public sealed partial class WeaponBehavior
                 target.GetComponent<FallingFruit>()?.ApplyDamage(damage);
                 break;
             case GameLayers.SoldiersLayer:
-                target.GetComponent<CharacterHealth>()?.ApplyDamage(damage, direction, mainCamTransform?.Position ?? hit.Point, Transform, true);
+                var soldier = target.GetComponent<CharacterHealth>();
+                if (soldier != null && !soldier.IsDead)
+                {
+                    soldier.ApplyDamage(damage, direction, mainCamTransform?.Position ?? hit.Point, Transform, true);
+                    Rounds.Hit(HitKind.Soldier, soldier.IsDead);
+                    struckSoldier = true;
+                }
                 break;
         }
+        // The range's figures are the line of fire's to hurt and to tell.
+        if (!struckSoldier && !target.CompareTag(GameTags.Target)) Rounds.Hit(HitKind.World, false);
 
         var effects = WeaponEffectsComponent;
         if (target.CompareTag(FleshTag))

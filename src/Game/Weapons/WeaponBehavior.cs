@@ -169,7 +169,10 @@ public sealed partial class WeaponBehavior : HeldWeapon
 
     private bool canShoot = true;
 
-    /// <summary>A shot left within the last 0.2 s (the crosshair spreads with it).</summary>
+    /// <summary>Seconds after a shot that the weapon counts as shooting.</summary>
+    public const float ShootingSeconds = 0.2f;
+
+    /// <summary>A shot left within the last <see cref="ShootingSeconds"/> (the crosshair spreads with it).</summary>
     [NotInEditor] public bool shooting;
 
     /// <summary>The weapon is lowered for running (the sprint clip was played forward).</summary>

@@ -74,8 +74,12 @@ public class SoldierSetUpTests
         Assert.Equal(new Vector3(0, 6, 30), soldier.Transform.Position);
     }
 
+    /// <summary>
+    /// Each switch-on could add a footstep source, leaving the earlier ones idle on the soldier:
+    /// it keeps the one it made first, so a soldier switched off and on gathers none.
+    /// </summary>
     [Fact]
-    public void SwitchedOffMidShot_ComesBackReadyToMove_WithOneFootstepSource()
+    public void SwitchedOffMidShot_ComesBackReadyToMove_KeepingItsOneFootstepSource_RatherThanGatheringOneAtEachSwitchOn()
     {
         var w = new SoldierWorld();
         var route = w.Route("Route", new(0, 0, 6), new(0, 0, 12));

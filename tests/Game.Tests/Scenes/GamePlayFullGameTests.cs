@@ -6,7 +6,7 @@ namespace Game.Tests.Scenes;
 /// <summary>
 /// A whole game on the real scene: the player walks the stations in order and shoots every
 /// figure it has a clear shot at through the scene's line of fire, one at a time, until 77
-/// kills; then the clock runs the game out.
+/// kills; the range-cleared card comes up, the player goes on, and the clock runs the game out.
 /// </summary>
 public sealed class GamePlayFullGameTests : IDisposable
 {
@@ -42,6 +42,10 @@ public sealed class GamePlayFullGameTests : IDisposable
         Assert.Equal(3, waveBreaks);
         Assert.True(finalPlayed, "the final burst plays at 77");
         Assert.False(run.Controller.pnlGameOver!.ActiveSelf);
+        // The range-cleared card holds the game until the player goes on.
+        var cleared = run.Engine.Find("/Panels/RangeCleared")!;
+        Assert.True(cleared.ActiveSelf);
+        cleared.Transform.Find("Window/Continue")!.SceneObject.GetComponent<UiButton>()!.Click();
 
         Watch(75);
         Assert.True(run.Controller.pnlGameOver.ActiveSelf);

@@ -23,7 +23,7 @@ public class GameLauncherTests : IDisposable
         var engine = GameLauncher.CreateEngine(GameCommandLine.Parse(["--headless", "--data-dir", dataDir]), installContent: false);
 
         Assert.Equal(
-            ["UiSystem", "PhysicsWorld", "NavigationSystem", "AnimationSystem", "AudioSystem", "RenderSystem", "GameOptions", "SavedCrosshairs", "LocalAdProvider", "AdService", "SocialPage"],
+            ["UiSystem", "PhysicsWorld", "NavigationSystem", "AnimationSystem", "AudioSystem", "RenderSystem", "GameOptions", "RunHistory", "SavedCrosshairs", "LocalAdProvider", "AdService", "SocialPage"],
             engine.Systems.Select(s => s.GetType().Name));
     }
 

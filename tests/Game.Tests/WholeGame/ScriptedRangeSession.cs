@@ -3,6 +3,7 @@ using System.Text;
 using Engine;
 using Game.Gameplay;
 using Game.Startup;
+using Game.Weapons;
 
 namespace Game.Tests.WholeGame;
 
@@ -65,6 +66,8 @@ internal sealed class ScriptedRangeSession : IDisposable
         Gun.Transform.Position = from;
         Gun.Transform.LookAt(centre);
         int before = Kills;
+        // As the weapon does with each round it fires.
+        RoundEvents.Of(Engine).RoundFired();
         Gun.HitRayCast();
         shot.Add(target);
         // The kill counts a frame after the fall; then let a physics step see the new count.

@@ -1,4 +1,6 @@
 using Engine;
+using Game.Gameplay;
+using Game.Records;
 using Xunit;
 
 namespace Game.Tests.WholeGame;
@@ -20,9 +22,11 @@ public class WholeGameTests
     }
 
     [Fact]
-    public void AWholeGame_ReachesAllRowsAt77Kills_ThenEndsByTheClock()
+    public void AWholeGame_ReachesAllRowsAt77Kills_SaysRangeCleared_ThenEndsByTheClock_TheCounterNeverBelowZero()
     {
         using var s = new ScriptedRangeSession();
+        var counter = s.Engine.CreateObject("Counter watch").AddComponent<CounterWatch>();
+        counter.text = s.Controller.txtTargetsLeft;
         PlayToTheEnd(s);
 
         Assert.Equal(77, s.Kills);
@@ -30,8 +34,28 @@ public class WholeGameTests
         Assert.All(s.Waves.sticks, stick => Assert.True(stick == null, "every stick has dropped and gone"));
         foreach (int group in new[] { 3, 4, 7, 10, 13, 16 })
             Assert.True(s.Waves.Targets[group]!.ActiveSelf, $"group {group} came out");
-        Assert.True(s.Waves.psFinal!.IsPlaying, "the final effect plays at 77");
         Assert.False(s.Waves.pnlWaveComp!.ActiveSelf);
+
+        // The last kill freezes the range behind its card once the finale has begun.
+        var cleared = s.Engine.Find("/Panels/RangeCleared")!;
+        Assert.True(s.Host.RunUntil(() => cleared.ActiveSelf, 1), "the range-cleared panel comes up");
+        Assert.True(s.Waves.psFinal!.IsPlaying, "the final effect plays at 77");
+        Assert.Equal(0f, s.Engine.Clock.TimeScale);
+        s.Host.Frames(2);
+        var card = cleared.GetComponentInChildren<ResultsCard>()!;
+        Assert.Equal(("77", "77", "77", "100.0 %"), (card.FigureOf("KILLS"), card.FigureOf("SHOTS"), card.FigureOf("HITS"), card.FigureOf("ACCURACY")));
+        Assert.Equal(4, card.Waves.Count);
+        Assert.Equal(RunEnding.Cleared, Assert.Single(RunHistory.Of(s.Engine).Runs).Ending);
+
+        // Continue: the clock and the finale go on as they were; the alternations keep bringing figures out.
+        float clock = s.Controller.timeLeft;
+        cleared.Transform.Find("Window/Continue")!.SceneObject.GetComponent<UiButton>()!.Click();
+        Assert.False(cleared.ActiveSelf);
+        Assert.Equal(1f, s.Engine.Clock.TimeScale);
+        Assert.Equal(clock, s.Controller.timeLeft);
+        Assert.True(s.Waves.psFinal.IsPlaying, "the finale plays on");
+        while (s.Kills < 80 && s.ShootOne(waitSeconds: 20)) { }
+        Assert.True(s.Kills >= 80, $"figures kept coming out after the last row ({s.Kills} kills)");
 
         Assert.True(s.Host.RunUntil(() => s.Engine.Log.Contains("Time Over"), 120), "the clock runs out");
         s.Host.Frames(30);
@@ -39,6 +63,22 @@ public class WholeGameTests
         Assert.Equal(0f, s.Engine.Clock.TimeScale);
         Assert.True(s.Controller.pnlGameOver!.ActiveSelf);
         Assert.Equal("You Run out of Time", s.Controller.txtStatement!.text);
+        // The cleared run stays the run on record; what came after the clear is free play.
+        Assert.Equal(RunEnding.Cleared, Assert.Single(RunHistory.Of(s.Engine).Runs).Ending);
+        Assert.Equal(0, counter.Lowest);
+    }
+
+    /// <summary>The lowest number the targets counter showed on any frame.</summary>
+    private sealed class CounterWatch : Component
+    {
+        public UiText? text;
+
+        public int Lowest { get; private set; } = int.MaxValue;
+
+        protected internal override void OnAfterFrame()
+        {
+            if (text != null && int.TryParse(text.text, out var n)) Lowest = Math.Min(Lowest, n);
+        }
     }
 
     [Fact]

@@ -28,6 +28,32 @@ public static class CrosshairDesignBuilder
 
     public const string RimSuffix = "Rim";
 
+    /// <summary>
+    /// How far from the centre the design draws at rest, in screen pixels (rims and offsets
+    /// included): what a tile that shows it has to fit.
+    /// </summary>
+    public static float Reach(CrosshairDesign design, AssetLibrary assets)
+    {
+        float s = design[DesignValue.Scale] / 100f;
+        float reach = 0f;
+        foreach (var l in design.Layers)
+        {
+            float rim = l.Kind == CrosshairLayerKind.Scope ? 0f : l[LayerValue.OutlineWidth];
+            float own = l.Kind switch
+            {
+                CrosshairLayerKind.Lines => MathF.Max(MathF.Abs(l[LayerValue.Gap] + l[LayerValue.Length]), MathF.Abs(l[LayerValue.Gap])) + l[LayerValue.Thickness] / 2f + rim,
+                CrosshairLayerKind.Circle => l[LayerValue.Radius] + l[LayerValue.Thickness] / 2f + rim,
+                CrosshairLayerKind.Dot => l[LayerValue.Radius] + rim,
+                _ => assets.Get<Sprite>(ScopePictureName) is { } picture
+                    ? new Vector2(picture.Region.Width, picture.Region.Height).Length() / 2f * l[LayerValue.Size] / 100f
+                    : 0f,
+            };
+            float offset = new Vector2(l[LayerValue.OffsetX], l[LayerValue.OffsetY]).Length();
+            reach = MathF.Max(reach, (own + offset) * s);
+        }
+        return reach;
+    }
+
     /// <summary>A crosshair template for the design, with its layer manager, kept out of the running scene until copied.</summary>
     public static SceneObject Template(EngineInstance engine, string name, CrosshairDesign design)
     {
