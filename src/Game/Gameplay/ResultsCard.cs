@@ -123,26 +123,17 @@ public sealed class ResultsCard : UiGraphic
 
     // ---- texts --------------------------------------------------------------------------
 
-    /// <summary>Minutes, seconds and tenths: "1:23.4"; "–" for a time not known.</summary>
-    public static string TimeText(float seconds)
-    {
-        if (!float.IsFinite(seconds)) return "–";
-        int tenths = (int)MathF.Round(Math.Max(0f, seconds) * 10f);
-        return string.Create(CultureInfo.InvariantCulture, $"{tenths / 600}:{tenths / 10 % 60:00}.{tenths % 10}");
-    }
+    private static string TimeText(float seconds) => RunText.Time(seconds);
 
-    /// <summary>Seconds with two decimals: "0.64 s"; "–" when none fell.</summary>
-    public static string Seconds(float seconds) =>
-        float.IsFinite(seconds) ? seconds.ToString("0.00", CultureInfo.InvariantCulture) + " s" : "–";
+    private static string Seconds(float seconds) => RunText.Seconds(seconds);
 
-    /// <summary>A share in percent with one decimal: "33.3 %".</summary>
-    public static string Percent(float share) => (share * 100f).ToString("0.0", CultureInfo.InvariantCulture) + " %";
+    private static string Percent(float share) => RunText.Percent(share);
 
-    private static string Whole(int n) => n.ToString(CultureInfo.InvariantCulture);
+    private static string Whole(int n) => RunText.Whole(n);
 
     /// <summary>A wave against the best run's: "-2.4 s" quicker, "+1.0 s" slower.</summary>
     private static string Difference(float seconds) =>
-        (seconds <= 0f ? "−" : "+") + MathF.Abs(seconds).ToString("0.0", CultureInfo.InvariantCulture) + " s vs best";
+        (seconds <= 0f ? "-" : "+") + MathF.Abs(seconds).ToString("0.0", CultureInfo.InvariantCulture) + " s vs best";
 
     // ---- painting -------------------------------------------------------------------------
 

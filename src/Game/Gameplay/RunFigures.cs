@@ -7,7 +7,7 @@ namespace Game.Gameplay;
 
 /// <summary>
 /// Gathers the figures of the run under way from what the game already does: the rounds the
-/// weapon fires and what each struck, the targets that fell and how long each had stood, the
+/// weapon fires and what each struck, the kill counter, how long each target had stood, the
 /// wave-complete breaks, the health the player lost, the rescues granted and the way the run
 /// ended. It only listens: nothing of the game's behaviour changes, and a steady frame
 /// allocates nothing. When the run ends (game over, death, or the range's last target down)
@@ -38,6 +38,7 @@ public sealed class RunFigures : Component
     private float waveStart;
     private float endTime;
     private bool clearing;
+    private int clearedAt;
     private bool ended;
     private string runId = "";
 
@@ -45,7 +46,7 @@ public sealed class RunFigures : Component
     private int round;
     private bool roundTarget, roundSoldier, roundWorld;
 
-    private int shots, hits, targetHits, soldierHits, worldHits, kills, soldiersDowned, rescues;
+    private int shots, hits, targetHits, soldierHits, worldHits, soldiersDowned, rescues;
     private int reactions;
     private double reactionSum;
     private float bestReaction = float.NaN;
@@ -70,7 +71,8 @@ public sealed class RunFigures : Component
 
     public int Shots => shots;
     public int Hits => hits;
-    public int Kills => kills;
+    /// <summary>Targets down, as the game's kill counter has them (a figure whose group hides while it falls is not counted).</summary>
+    public int Kills => Prefs.GetInt(PreferenceKeys.CountDie, 0);
     public int SoldiersDowned => soldiersDowned;
     public float DamageTaken => damageTaken;
     public int Rescues => rescues;
@@ -126,8 +128,10 @@ public sealed class RunFigures : Component
             End(RunEnding.Died);
             return;
         }
-        if (Prefs.GetInt(PreferenceKeys.CountDie, 0) >= PlayerController.KillsInAFullGame)
+        int count = Prefs.GetInt(PreferenceKeys.CountDie, 0);
+        if (count >= PlayerController.KillsInAFullGame)
         {
+            clearedAt = count;
             // The clear is timed now; the schedule's last row acts at the next physics step, and
             // the run ends after it so the finale has begun behind the card.
             clearing = true;
@@ -156,7 +160,6 @@ public sealed class RunFigures : Component
         if (ended || clearing) return;
         if (hit.Killed && hit.Kind == HitKind.Target)
         {
-            kills++;
             if (float.IsFinite(hit.StoodFor))
             {
                 reactions++;
@@ -260,7 +263,7 @@ public sealed class RunFigures : Component
             GameVersion = GameVersion.Text,
             Ending = ending,
             Seconds = started ? Math.Max(0f, end - startTime) : 0f,
-            Kills = kills,
+            Kills = ending == RunEnding.Cleared && clearedAt > 0 ? clearedAt : Kills,
             Shots = shots,
             Hits = hits,
             TargetHits = targetHits,

@@ -5,10 +5,10 @@ namespace Game.Menu;
 
 /// <summary>
 /// The menu's keyboard: Esc does what the Back button of the panel on top does (the crosshair
-/// editor, the crosshair panel, then the level panel, else back to the main panel if a choice
-/// is under way), and while the crosshair panel, its editor or the loading panel covers the menu, the buttons underneath are switched
-/// off so the arrow keys and Enter reach only the panel on top. The arrows and Enter
-/// themselves are the interface's own.
+/// editor, the options or records page, the crosshair panel, then the level panel, else back to
+/// the main panel if a choice is under way), and while the crosshair panel, its editor or the
+/// loading panel covers the menu, the buttons underneath are switched off so the arrow keys and
+/// Enter reach only the panel on top. The arrows and Enter themselves are the interface's own.
 /// </summary>
 public sealed class MenuKeys : Component
 {
@@ -27,6 +27,9 @@ public sealed class MenuKeys : Component
     public UiButton? optionsBack;
     public OptionsScreen? options;
 
+    /// <summary>Back button of the records page.</summary>
+    public UiButton? recordsBack;
+
     private readonly List<UiControl> switchedOff = new();
 
     protected override void OnFrame()
@@ -41,6 +44,7 @@ public sealed class MenuKeys : Component
             if (!editor.OwnsEscape) editor.Close();
         }
         else if (IsShown(menu.pnlOptions) && optionsBack != null) optionsBack.Click();
+        else if (IsShown(menu.pnlRecords) && recordsBack != null) recordsBack.Click();
         else if (IsShown(menu.pnlCrosshair) && crosshairBack != null) crosshairBack.Click();
         else if (IsShown(menu.pnlLevels1) && levelsBack != null) levelsBack.Click();
         else if (IsShown(menu.pnlCrosshair) || IsShown(menu.pnlLevels1) || ChoiceUnderWay()) menu.PanelMain();

@@ -30,6 +30,9 @@ public sealed class MenuManager : Component
     /// <summary>The options screen, shown in the main panel's place.</summary>
     public SceneObject? pnlOptions;
 
+    /// <summary>The records page, shown in the main panel's place.</summary>
+    public SceneObject? pnlRecords;
+
     /// <summary>The level buttons, listed for the scene's wiring; the menu's own logic does not read them.</summary>
     public UiButton[] btnLevels = [];
 
@@ -101,6 +104,7 @@ public sealed class MenuManager : Component
         Show(pnlMainMenu, nameof(pnlMainMenu), true);
         Show(pnlLevels1, nameof(pnlLevels1), false);
         if (pnlOptions != null) pnlOptions.SetActive(false);
+        if (pnlRecords != null) pnlRecords.SetActive(false);
     }
 
     public void PanelOptions()
@@ -108,6 +112,13 @@ public sealed class MenuManager : Component
         PlaySound(ClickSound);
         Show(pnlMainMenu, nameof(pnlMainMenu), false);
         Show(pnlOptions, nameof(pnlOptions), true);
+    }
+
+    public void PanelRecords()
+    {
+        PlaySound(ClickSound);
+        Show(pnlMainMenu, nameof(pnlMainMenu), false);
+        Show(pnlRecords, nameof(pnlRecords), true);
     }
 
     public void PanelSelectCrosshair()

@@ -184,9 +184,9 @@ public sealed class MenuSceneTests : IDisposable
             host.Frame();
         }
 
-        // Play has the focus as the menu opens.
+        // Play has the focus as the menu opens; under it the levels, under them the options.
         Pad(GamepadButton.DpadDown);
-        Pad(GamepadButton.DpadRight);
+        Pad(GamepadButton.DpadDown);
         Pad(GamepadButton.South);
         host.Frame();
         Assert.NotNull(engine.Find("/Menu Canvas/PnlOptions"));
