@@ -4,7 +4,8 @@ using Game.Kit;
 namespace Game.Crosshair;
 
 /// <summary>
-/// Hides the crosshair canvas while the player looks down the sights and shows it again
+/// Hides the crosshair canvas while the player looks down the sights, and once the player is
+/// dead (nothing to aim, and the panels that follow have buttons to click), and shows it again
 /// otherwise, at every interface pass. While hidden, the canvas's controller and layers
 /// rest; the shared state keeps answering from the controller and recoil keeps being written.
 /// </summary>
@@ -32,7 +33,7 @@ public sealed class DrawCrosshair : Component
 
     protected override void OnImmediatePass()
     {
-        if (fPSPlayer != null && fPSPlayer.zoomed)
+        if (fPSPlayer != null && (fPSPlayer.zoomed || fPSPlayer.IsDead))
         {
             if (Crosshair != null) Crosshair.SetActive(false);
         }

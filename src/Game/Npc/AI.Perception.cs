@@ -44,7 +44,8 @@ public sealed partial class AI
     /// </summary>
     public bool CanSeeTarget()
     {
-        if ((factionNum != 1 || playerAttacked) && playerTransform != null)
+        if (AimsAtFallenPlayer) LetTheFallenPlayerBe();
+        if ((factionNum != 1 || playerAttacked) && playerTransform != null && !PlayerIsDown)
         {
             var playerAim = playerTransform.Position + playerTransform.Up * (PlayerCapsuleHeight * 0.25f);
             float d = Vector3.Distance(EyePoint, playerAim);
@@ -143,6 +144,7 @@ public sealed partial class AI
         {
             // A soldier shot dead (or removed) while targeted is let go: nobody fires at the fallen.
             if (TargetIsGoneSoldier || (target != null && target.IsDestroyed)) DropTarget();
+            if (AimsAtFallenPlayer) LetTheFallenPlayerBe();
             if (huntPlayer)
             {
                 if (target == null) yield break;
@@ -234,6 +236,16 @@ public sealed partial class AI
         TargetAIComponent = null;
     }
 
+    /// <summary>The player is down: the burst under way stops and the attack on them is over.</summary>
+    private void LetTheFallenPlayerBe()
+    {
+        DropTarget();
+        heardPlayer = false;
+        pursueTarget = false;
+        timeout = 0f;
+        if (NPCAttackComponent != null) NPCAttackComponent.CeaseFire();
+    }
+
     /// <summary>One shot sequence: raise the rifle, fire, hold still a moment.</summary>
     public IEnumerator Shoot()
     {
@@ -248,7 +260,7 @@ public sealed partial class AI
         StopAgent();
         yield return new WaitSeconds(delayShootTime);
 
-        if (NPCAttackComponent != null) NPCAttackComponent.Fire();
+        if (NPCAttackComponent != null && !AimsAtFallenPlayer) NPCAttackComponent.Fire();
         attackTime = Clock.Time + ShotRecovery;
         float recovery = Random.Range(shotDuration, shotDuration + RecoverySpread);
         float hold = useAnimator ? delayShootTime + recovery : ClipLength(ShootClip) + delayShootTime + recovery;

@@ -37,6 +37,7 @@ public sealed partial class AI : Component
     [NotInEditor] public SceneObject? NPCMgrObj;
     [NotInEditor] public SceneObject? weaponObj;
     [NotInEditor] public BodyWalker? FPSWalker;
+    private PlayerBody? playerBody;
 #pragma warning disable IDE1006 // names the kit references have always had in this component (glossary in docs/ENGINE.md)
     private NpcWeapon? NPCAttackComponent;
     private WeaponSelector? PlayerWeaponsComponent;
@@ -190,7 +191,7 @@ public sealed partial class AI : Component
     public bool SeesTarget => target != null && !sightBlocked && timeout > Clock.Time;
 
     /// <summary>Whether the soldier is after the player: heard them, or has them (or their leaning head) as its target.</summary>
-    public bool IsAfterPlayer => heardPlayer || TargetIsPlayer || TargetIsLean;
+    public bool IsAfterPlayer => !PlayerIsDown && (heardPlayer || TargetIsPlayer || TargetIsLean);
 
     /// <summary>Whether this soldier is alive and about: dead soldiers stop for good and are no one's target.</summary>
     public bool IsAlive => Enabled && SceneObject.ActiveInHierarchy && !IsDestroyed;
@@ -299,6 +300,7 @@ public sealed partial class AI : Component
         playerTransform = playerObj != null ? playerObj.Transform : null;
         weaponObj = kick.weaponObj;
         FPSWalker = playerObj != null ? playerObj.GetComponent<BodyWalker>() : null;
+        playerBody = playerObj != null ? playerObj.GetComponent<PlayerBody>() : null;
         // Without a weapon holder there is no gunfire to hear; the soldier only sees.
         PlayerWeaponsComponent = weaponObj != null ? weaponObj.GetComponentInChildren<WeaponSelector>() : null;
     }
@@ -386,6 +388,12 @@ public sealed partial class AI : Component
         targetEyeHeight = PlayerCapsuleHeight * 0.25f;
         target = playerTransform;
     }
+
+    /// <summary>The player has fallen: no soldier hears, sees, chases or fires at a dead player.</summary>
+    internal bool PlayerIsDown => playerBody != null && playerBody.IsDead;
+
+    /// <summary>The soldier's aim is still on a player who has fallen: its next pass lets them be.</summary>
+    internal bool AimsAtFallenPlayer => PlayerIsDown && (TargetIsPlayer || TargetIsLean);
 
     private float PlayerCapsuleHeight => FPSWalker != null && FPSWalker.capsule != null ? FPSWalker.capsule.height : 0f;
 

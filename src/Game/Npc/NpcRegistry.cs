@@ -55,7 +55,7 @@ public sealed class NpcRegistry : Component
         }
 
         var walker = caller.FPSWalker;
-        if (faction != 1 && caller.playerObj != null && walker != null)
+        if (faction != 1 && caller.playerObj != null && walker != null && !caller.PlayerIsDown)
         {
             float playerRange = range;
             if (!caller.heardPlayer)

@@ -86,6 +86,15 @@ public sealed class NpcWeapon : Component
         StartRoutine(nameof(Burst), Burst());
     }
 
+    /// <summary>Stops a burst under way (its target is gone); a reload carries on.</summary>
+    public void CeaseFire()
+    {
+        if (!Firing) return;
+        StopRoutine(nameof(Burst));
+        Firing = false;
+        if (muzzleFlash != null) muzzleFlash.SetActive(false);
+    }
+
     private IEnumerator Burst()
     {
         Firing = true;
@@ -93,7 +102,8 @@ public sealed class NpcWeapon : Component
         float gap = fireRate > 0 ? 1f / fireRate : 0.1f;
         for (int i = 0; i < rounds; i++)
         {
-            if (RoundsLeft <= 0) break;
+            // Nobody fires on at a fallen player.
+            if (RoundsLeft <= 0 || soldier!.AimsAtFallenPlayer) break;
             roundsLeft = RoundsLeft - 1;
             FireRound();
             yield return new WaitSeconds(gap);
