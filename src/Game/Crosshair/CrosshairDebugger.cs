@@ -7,11 +7,15 @@ namespace Game.Crosshair;
 /// <summary>
 /// Writes the shared crosshair state into the text label on its object every frame: the
 /// crosshairs of the level, the one shown, scale, recoil, pixels per unit of recoil and edge
-/// softness, then any extra lines given for this frame. Tab hides and shows it.
+/// softness, then any extra lines given for this frame. Tab hides and shows it; a scene may
+/// start with it hidden.
 /// </summary>
 public sealed class CrosshairDebugger : Component
 {
     public static readonly Key ToggleKey = Key.Tab;
+
+    /// <summary>Whether the text shows when the scene starts (Tab flips it either way).</summary>
+    public bool shownAtStart = true;
 
     private readonly StringBuilder text = new();
     private UiText? debuggerText;
@@ -20,6 +24,8 @@ public sealed class CrosshairDebugger : Component
     /// <summary>Extra text shown below the standard lines for one frame.</summary>
     [NotInEditor]
     public string AdditionalText { get; set; } = "";
+
+    protected override void OnStarted() => isActive = shownAtStart;
 
     protected override void OnFrame()
     {

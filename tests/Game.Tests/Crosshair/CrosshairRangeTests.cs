@@ -26,6 +26,24 @@ public sealed class CrosshairRangeTests
     }
 
     [Fact]
+    public void TheRange_StartsWithTheDebugTextHidden_AndTabShowsIt()
+    {
+        var engine = Range(null);
+        var keys = (ScriptedInput)engine.InputSource!;
+        var host = new HeadlessHost(engine);
+        var text = engine.Find(CrosshairLibs.DebuggerName)!.GetComponent<UiText>()!;
+        host.Seconds(1);
+        Assert.Equal("", text.text);
+
+        keys.Tap(Key.Tab);
+        host.Frames(2);
+        Assert.StartsWith("(Press TAB to toggle debug text.)", text.text);
+        keys.Tap(Key.Tab);
+        host.Frames(2);
+        Assert.Equal("", text.text);
+    }
+
+    [Fact]
     public void TheRange_OffersTheMenusCrosshairsInOrder_AndShowsTheSecondByDefault()
     {
         var engine = Range(null);
