@@ -65,6 +65,9 @@ public sealed partial class GameManager : Component
 
     protected override void OnEnabled() => isCounted = new bool[ScheduleLength];
 
+    // Disabling ends the routines, a break's included: the clock is not left held.
+    protected override void OnDisabled() => InWaveBreak = false;
+
     protected override void OnStarted()
     {
         sm = FindObjectOfType<SoundManager>();
@@ -120,7 +123,17 @@ public sealed partial class GameManager : Component
         }
     }
 
-    /// <summary>The break after a wave: the panel shows while the clock runs down from 4 s, then the clock restarts at <paramref name="time"/>.</summary>
+    /// <summary>A wave-complete break is on: the clock holds and shows <see cref="ClockAfterBreak"/>.</summary>
+    public bool InWaveBreak { get; private set; }
+
+    /// <summary>The time the clock restarts at when the break in progress ends.</summary>
+    public float ClockAfterBreak { get; private set; }
+
+    /// <summary>
+    /// The break after a wave: the panel shows for 3 s, then the clock restarts at
+    /// <paramref name="time"/>. Meanwhile the clock is held at 4 s (it cannot run out during
+    /// the break) and shows the time the next wave starts with, not a count toward zero.
+    /// </summary>
     public IEnumerator WaveComplete(float time)
     {
         WaveBreakStarted?.Invoke();
@@ -130,15 +143,19 @@ public sealed partial class GameManager : Component
         pnlWaveComp.SetActive(true);
         if (pCtrl == null) yield break;
         pCtrl.timeLeft = 4f;
+        ClockAfterBreak = time;
+        InWaveBreak = true;
         yield return new WaitSeconds(3f);
-        if (pnlWaveComp == null) yield break;
-        pnlWaveComp.SetActive(false);
+        InWaveBreak = false;
+        if (pnlWaveComp != null) pnlWaveComp.SetActive(false);
         if (pCtrl == null) yield break;
         pCtrl.timeLeft = time;
     }
 
+    /// <summary>Pauses a game under way; an ended run (its panel up or on its way) is not paused over.</summary>
     public void Pause()
     {
+        if (pCtrl != null && pCtrl.RunOver) return;
         if (sm == null) return;
         sm.PlaySound(SoundNames.InterfaceClick);
         if (pnlPaused == null) return;

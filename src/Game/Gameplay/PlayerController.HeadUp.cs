@@ -5,9 +5,9 @@ using Game.Weapons;
 namespace Game.Gameplay;
 
 /// <summary>
-/// The weapon-facing side of the round: the head-up texts (clip and spare clips, shots fired,
-/// targets left), spotting each of the two weapons run completely dry, and the weapon-change
-/// and reload buttons.
+/// The weapon-facing side of the round: the head-up texts (rounds in the clip and in reserve,
+/// the weapon and its fire mode, shots fired in the run, targets left), spotting each of the
+/// two weapons run completely dry, and the weapon-change and reload buttons.
 /// </summary>
 public sealed partial class PlayerController
 {
@@ -18,17 +18,24 @@ public sealed partial class PlayerController
     public const int RifleNumber = 2;
     public const int ShotgunNumber = 4;
 
-    // The texts change far less often than they are drawn: each is rebuilt only when its number moves.
-    private readonly CachedText clipText = new(static (left, clips) => " " + Num(left) + "/ " + Num(clips));
-    private readonly CachedText firedText = new(static (fired, _) => "Bullets Fire: " + Num(fired));
+    // The texts change far less often than they are drawn: each is rebuilt only when its numbers move.
+    private readonly CachedText clipText = new(static (left, reserve) => ClipReadout(left, reserve));
+    private readonly CachedText firedText = new(static (fired, _) => "Shots: " + Num(fired));
     private readonly CachedText targetsText = new(static (left, _) => " " + Num(left));
+    private WeaponBehavior? namedWeapon;
+    private FireMode namedMode;
+    private string weaponText = "";
 
     protected override void OnImmediatePass() => HeadUpPass();
 
+    /// <summary>The clip box: rounds in the clip, then rounds in reserve (" 30 / 260").</summary>
+    public static string ClipReadout(int inClip, int inReserve) => " " + Num(inClip) + " / " + Num(inReserve);
+
     /// <summary>
-    /// Fills the texts from the weapon in hand and notes a weapon seen with nothing left. Only
-    /// the weapon in hand is looked at, so running dry ends the game once the player has held
-    /// each weapon while it was empty. In the middle of a switch there is no weapon: nothing to show.
+    /// Fills the texts from the weapon in hand and notes whether it has anything left. Only the
+    /// weapon in hand is looked at, so running dry ends the game once the player has held each
+    /// weapon while it was empty; a weapon seen with rounds again no longer counts as empty. In
+    /// the middle of a switch there is no weapon: nothing to show.
     /// </summary>
     private void HeadUpPass()
     {
@@ -38,20 +45,52 @@ public sealed partial class PlayerController
 
         if (weapon.txtBullets != null)
         {
-            weapon.txtBullets.text = clipText.For(weapon.bulletsLeft, SpareClips(weapon));
-            weapon.txtBullets.color = HeadUpColors.Alarm;
+            weapon.txtBullets.text = clipText.For(weapon.bulletsLeft, weapon.ammo);
+            // Red is the alarm: only an empty clip wears it.
+            weapon.txtBullets.color = weapon.bulletsLeft == 0 ? HeadUpColors.Alarm : HeadUpColors.Plain;
         }
-        if (txtBulletFire != null) txtBulletFire.text = firedText.For(weapon.BulletsFireCount, 0);
+        if (txtWeapon != null) txtWeapon.text = WeaponLine(weapon);
+        if (txtBulletFire != null) txtBulletFire.text = firedText.For(ShotsInTheRun(), 0);
         if (txtTargetsLeft != null)
         {
             // Alternations bring out more figures than the schedule counts: past the last, none are left, not fewer.
             txtTargetsLeft.text = targetsText.For(Math.Max(0, KillsInAFullGame - Prefs.GetInt(PreferenceKeys.CountDie, 1)), 0);
-            txtTargetsLeft.color = HeadUpColors.Alarm;
+            txtTargetsLeft.color = HeadUpColors.Plain;
         }
+        NoteRounds(weapon);
+    }
 
-        if (weapon.ammo != 0 || weapon.bulletsLeft != 0) return;
-        if (weapon.weaponNumber == RifleNumber) hasWpn2Ammo0 = true;
-        else if (weapon.weaponNumber == ShotgunNumber) hasWpn4Ammo0 = true;
+    /// <summary>Whether the weapon is empty, clip and reserve, as far as ending the run goes.</summary>
+    private void NoteRounds(WeaponBehavior weapon)
+    {
+        bool empty = weapon.ammo == 0 && weapon.bulletsLeft == 0;
+        if (weapon.weaponNumber == RifleNumber) hasWpn2Ammo0 = empty;
+        else if (weapon.weaponNumber == ShotgunNumber) hasWpn4Ammo0 = empty;
+    }
+
+    /// <summary>Shots fired by all the player's weapons in this run.</summary>
+    private int ShotsInTheRun()
+    {
+        if (pWeapons == null) return wpnBhvr?.BulletsFireCount ?? 0;
+        int shots = 0;
+        var slots = pWeapons.weaponOrder;
+        for (int i = 0; i < slots.Length; i++)
+            if (slots[i] != null && slots[i]!.GetComponent<WeaponBehavior>() is { } w) shots += w.BulletsFireCount;
+        return shots;
+    }
+
+    /// <summary>"RIFLE · AUTO": the weapon's name, and its fire mode when the player can change it (B).</summary>
+    private string WeaponLine(WeaponBehavior weapon)
+    {
+        var mode = weapon.CurrentFireMode;
+        if (!ReferenceEquals(weapon, namedWeapon) || mode != namedMode)
+        {
+            namedWeapon = weapon;
+            namedMode = mode;
+            string name = weapon.SceneObject.Name.ToUpperInvariant();
+            weaponText = weapon.fireModeSelectable ? name + " · " + ModeName(mode) : name;
+        }
+        return weaponText;
     }
 
     /// <summary>
@@ -83,9 +122,12 @@ public sealed partial class PlayerController
         weapon.StartReload();
     }
 
-    /// <summary>Whole clips in the reserve; a weapon without clips has none.</summary>
-    public static int SpareClips(WeaponBehavior weapon) =>
-        weapon.bulletsPerClip == 0 ? 0 : weapon.ammo / weapon.bulletsPerClip;
+    private static string ModeName(FireMode mode) => mode switch
+    {
+        FireMode.Single => "SINGLE",
+        FireMode.Burst => "BURST",
+        _ => "AUTO",
+    };
 
     private static string Num(int n) => n.ToString(CultureInfo.InvariantCulture);
 

@@ -5,8 +5,9 @@ using Game.Weapons;
 namespace Game.Gameplay;
 
 /// <summary>
-/// Extra Bullets on the game-over panel: the player watches a rewarded video and is paid in
-/// ammunition only once it has played to the end.
+/// Extra Bullets on the game-over panel, offered when both weapons ran dry: the player watches
+/// a rewarded video and, once it has played to the end, the weapon in hand gets the bullets it
+/// earned on top of its spare rounds.
 /// </summary>
 public sealed partial class PlayerController
 {
@@ -14,7 +15,7 @@ public sealed partial class PlayerController
     [NotInEditor]
     public bool IsExtraBullet { get; set; }
 
-    /// <summary>Both of the player's weapons have been seen with nothing left.</summary>
+    /// <summary>Both of the player's weapons have been seen with nothing left (and not with rounds since).</summary>
     public bool BothWeaponsEmpty => hasWpn2Ammo0 && hasWpn4Ammo0;
 
     /// <summary>The rifle has been seen with nothing left.</summary>
@@ -23,46 +24,49 @@ public sealed partial class PlayerController
     /// <summary>The shotgun has been seen with nothing left.</summary>
     internal bool ShotgunSeenEmpty => hasWpn4Ammo0;
 
+    /// <summary>The weapon the player holds, or the one the last head-up pass saw (mid-switch there is none in hand).</summary>
+    private WeaponBehavior? WeaponInHand
+    {
+        get
+        {
+            var weapon = pWeapons != null ? pWeapons.CurrentWeaponBehaviorComponent ?? wpnBhvr : wpnBhvr;
+            return weapon != null && !weapon.unarmed ? weapon : null;
+        }
+    }
+
     /// <summary>
     /// Game-over button: a rewarded video for bullets. The bullets are the amount that video
-    /// earns, given when it has finished; a skipped or failed video brings the panel back.
+    /// earns, added when it has finished; a skipped or failed video brings the panel back.
     /// </summary>
     public void ExtraBullets()
     {
+        if (!isGameOver || !ended.OffersExtraBullets()) return;
         IsExtraBullet = true;
         if (!StartRescueVideo(GrantEarnedBullets)) return;
-        // The empty weapons are forgiven now, or the watch would end the game again mid-video.
-        emptyBeforeRescue = (hasWpn2Ammo0, hasWpn4Ammo0);
-        hasWpn2Ammo0 = false;
-        hasWpn4Ammo0 = false;
         HideGameOverForTheVideo();
     }
-
-    private (bool Rifle, bool Shotgun) emptyBeforeRescue;
 
     private void GrantEarnedBullets(AdResult result)
     {
         var ads = this == null ? null : AdService.Of(Engine);
         if (ads != null) ads.VideoClosed -= GrantEarnedBullets;
-        if (this == null || StillOverAfterTheVideo()) return;
+        if (this == null || !rescuing) return;
+        rescuing = false;
         if (result != AdResult.Finished)
         {
             // Nothing earned: the weapons are as empty as they were, for whichever rescue comes next.
-            (hasWpn2Ammo0, hasWpn4Ammo0) = emptyBeforeRescue;
             ShowGameOverAgain(result);
             return;
         }
-        // The weapon in hand takes the bullets; with none in hand (mid-switch) there is nothing to fill.
-        var weapon = pWeapons?.CurrentWeaponBehaviorComponent ?? wpnBhvr;
-        if (weapon != null && !weapon.unarmed)
+        // The bullets join the spare rounds of the weapon in hand: nothing the player had is lost.
+        var weapon = WeaponInHand;
+        if (weapon != null)
         {
-            weapon.ammo = Prefs.GetInt(PreferenceKeys.ExtraBullets, 0);
-            // The watch saw this weapon empty again while the video played; it is not any more,
-            // so running the other one dry must not end the game at once.
-            if (weapon.weaponNumber == RifleNumber) hasWpn2Ammo0 = false;
-            else if (weapon.weaponNumber == ShotgunNumber) hasWpn4Ammo0 = false;
+            weapon.ammo = Math.Min(weapon.ammo + Prefs.GetInt(PreferenceKeys.ExtraBullets, 0), Math.Max(weapon.maxAmmo, weapon.ammo));
+            NoteRounds(weapon);
         }
         Log.Info("ExtraBullets");
         RescueGranted?.Invoke();
+        GoOnOrEndAgain();
     }
 }

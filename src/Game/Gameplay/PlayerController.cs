@@ -8,10 +8,11 @@ namespace Game.Gameplay;
 
 /// <summary>
 /// The player's half of a round: holds the body still through the opening countdown, then
-/// runs the clock once the first targets are up, freezes everything when time or ammunition
-/// is gone, and offers more time in exchange for watching a rewarded video.
+/// runs the clock once the countdown is over and the first targets are up, and ends the run
+/// on one panel when time or ammunition is gone or the player dies, offering the rescue that
+/// answers the way it ended in exchange for watching a rewarded video.
 /// </summary>
-public sealed partial class PlayerController : Component, IRewardRequest
+public sealed partial class PlayerController : Component, IRewardRequest, IPlayerDeathPanel
 {
     public SceneObject? pnlStartCountdwn;
 
@@ -29,6 +30,9 @@ public sealed partial class PlayerController : Component, IRewardRequest
     public UiText? txtTargetsLeft;
     public UiText? txtStatement;
 
+    /// <summary>The weapon in hand's name and fire mode ("RIFLE  AUTO").</summary>
+    public UiText? txtWeapon;
+
     /// <summary>Countdown pictures, shown from the last index down to index 0 ("3", "2", "1", "GO").</summary>
     public UiImage?[] images = [];
 
@@ -36,6 +40,12 @@ public sealed partial class PlayerController : Component, IRewardRequest
 
     /// <summary>Seconds left on the game clock; the wave-complete break writes it too.</summary>
     public float timeLeft = 50f;
+
+    /// <summary>Real seconds the view takes to fall after the player dies, before the panel comes.</summary>
+    public float deathPanelDelay = 1.5f;
+
+    /// <summary>At or under this many seconds the clock turns red.</summary>
+    public float lowClockSeconds = 10f;
 
     private GameManager? gm;
     private WeaponSelector? pWeapons;
@@ -45,6 +55,9 @@ public sealed partial class PlayerController : Component, IRewardRequest
     private bool hasWpn2Ammo0;
     private bool hasWpn4Ammo0;
     private bool isGameOver;
+    private RunEnd ended;
+    private bool playerDown;
+    private float secondsSinceDeath;
 
     [ThreadStatic] private static bool isDestroy;
 
@@ -70,8 +83,20 @@ public sealed partial class PlayerController : Component, IRewardRequest
 
     public bool IsGameStart => isGameStart;
 
+    /// <summary>How the run ended, while its panel is up or a rescue video plays; <see cref="RunEnd.None"/> while it goes on.</summary>
+    public RunEnd Ended => isGameOver || rescuing ? ended : RunEnd.None;
+
+    /// <summary>
+    /// The run has stopped for the player: the game-over panel is up, a rescue video plays, or
+    /// the player has died and the panel is on its way. Nothing else (the pause) opens meanwhile.
+    /// </summary>
+    public bool RunOver => isGameOver || rescuing || playerDown;
+
     /// <summary>The stored extra-time amount, written by a finished rewarded video.</summary>
     public const string ExtraTimeKey = PreferenceKeys.ExtraTime;
+
+    /// <summary>Written to the log when the player's death ends the run.</summary>
+    public const string DiedMessage = "Player Died";
 
     protected override void OnStarted()
     {
@@ -123,47 +148,64 @@ public sealed partial class PlayerController : Component, IRewardRequest
         return true;
     }
 
-    /// <summary>The game clock, every frame once the first target group is out, and the two ways a game ends.</summary>
+    /// <summary>
+    /// The game clock, every frame once the countdown is over and the first target group is
+    /// out, and the ways a run ends. The clock holds still while a wave-complete break shows
+    /// the time the next wave starts with, and stops for good when the player dies.
+    /// </summary>
     private void GamePlayCountDownTimer()
     {
+        if (playerDown)
+        {
+            WaitForTheFall();
+            return;
+        }
         if (gm == null) return;
         var firstGroup = gm.Targets.Count > 0 ? gm.Targets[0] : null;
         if (firstGroup == null || !firstGroup.ActiveInHierarchy) return;
-        if (timeLeft >= 0)
+        // GET READY is no time of the player's: the countdown panel's last second is not on the clock.
+        if (!isGameStart) return;
+        if (gm.InWaveBreak) ShowClock(gm.ClockAfterBreak);
+        else if (timeLeft >= 0 && !RunOver)
         {
             timeLeft -= Clock.FrameStep;
             Timer();
         }
-        if (timeLeft <= 0 && !isGameOver)
-        {
-            if (!EnterGameOver()) return;
-            Log.Info("Time Over");
-            if (txtStatement == null) return;
-            txtStatement.text = "You Run out of Time";
-        }
-        if (hasWpn2Ammo0 && hasWpn4Ammo0 && !isGameOver)
-        {
-            if (!EnterGameOver()) return;
-            Log.Info("Bullet Low");
-            if (txtStatement == null) return;
-            txtStatement.text = "You Run out of Ammo";
-        }
+        if (RunOver || Paused) return;
+        var shortfall = Shortfall();
+        if (shortfall != RunEnd.None) EndRun(shortfall, interstitial: true);
     }
 
-    /// <summary>Writes the clock as " mm:ss", truncating toward zero, in the head-up red.</summary>
-    public void Timer()
+    private bool Paused => gm != null && gm.pnlPaused != null && gm.pnlPaused.ActiveSelf;
+
+    /// <summary>What the run lacks now: time, ammunition, both, or nothing.</summary>
+    private RunEnd Shortfall()
+    {
+        bool outOfTime = timeLeft <= 0;
+        bool outOfAmmo = hasWpn2Ammo0 && hasWpn4Ammo0;
+        return outOfTime && outOfAmmo ? RunEnd.OutOfTimeAndAmmo
+            : outOfTime ? RunEnd.OutOfTime
+            : outOfAmmo ? RunEnd.OutOfAmmo
+            : RunEnd.None;
+    }
+
+    /// <summary>Writes the clock as " mm:ss", truncating toward zero; never below 00:00.</summary>
+    public void Timer() => ShowClock(MathF.Max(timeLeft, 0f));
+
+    private void ShowClock(float seconds)
     {
         if (txtTimeleftGameplay == null) return;
         // The text changes once a second: it is written again only then (or when someone else wrote it).
-        var (minutes, rest) = ClockParts(timeLeft);
+        var (minutes, rest) = ClockParts(seconds);
         int shown = minutes * 60 + rest;
         if (shown != shownClock || !ReferenceEquals(txtTimeleftGameplay.text, shownClockText))
         {
-            shownClockText = ClockText(timeLeft);
+            shownClockText = ClockText(seconds);
             shownClock = shown;
             txtTimeleftGameplay.text = shownClockText;
         }
-        txtTimeleftGameplay.color = HeadUpColors.Alarm;
+        // Red is the alarm: only a clock about to run out wears it.
+        txtTimeleftGameplay.color = seconds <= lowClockSeconds ? HeadUpColors.Alarm : HeadUpColors.Plain;
     }
 
     private int shownClock = int.MinValue;
@@ -179,26 +221,53 @@ public sealed partial class PlayerController : Component, IRewardRequest
     private static (int Minutes, int Seconds) ClockParts(float seconds) => ((int)(seconds / 60f) % 60, (int)(seconds % 60f));
 
     /// <summary>Freezes the game and shows the game-over panel, once.</summary>
-    public void IsGameOver() => EnterGameOver();
+    public void IsGameOver() => EnterGameOver(interstitial: true);
+
+    /// <summary>
+    /// Ends the run for a reason: freezes the game, puts the panel up (once) set for that
+    /// reason, and logs it. Without a game-over panel the game only freezes.
+    /// </summary>
+    private void EndRun(RunEnd why, bool interstitial)
+    {
+        // Set first: those who hear the game end read why from Ended.
+        ended = why;
+        if (!EnterGameOver(interstitial)) return;
+        if (why is RunEnd.OutOfTime or RunEnd.OutOfTimeAndAmmo) Log.Info("Time Over");
+        if (why is RunEnd.OutOfAmmo or RunEnd.OutOfTimeAndAmmo) Log.Info("Bullet Low");
+        if (why == RunEnd.Died) Log.Info(DiedMessage);
+        if (why == RunEnd.OutOfTime || why == RunEnd.OutOfTimeAndAmmo) Timer();
+        ShowWhy();
+    }
+
+    /// <summary>The statement and the panel's rescues for the way the run ended.</summary>
+    private void ShowWhy()
+    {
+        if (txtStatement != null) txtStatement.text = ended.Statement();
+        Panel?.Show(ended, WeaponInHand?.SceneObject.Name);
+    }
+
+    private GameOverPanel? Panel => pnlGameOver != null ? pnlGameOver.GetComponent<GameOverPanel>() : null;
 
     /// <summary>
     /// False when the scene has no game-over panel: the game is not over then, and the clock
     /// stops at that point too instead of writing its reason on every frame.
     /// </summary>
-    private bool EnterGameOver()
+    private bool EnterGameOver(bool interstitial)
     {
         if (isGameOver) return true;
         Clock.TimeScale = 0f;
         // With no advertising service there is simply no interstitial.
-        AdService.Of(Engine)?.ShowInterstitial();
+        if (interstitial) AdService.Of(Engine)?.ShowInterstitial();
         if (pnlGameOver == null) return false;
         pnlGameOver.SetActive(true);
         isGameOver = true;
+        // One panel at a time: a wave-complete banner under way gives way to it.
+        if (gm != null && gm.pnlWaveComp != null) gm.pnlWaveComp.SetActive(false);
         GameOver?.Invoke();
         return true;
     }
 
-    /// <summary>The game has just ended (time or ammunition gone); the panel is up.</summary>
+    /// <summary>The game has just ended (time or ammunition gone, or the player died: <see cref="Ended"/> says which); the panel is up.</summary>
     public event Action? GameOver;
 
     /// <summary>A rescue video played to the end and its time or bullets were given.</summary>
@@ -208,50 +277,59 @@ public sealed partial class PlayerController : Component, IRewardRequest
     public bool IsOver => isGameOver;
 
     /// <summary>
-    /// Game-over button: asks for a rewarded video and, if one is ready, puts the stored extra
-    /// time on the clock and hides the panel. The game stays frozen until the video finishes.
-    /// The amount stored is the one an earlier finished video left (1 s when none ever did), so
-    /// when this video finishes the clock is given the amount it has just earned instead: the
-    /// player never watches a video for a single second.
+    /// The player's body has died: the run is over. The clock stops now and the soldiers let
+    /// the fallen be; the game-over panel comes once the view has fallen.
+    /// </summary>
+    public bool PlayerDied()
+    {
+        if (pnlGameOver == null) return false;
+        playerDown = true;
+        secondsSinceDeath = 0f;
+        return true;
+    }
+
+    private void WaitForTheFall()
+    {
+        if (isGameOver) return;
+        secondsSinceDeath += Clock.UnscaledFrameStep;
+        if (secondsSinceDeath < deathPanelDelay) return;
+        // Whatever else the run lacked, death is what ended it: nothing to rescue.
+        rescuing = false;
+        EndRun(RunEnd.Died, interstitial: true);
+    }
+
+    /// <summary>
+    /// Game-over button, offered when the clock ended the run: asks for a rewarded video and,
+    /// once it has played to the end, puts the time it earned on the clock. The game stays
+    /// frozen meanwhile and the clock shows what it showed.
     /// </summary>
     public void ExtraTime()
     {
+        if (!isGameOver || !ended.OffersExtraTime()) return;
         IsExtraTime = true;
         if (!StartRescueVideo(GrantEarnedTime)) return;
-        timeBeforeRescue = timeLeft;
-        timeLeft = Prefs.GetFloat(ExtraTimeKey, 1f);
         Log.Info("ExtraTime");
         HideGameOverForTheVideo();
     }
 
+    /// <summary>
+    /// The amount stored is the one a finished video leaves (30 s), so even on a device that
+    /// never saw one the player is given what the video has just earned, not a single second.
+    /// </summary>
     private void GrantEarnedTime(AdResult result)
     {
         var ads = this == null ? null : AdService.Of(Engine);
         if (ads != null) ads.VideoClosed -= GrantEarnedTime;
-        if (this == null || StillOverAfterTheVideo()) return;
+        if (this == null || !rescuing) return;
+        rescuing = false;
         if (result != AdResult.Finished)
         {
-            // A video not watched to the end earns nothing: the clock goes back to where it stopped.
-            timeLeft = timeBeforeRescue;
             ShowGameOverAgain(result);
             return;
         }
         timeLeft = Prefs.GetFloat(ExtraTimeKey, 1f);
+        Timer();
         RescueGranted?.Invoke();
-    }
-
-    private float timeBeforeRescue;
-
-    /// <summary>
-    /// A video that was skipped or failed brings the game-over panel back, still frozen, so the
-    /// player can choose again instead of facing a stopped game with nothing on the screen.
-    /// </summary>
-    private void ShowGameOverAgain(AdResult result)
-    {
-        Clock.TimeScale = 0f;
-        NoteVideoResult(result);
-        if (pnlGameOver == null) return;
-        pnlGameOver.SetActive(true);
-        isGameOver = true;
+        GoOnOrEndAgain();
     }
 }

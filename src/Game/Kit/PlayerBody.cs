@@ -6,9 +6,9 @@ namespace Game.Kit;
 
 /// <summary>
 /// The player's body: health with its readout, damage and healing, death (the view drops,
-/// a message, then restart or menu), the zoom state held with the aim button, the use ray
-/// that picks up what the player looks at, and the references to the rest of the kit that
-/// the weapons take from here.
+/// a message, then restart or menu, unless the scene shows death on a panel of its own), the
+/// zoom state held with the aim button, the use ray that picks up what the player looks at,
+/// and the references to the rest of the kit that the weapons take from here.
 /// </summary>
 public sealed class PlayerBody : Component
 {
@@ -207,7 +207,8 @@ public sealed class PlayerBody : Component
         var carrier = MouseLookComponent?.cameraCarrier;
         deathStartView = carrier?.Rotation ?? Quaternion.Identity;
         deathViewTime = 0f;
-        deathScreen.Begin();
+        // A scene with a death panel of its own takes the death over: one panel, never two.
+        if (FindObjectOfType<IPlayerDeathPanel>() is not { } panel || !panel.PlayerDied()) deathScreen.Begin();
     }
 
     /// <summary>The view rolls over and tips down as the body falls.</summary>

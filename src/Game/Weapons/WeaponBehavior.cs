@@ -96,6 +96,9 @@ public sealed partial class WeaponBehavior : HeldWeapon
     private int burstShotsFired;
     private bool burstHold;
     public bool silentShots;
+
+    /// <summary>How the trigger fires now (B steps through the modes of a weapon that has a choice).</summary>
+    public FireMode CurrentFireMode => semiAuto ? FireMode.Single : burstFire ? FireMode.Burst : FireMode.Automatic;
     public bool fireableUnderwater = true;
     private bool waterFireState;
     public bool unarmed;

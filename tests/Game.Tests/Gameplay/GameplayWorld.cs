@@ -74,10 +74,6 @@ internal sealed class GameplayWorld : IDisposable
     public UiText ClockText { get; private set; } = null!;
     public UiText CountdownText { get; private set; } = null!;
     public UiText Statement { get; private set; } = null!;
-    public UiText RescueNote { get; private set; } = null!;
-
-    /// <summary>What the line under the rescue buttons says before anything has gone wrong.</summary>
-    public const string RescueOffer = "Watch a video";
 
     /// <summary>The figures of each target group.</summary>
     public List<TargetObj>[] Figures { get; } = new List<TargetObj>[GroupCount];
@@ -154,8 +150,6 @@ internal sealed class GameplayWorld : IDisposable
         ClockText = Child(canvas, "txtTimeleftGameplay").AddComponent<UiText>();
         GameOverPanel = Child(canvas, "pnlGameOver", active: false);
         Statement = Child(GameOverPanel, "txtStatement").AddComponent<UiText>();
-        RescueNote = Child(GameOverPanel, "txtRescueNote").AddComponent<UiText>();
-        RescueNote.text = RescueOffer;
         PausePanel = Child(canvas, "pnlPaused", active: false);
         WavePanel = Child(canvas, "pnlWaveComp", active: false);
     }
@@ -232,7 +226,6 @@ internal sealed class GameplayWorld : IDisposable
         pc.txtStartCountdown = CountdownText;
         pc.txtTimeleftGameplay = ClockText;
         pc.txtStatement = Statement;
-        pc.txtRescueNote = RescueNote;
         pc.images = Images;
         return pc;
     }

@@ -1,5 +1,6 @@
 using Engine;
 using Game.Ads;
+using Game.Gameplay;
 using Game.Kit;
 using Game.Tests.Scenes;
 using Game.Weapons;
@@ -101,18 +102,19 @@ public class HeadUpAndWeaponButtonsTests
         Assert.Equal((true, true), (run.Controller.RifleSeenEmpty, run.Controller.ShotgunSeenEmpty));
         Assert.Equal(0f, run.Engine.Clock.TimeScale);
         Assert.Equal(1, run.Engine.Log.Count("Bullet Low"));
-        Assert.Equal("You Run out of Ammo", Text(run, "/Panels/GameOver/Window/Statement").text);
+        Assert.Equal("You ran out of ammo", Text(run, "/Panels/GameOver/Window/Statement").text);
     }
 
     [Theory]
     [InlineData("ready")]
     [InlineData("skip")]
-    public void ExtraBullets_AreGivenWhenTheVideoFinishes_AndASkippedVideoBringsThePanelBack(string ads)
+    public void ExtraBullets_JoinTheSpareRoundsWhenTheVideoFinishes_AndASkippedVideoBringsThePanelBack(string ads)
     {
         using var run = new GamePlayRun(ads);
         run.Host.Seconds(6);
         var selector = Selector(run);
-        Empty(selector.CurrentWeaponBehaviorComponent!);
+        var rifle = selector.CurrentWeaponBehaviorComponent!;
+        Empty(rifle);
         run.Host.Frame();
         run.Controller.ChangeWeapon();
         run.Host.Seconds(0.5);
@@ -122,23 +124,37 @@ public class HeadUpAndWeaponButtonsTests
         var panel = run.Engine.Find("/Panels/GameOver")!;
         Assert.True(panel.ActiveSelf);
 
+        // More time would not help a run that ended for ammunition: the button is not there and does nothing.
+        run.Controller.ExtraTime();
+        Assert.True(panel.ActiveSelf);
+        Assert.False(run.Engine.Log.Contains("ExtraTime"));
+
+        // Whatever the weapon holds when the bullets come is kept: they are added, not put in its place.
+        shotgun.ammo = 12;
         run.Controller.ExtraBullets();
         Assert.False(panel.ActiveSelf);
-        Assert.Equal(0, shotgun.ammo);
         run.Host.Seconds(LocalAdProvider.VideoSeconds + 1);
         if (ads == "ready")
         {
-            Assert.True(shotgun.ammo + shotgun.bulletsLeft == 30, $"30 bullets given: {shotgun.ammo} spare, {shotgun.bulletsLeft} in the clip");
+            Assert.True(shotgun.ammo + shotgun.bulletsLeft == 42, $"30 bullets added to 12: {shotgun.ammo} spare, {shotgun.bulletsLeft} in the clip");
             Assert.Equal(1f, run.Engine.Clock.TimeScale);
             Assert.False(run.Controller.BothWeaponsEmpty);
             Assert.False(panel.ActiveSelf);
+
+            // The rifle is still empty: drawing it does not end a run whose shotgun has rounds again.
+            run.Controller.ChangeWeapon();
+            run.Host.Seconds(1);
+            Assert.Same(rifle, selector.CurrentWeaponBehaviorComponent);
+            Assert.False(panel.ActiveSelf);
+            Assert.Equal(1f, run.Engine.Clock.TimeScale);
+            Assert.Equal(1, run.Engine.Log.Count("Bullet Low"));
         }
         else
         {
-            Assert.Equal(0, shotgun.ammo);
+            Assert.Equal(12, shotgun.ammo);
             Assert.Equal(0f, run.Engine.Clock.TimeScale);
             Assert.True(panel.ActiveSelf, "a skipped video brings the game-over panel back");
-            Assert.True(run.Controller.BothWeaponsEmpty, "the weapons are still counted empty for the next rescue");
+            Assert.Equal(GameOverPanel.VideoSkippedNote, Text(run, "/Panels/GameOver/Window/Offer").text);
         }
     }
 }

@@ -36,17 +36,27 @@ public sealed class PlayerControllerTests
     }
 
     [Fact]
-    public void Clock_WaitsForTheFirstGroup_ThenRunsAndShowsInTheHeadUpRed()
+    public void Clock_WaitsForTheCountdownAndTheFirstGroup_ThenRuns_RedOnlyWhenLow()
     {
         using var w = new GameplayWorld();
-        w.Host.Seconds(2.9);
+        w.Host.Seconds(3.5);
+        Assert.True(w.Group(0).ActiveSelf, "group 0 came out at 3 s");
+        // GET READY still shows: the round's whole time waits on the clock.
         Assert.Equal(50f, w.Controller.timeLeft);
-        Assert.Equal(" 00:50", w.ClockText.text);   // the countdown shows the round's whole time
+        Assert.Equal(" 00:50", w.ClockText.text);
+        Assert.Equal(HeadUpColors.Plain, w.ClockText.color);
 
-        w.Host.Seconds(2.1);   // to 5 s: group 0 came out at 3 s
-        Assert.True(w.Group(0).ActiveSelf);
-        Assert.InRange(w.Controller.timeLeft, 47.9f, 48.0f);
-        Assert.Equal(" 00:47", w.ClockText.text);
+        w.Host.Seconds(2);   // to 5.5 s: the countdown ended just after 4 s
+        Assert.True(w.Controller.IsGameStart);
+        Assert.InRange(w.Controller.timeLeft, 48.4f, 48.55f);
+        Assert.Equal(" 00:48", w.ClockText.text);
+        Assert.Equal(HeadUpColors.Plain, w.ClockText.color);
+
+        w.Controller.timeLeft = 10.5f;
+        w.Host.Frame();
+        Assert.Equal(HeadUpColors.Plain, w.ClockText.color);
+        w.Host.Seconds(0.6);
+        Assert.Equal(" 00:09", w.ClockText.text);
         Assert.Equal(HeadUpColors.Alarm, w.ClockText.color);
 
         w.Group(0).SetActive(false);
@@ -79,7 +89,9 @@ public sealed class PlayerControllerTests
         Assert.Equal(1, w.Ads.Interstitials);
         Assert.Equal(0f, w.Engine.Clock.TimeScale);
         Assert.True(w.GameOverPanel.ActiveSelf);
-        Assert.Equal("You Run out of Time", w.Statement.text);
+        Assert.Equal("You ran out of time", w.Statement.text);
+        Assert.Equal(RunEnd.OutOfTime, w.Controller.Ended);
+        Assert.Equal(" 00:00", w.ClockText.text);
         Assert.Equal(AdShowing.Interstitial, w.LocalAds.Showing);
     }
 
@@ -103,7 +115,8 @@ public sealed class PlayerControllerTests
     [InlineData(AdMode.Ready, true)]
     [InlineData(AdMode.None, false)]
     [InlineData(AdMode.Fail, false)]
-    public void ExtraTime_DependsOnTheVideo(AdMode mode, bool earlierVideoFinished)
+    [InlineData(AdMode.Skip, false)]
+    public void ExtraTime_DependsOnTheVideo_AndTheClockNeverShowsTimeNotGiven(AdMode mode, bool earlierVideoFinished)
     {
         using var w = new GameplayWorld(mode);
         if (earlierVideoFinished) w.Engine.Preferences.SetFloat("ExtraTime", 30f);
@@ -126,27 +139,29 @@ public sealed class PlayerControllerTests
             return;
         }
 
-        // The amount is the one an earlier finished video left (1 s on a device that never saw one).
-        float granted = earlierVideoFinished ? 30f : 1f;
-        Assert.Equal(granted, w.Controller.timeLeft);
         Assert.True(w.Engine.Log.Contains("ExtraTime"));
         Assert.False(w.GameOverPanel.ActiveSelf);
         Assert.Equal(1, w.Ads.Videos);
+        // While the video plays the clock shows what it showed: no second that was never given.
+        w.Host.Frames(2);
+        Assert.Equal(" 00:00", w.ClockText.text);
 
-        if (mode == AdMode.Fail)
+        if (mode is AdMode.Fail or AdMode.Skip)
         {
-            w.Host.Frames(2);   // the failure comes a frame later
-            Assert.True(w.Engine.Log.Contains("Video failed to show."));
+            w.Host.Seconds(LocalAdProvider.AutoSkipSeconds + 0.5);
+            Assert.True(w.Engine.Log.Contains(mode == AdMode.Fail ? "Video failed to show." : "Video was skipped."));
             Assert.Equal(0f, w.Engine.Clock.TimeScale);
-            // The panel is back, and the clock keeps nothing from the video that never played.
+            // The panel is back for the same reason, and the clock keeps nothing from the video.
             Assert.True(w.GameOverPanel.ActiveSelf);
+            Assert.Equal("You ran out of time", w.Statement.text);
+            Assert.Equal(" 00:00", w.ClockText.text);
             Assert.True(w.Controller.timeLeft <= 0f, $"the clock kept {w.Controller.timeLeft} s");
             Assert.False(w.Engine.Preferences.HasKey("ExtraTime"));
             return;
         }
 
         w.Host.Seconds(LocalAdProvider.VideoSeconds - 1);
-        Assert.Equal(granted, w.Controller.timeLeft);   // frozen while the video plays
+        Assert.True(w.Controller.timeLeft <= 0f, "frozen while the video plays");
         w.Host.Seconds(1.1);
 
         Assert.Equal(1f, w.Engine.Clock.TimeScale);
@@ -159,22 +174,26 @@ public sealed class PlayerControllerTests
     }
 
     [Fact]
-    public void WaveCompleteBreak_PutsTheClockAtFourSecondsThenSeventy()
+    public void WaveCompleteBreak_HoldsTheClockShowingTheNextWavesTime_ThenRestartsItAtSeventy()
     {
         using var w = new GameplayWorld();
         w.PlayToStart();
         w.Controller.timeLeft = 10f;
         w.Count = 9;
         w.Host.Frame();
-        Assert.Equal(4f, w.Controller.timeLeft, 0.05f);
+        Assert.Equal(4f, w.Controller.timeLeft);
         Assert.True(w.WavePanel.ActiveSelf);
         Assert.Contains("UI_FinalBattleActionV3", w.SoundsPlayed());
+        Assert.Equal(" 01:10", w.ClockText.text);
 
         w.Host.Seconds(2.9);
-        Assert.InRange(w.Controller.timeLeft, 1.05f, 1.2f);
+        Assert.Equal(4f, w.Controller.timeLeft);
+        Assert.Equal(" 01:10", w.ClockText.text);
+        Assert.Equal(HeadUpColors.Plain, w.ClockText.color);
         w.Host.Seconds(0.2);
         Assert.False(w.WavePanel.ActiveSelf);
         Assert.InRange(w.Controller.timeLeft, 69.8f, 70f);
+        Assert.Equal(" 01:09", w.ClockText.text);
         Assert.False(w.GameOverPanel.ActiveSelf);
     }
 }

@@ -16,15 +16,19 @@ public class PanelClickTests
         engine.FindObjectOfType<WeaponSelector>()!.weaponOrder[2]!.GetComponent<WeaponBehavior>()!;
 
     [Fact]
-    public void GameOverPanelBackAfterAFinishedBulletsVideo_TakesTheRestartClick()
+    public void ARescueClick_GoesOnWithTheRun_AndThePanelThatComesBackTakesTheRestartClick()
     {
-        using var run = new ScriptedRun("rescue-bullets-then-restart.txt");
+        using var run = new ScriptedRun("rescue-time-then-restart.txt");
         var player = run.Engine.FindObjectOfType<PlayerController>()!;
         var rifle = Rifle(run.Engine);
-        // The video, asked for at 56.55 s, has played its five seconds to the end.
-        run.Host.RunUntil(() => run.Engine.Clock.UnscaledTimePrecise >= 62.5, 70);
-        Assert.True(player.pnlGameOver!.ActiveSelf, "time is still over: the panel is back");
-        Assert.Equal(0f, run.Engine.Clock.TimeScale);
+        // The video, asked for at 57.3 s, has played its five seconds to the end: play goes on.
+        run.Host.RunUntil(() => run.Engine.Clock.UnscaledTimePrecise >= 62.6, 70);
+        Assert.False(player.pnlGameOver!.ActiveSelf);
+        Assert.Equal(1f, run.Engine.Clock.TimeScale);
+        Assert.True(run.Engine.Input.CursorCaptured, "play has the mouse again");
+
+        run.Host.RunUntil(() => run.Engine.Clock.UnscaledTimePrecise >= 95.5, 100);
+        Assert.True(player.pnlGameOver.ActiveSelf, "the earned time has run out too");
         Assert.False(run.Engine.Input.CursorCaptured, "the panel has the mouse");
 
         run.ToTheEnd();

@@ -38,7 +38,7 @@ public class RunningDryTests
         Assert.True(run.Host.RunUntil(() => log.Count("Bullet Low") > 0, 200), "both weapons empty end the game");
         Assert.Equal(0, shotgun.ammo + shotgun.bulletsLeft);
         Assert.True(player.pnlGameOver!.ActiveSelf);
-        Assert.Equal("You Run out of Ammo", player.txtStatement!.text);
+        Assert.Equal("You ran out of ammo", player.txtStatement!.text);
         Assert.Equal(0f, run.Engine.Clock.TimeScale);
         Assert.Equal(4, log.Count("Time Over"));   // each rescued with extra time on the way
 
@@ -77,7 +77,7 @@ public class RunningDryTests
     }
 
     [Fact]
-    public void WithEveryVideoSkipped_EachRescueBringsTheFrozenPanelBack()
+    public void WithEveryVideoSkipped_EachRescueBringsTheFrozenPanelBack_AndTheClockStaysAtZero()
     {
         using var run = new ScriptedRun(Script, seed: 1, ads: "skip");
         var player = run.Engine.FindObjectOfType<PlayerController>()!;
@@ -90,13 +90,15 @@ public class RunningDryTests
 
         run.ToTheEnd();
         var log = run.Engine.Log;
-        Assert.Equal(5, log.Count("Video was skipped."));   // four extra-time clicks and the extra-bullets one
-        // Extra bullets buy no time: asked for with the clock at zero, the game ends again at once.
-        Assert.Equal(2, log.Count("Time Over"));
+        Assert.Equal(5, log.Count("Video was skipped."));   // every click lands on the one rescue the clock leaves
+        // Nothing was ever earned: the run stayed over for time, the clock at zero, from the first game over on.
+        Assert.Equal(1, log.Count("Time Over"));
         Assert.True(player.pnlGameOver.ActiveSelf);
-        Assert.Equal("You Run out of Time", player.txtStatement!.text);
+        Assert.Equal("You ran out of time", player.txtStatement!.text);
+        Assert.Equal(" 00:00", player.txtTimeleftGameplay!.text);
         Assert.Equal(0f, run.Engine.Clock.TimeScale);
         Assert.Equal(fired, shotgun.BulletsFireCount);   // frozen: no shot left after the first game over
+        Assert.False(run.Engine.Preferences.HasKey("ExtraTime"));
         Assert.False(run.Engine.Preferences.HasKey("ExtraBullets"));
     }
 }

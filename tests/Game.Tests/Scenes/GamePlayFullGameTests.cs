@@ -49,7 +49,7 @@ public sealed class GamePlayFullGameTests : IDisposable
 
         Watch(75);
         Assert.True(run.Controller.pnlGameOver.ActiveSelf);
-        Assert.Equal("You Run out of Time", run.Controller.txtStatement!.text);
+        Assert.Equal("You ran out of time", run.Controller.txtStatement!.text);
         Assert.Single(run.Engine.Log.Lines, l => l.Text == "Time Over");
         Assert.Equal(0f, run.Engine.Clock.TimeScale);
     }

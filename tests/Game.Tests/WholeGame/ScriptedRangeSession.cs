@@ -22,6 +22,7 @@ internal sealed class ScriptedRangeSession : IDisposable
     {
         var options = GameCommandLine.Parse(["--headless", "--data-dir", dataDir, "--seed", seed.ToString(System.Globalization.CultureInfo.InvariantCulture), "--ads", "ready"]);
         Engine = GameLauncher.CreateEngine(options);
+        Engine.InputSource = Keys;
         Host = new HeadlessHost(Engine, 1f / 60f);
         Engine.Scenes.LoadNow("GamePlay");
         Waves = Engine.FindObjectOfType<GameManager>()!;
@@ -33,6 +34,9 @@ internal sealed class ScriptedRangeSession : IDisposable
 
     public EngineInstance Engine { get; }
     public HeadlessHost Host { get; }
+
+    /// <summary>The player's keys and pointer, for the panels' buttons.</summary>
+    public ScriptedInput Keys { get; } = new();
     public GameManager Waves { get; }
     public PlayerController Controller { get; }
     public SceneObject Player { get; }

@@ -1,5 +1,7 @@
+using System.Numerics;
 using Engine;
 using Game.Gameplay;
+using Game.Kit;
 using Game.Records;
 using Xunit;
 
@@ -62,7 +64,7 @@ public class WholeGameTests
         Assert.Equal(1, s.Engine.Log.Count("Time Over"));
         Assert.Equal(0f, s.Engine.Clock.TimeScale);
         Assert.True(s.Controller.pnlGameOver!.ActiveSelf);
-        Assert.Equal("You Run out of Time", s.Controller.txtStatement!.text);
+        Assert.Equal("You ran out of time", s.Controller.txtStatement!.text);
         // The cleared run stays the run on record; what came after the clear is free play.
         Assert.Equal(RunEnding.Cleared, Assert.Single(RunHistory.Of(s.Engine).Runs).Ending);
         Assert.Equal(0, counter.Lowest);
@@ -92,5 +94,48 @@ public class WholeGameTests
             return s.Digest();
         }
         Assert.Equal(Play(), Play());
+    }
+
+    /// <summary>
+    /// The play-through a new player makes: the whole range cleared, then a walk out to the
+    /// soldiers on the flank and death there, then a second run from Restart that the clock
+    /// ends. At no frame of it are two panels on the screen.
+    /// </summary>
+    [Fact]
+    public void ClearingTheRange_ThenDyingOnTheFlank_ThenRunningOutOfTime_NeverShowsTwoPanelsAtOnce()
+    {
+        using var s = new ScriptedRangeSession();
+        var first = s.Engine.CreateObject("Panel watch").AddComponent<PanelWatch>();
+        PlayToTheEnd(s);
+        Assert.Equal(77, s.Kills);
+        var cleared = s.Engine.Find("/Panels/RangeCleared")!;
+        Assert.True(s.Host.RunUntil(() => cleared.ActiveSelf, 1), "the range-cleared panel comes up");
+        cleared.Transform.Find("Window/Continue")!.SceneObject.GetComponent<UiButton>()!.Click();
+        Assert.True(s.Controller.timeLeft > 30f, $"time enough for the flank: {s.Controller.timeLeft:0.0} s");
+
+        // Out on the east flank in the open, beside the watcher.
+        var body = s.Player.GetComponent<PlayerBody>()!;
+        s.Player.Transform.Position = new Vector3(12, 0.95f, 28);
+        Assert.True(s.Host.RunUntil(() => body.IsDead, 30), "the watcher's bursts kill the player");
+        Assert.True(s.Host.RunUntil(() => s.Controller.Ended == RunEnd.Died, 3), "death ends the run");
+        s.Host.Seconds(4);   // the interstitial comes and goes
+
+        var restart = s.Engine.Find("/Panels/GameOver/Window/Choices/Restart")!.GetComponent<UiRect>()!.ScreenRect;
+        s.Keys.MovePointerTo(restart.Center);
+        s.Host.Frame();
+        s.Keys.Tap(PointerButton.Left);
+        Assert.True(s.Host.RunUntil(() => s.Engine.FindObjectOfType<PlayerController>() is { } c && c != s.Controller, 2), "restart plays the range again");
+        var second = s.Engine.CreateObject("Panel watch").AddComponent<PanelWatch>();
+
+        var again = s.Engine.FindObjectOfType<PlayerController>()!;
+        Assert.True(s.Host.RunUntil(() => again.Ended != RunEnd.None, 70), "the clock ends the second run");
+        s.Host.Seconds(1);
+        Assert.Equal(RunEnd.OutOfTime, again.Ended);
+        Assert.Equal("You ran out of time", again.txtStatement!.text);
+
+        Assert.Empty(first.Together.Concat(second.Together));
+        Assert.Equal(["StartCountdown", "WaveComplete", "RangeCleared", "GameOver"], first.Seen.Distinct());
+        Assert.Equal("GameOver", first.Seen[^1]);
+        Assert.Equal(["StartCountdown", "GameOver"], second.Seen);
     }
 }
