@@ -69,9 +69,11 @@ public sealed class CrosshairEditor : Component
     private long typingEndedAt = -1;
 
     /// <summary>One row of the page: a number (or the layer's kind) with its steps and its shown value.</summary>
-    private sealed class Row(string name, DesignRange? range, Func<float> get, Action<float> set)
+    private sealed class Row(string name, DesignRange? range, Func<float> get, Action<float> set, Func<Color>? swatch = null)
     {
         public string Name { get; } = name;
+        public Func<Color>? Swatch { get; } = swatch;
+        public UiImage? SwatchImage { get; set; }
         public DesignRange? Range { get; } = range;
         public Func<float> Get { get; } = get;
         public Action<float> Set { get; } = set;
@@ -577,14 +579,16 @@ public sealed class CrosshairEditor : Component
         if (page < 0)
         {
             foreach (var v in CrosshairDesignRanges.AllGlobals)
-                shown.Add(new Row(Title(CrosshairDesignRanges.Of(v).Name, v is DesignValue.Red or DesignValue.Green or DesignValue.Blue), CrosshairDesignRanges.Of(v), () => design[v], x => design[v] = x));
+                shown.Add(new Row(Title(CrosshairDesignRanges.Of(v).Name, v is DesignValue.Red or DesignValue.Green or DesignValue.Blue), CrosshairDesignRanges.Of(v), () => design[v], x => design[v] = x,
+                    v == DesignValue.Blue ? () => new Color(design[DesignValue.Red] / 100f, design[DesignValue.Green] / 100f, design[DesignValue.Blue] / 100f) : null));
         }
         else
         {
             var layer = design.Layers[page];
             if (!colourPage) shown.Add(new Row("Kind", null, () => (float)layer.Kind, _ => { }));
             foreach (var v in colourPage ? CrosshairDesignRanges.Colours(layer.Kind) : CrosshairDesignRanges.Shape(layer.Kind))
-                shown.Add(new Row(CrosshairDesignRanges.Of(v, layer.Kind).Name, CrosshairDesignRanges.Of(v, layer.Kind), () => layer[v], x => layer[v] = x));
+                shown.Add(new Row(CrosshairDesignRanges.Of(v, layer.Kind).Name, CrosshairDesignRanges.Of(v, layer.Kind), () => layer[v], x => layer[v] = x,
+                    v is LayerValue.Opacity or LayerValue.OutlineOpacity ? () => Colour(layer, v - 3) : null));
         }
         if (rows == null) return;
         MenuWidgets.Clear(rows);
@@ -598,6 +602,13 @@ public sealed class CrosshairEditor : Component
             var r = shown[i];
             var line = MenuWidgets.Child(rows, r.Name, new Vector2(0, top + i * height), new Vector2(620, height));
             MenuWidgets.Label(line, "Name", r.Name, new Vector2(-170, 0), new Vector2(280, height), fontSize, TextAlignment.MiddleLeft);
+            if (r.Swatch is not null)
+            {
+                // What the numbers above make, over a light and a dark square so its opacity shows too.
+                MenuWidgets.Child(line, "Light", new Vector2(-32, 0), new Vector2(36, 36)).AddComponent<UiImage>().color = new Color(0.85f, 0.87f, 0.9f);
+                MenuWidgets.Child(line, "Dark", new Vector2(-23, 0), new Vector2(18, 36)).AddComponent<UiImage>().color = new Color(0.05f, 0.05f, 0.06f);
+                r.SwatchImage = MenuWidgets.Child(line, "Swatch", new Vector2(-32, 0), new Vector2(24, 24)).AddComponent<UiImage>();
+            }
             MenuWidgets.Button(line, "Down", "<", new Vector2(45, 0), new Vector2(56, height - 6), fontSize, rowStyle).Clicked += () => Step(row, -1);
             if (r.Range is null) r.Value = MenuWidgets.Label(line, "Value", "", new Vector2(153, 0), new Vector2(150, height), fontSize);
             else
@@ -618,15 +629,27 @@ public sealed class CrosshairEditor : Component
         {
             var r = shown[i];
             if (r.Value == null) continue;
-            r.Value.text = i == typing ? typed + "_" : r.Range is null ? CrosshairDesignBuilder.LayerName(design.Layers[page].Kind).ToUpperInvariant() : r.Range.Show(r.Get());
+            r.Value.text = i == typing ? typed + "_" : r.Range is null ? CrosshairDesignBuilder.LayerName(design.Layers[page].Kind).ToUpperInvariant() : Shown(r.Range, r.Get());
+            if (r.SwatchImage != null && r.Swatch is not null) r.SwatchImage.color = r.Swatch();
         }
         if (startName != null) startName.text = StartCount > 0 ? StartName(Math.Clamp(start, 0, StartCount - 1)) : "";
-        if (code != null) code.text = typingCode ? Lines(typedCode) + "_" : Lines(CrosshairCode.Write(design));
+        if (code != null) code.text = typingCode ? Lines(Grouped(typedCode)) + "_" : Lines(CrosshairCode.Write(design));
         if (savedAs != null)
             savedAs.text = editing < 0 ? "Not saved yet" : changed ? $"{StartName(builtIns.Length + editing)}, changed since it was saved" : $"Saved as {StartName(builtIns.Length + editing)}";
         if (deleteButton != null) deleteButton.interactable = editing >= 0;
         if (aimButton != null) MenuWidgets.LabelOf(aimButton).text = preview != null && preview.Aiming ? "STOP AIMING" : "AIM";
     }
+
+    /// <summary>A value as its row shows it; bars spread by 0° are spread evenly.</summary>
+    private static string Shown(DesignRange range, float value) =>
+        range.Key == CrosshairDesignRanges.Of(LayerValue.Spread, CrosshairLayerKind.Lines).Key && value == 0f ? "EVEN" : range.Show(value);
+
+    /// <summary>A layer's colour (ink or outline) from its four numbers starting at <paramref name="red"/>.</summary>
+    private static Color Colour(CrosshairDesignLayer layer, LayerValue red) =>
+        new(layer[red] / 100f, layer[red + 1] / 100f, layer[red + 2] / 100f, layer[red + 3] / 100f);
+
+    /// <summary>Typed code characters in groups of five, as codes are shown.</summary>
+    private static string Grouped(string typed) => string.Join("-", typed.Chunk(5).Select(c => new string(c)));
 
     /// <summary>A code in lines of six groups, so a long one fits its box.</summary>
     private static string Lines(string text)

@@ -15,6 +15,9 @@ public sealed class MenuCrosshairMark : Component
     /// <summary>The frame drawn over the chosen tile; it shares the tiles' parent.</summary>
     public UiRect? mark;
 
+    /// <summary>How much wider and taller the frame is than the tile it marks, in reference pixels.</summary>
+    public const float Margin = 12f;
+
     /// <summary>The crosshair the gameplay scene shows when none has been chosen.</summary>
     public int defaultIndex = 1;
 
@@ -30,5 +33,6 @@ public sealed class MenuCrosshairMark : Component
         mark.anchorMax = tile.anchorMax;
         mark.pivot = tile.pivot;
         mark.anchoredPosition = tile.anchoredPosition;
+        mark.sizeDelta = tile.sizeDelta + new System.Numerics.Vector2(Margin, Margin);
     }
 }

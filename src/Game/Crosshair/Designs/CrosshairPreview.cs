@@ -26,6 +26,9 @@ public sealed class CrosshairPreview : Component
     /// <summary>The picture of the range behind the crosshair; zoomed while aiming.</summary>
     public UiImage? picture;
 
+    /// <summary>What the picture says of itself that does not hold through the sights (the names of its bands): hidden while aiming.</summary>
+    public SceneObject[] hiddenWhileAiming = [];
+
     /// <summary>How far above (sky) and below (sand) the middle the copies stand, in the interface's reference pixels.</summary>
     public float copyDistance = 190f;
 
@@ -111,6 +114,8 @@ public sealed class CrosshairPreview : Component
     public void SetAim(bool on)
     {
         aiming = on;
+        foreach (var o in hiddenWhileAiming)
+            if (o != null) o.SetActive(!on);
         if (picture == null) return;
         wholePicture ??= picture.sprite;
         picture.sprite = on && wholePicture is not null ? Zoomed(wholePicture) : wholePicture;
