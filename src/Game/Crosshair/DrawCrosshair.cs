@@ -8,6 +8,7 @@ namespace Game.Crosshair;
 /// dead (nothing to aim, and the panels that follow have buttons to click), and shows it again
 /// otherwise, at every interface pass. While hidden, the canvas's controller and layers
 /// rest; the shared state keeps answering from the controller and recoil keeps being written.
+/// With no player in the scene, or no canvas given, it does nothing.
 /// </summary>
 public sealed class DrawCrosshair : Component
 {
@@ -33,7 +34,9 @@ public sealed class DrawCrosshair : Component
 
     protected override void OnImmediatePass()
     {
-        if (fPSPlayer != null && (fPSPlayer.zoomed || fPSPlayer.IsDead))
+        // Without a player there is no zoom to follow: the canvas is left as it is.
+        if (fPSPlayer == null) return;
+        if (fPSPlayer.zoomed || fPSPlayer.IsDead)
         {
             if (Crosshair != null) Crosshair.SetActive(false);
         }

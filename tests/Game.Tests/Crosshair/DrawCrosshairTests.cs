@@ -37,6 +37,23 @@ public sealed class DrawCrosshairTests
         Assert.Equal(0.75f * 10f, ring.RecoilResponse, 0.001f);
     }
 
+    [Fact]
+    public void WithNoPlayer_TheCanvasIsLeftAsItIs()
+    {
+        var world = new CrosshairWorld();
+        var switcher = new SceneObject("Switch", world.Engine.Scene).AddComponent<DrawCrosshair>();
+        switcher.Crosshair = world.Canvas;
+        world.Host.Frame();
+        Assert.True(world.Canvas.ActiveSelf);
+
+        // Hidden by something else (a menu over the range, say), it stays hidden through the passes.
+        world.Canvas.SetActive(false);
+        world.Host.Frames(2);
+        world.Engine.RunImmediatePass();
+
+        Assert.False(world.Canvas.ActiveSelf);
+    }
+
     [Theory]
     [InlineData(1080, 1920, 540, 960)]
     [InlineData(1081, 1920, 540, 960)]
