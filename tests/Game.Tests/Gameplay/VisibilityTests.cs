@@ -41,6 +41,31 @@ public sealed class VisibilityTests
     }
 
     [Fact]
+    public void StagedReveal_WaitsOnGameTime_SoAPausedGameRevealsNothing()
+    {
+        var (engine, host, parent, kids) = Row(3);
+        parent.AddComponent<GetChild>();
+        host.Frame();
+        string Shown() => string.Join(" ", kids.Select(k => k.ActiveSelf ? "on" : "off"));
+
+        host.Seconds(1);
+        engine.Clock.TimeScale = 0f;
+        host.Seconds(10);
+        Assert.Equal("on on on", Shown());
+
+        engine.Clock.TimeScale = 1f;
+        host.Seconds(1.05);
+        Assert.Equal("on off off", Shown());
+        engine.Clock.TimeScale = 0f;
+        host.Seconds(10);
+        Assert.Equal("on off off", Shown());
+
+        engine.Clock.TimeScale = 1f;
+        host.Seconds(2);
+        Assert.Equal("on on off", Shown());
+    }
+
+    [Fact]
     public void StagedReveal_KeepsARevealedChildOn_AndHidesNothingTwice()
     {
         var (_, host, parent, kids) = Row(2);

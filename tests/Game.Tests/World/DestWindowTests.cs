@@ -52,6 +52,29 @@ public sealed class DestWindowTests
     }
 
     [Fact]
+    public void ABrokenWindowsRemainsAndSpray_StandWhereTheWindowStood_TurnedAsItWas()
+    {
+        var world = new WorldBench();
+        var at = new Vector3(4, 1.6f, -7);
+        var turned = Quaternion.CreateFromYawPitchRoll(1.1f, 0.2f, 0f);
+        var window = Window(world.Engine, "Pane", at);
+        window.Transform.Rotation = turned;
+        // The templates stand elsewhere, turned otherwise, as templates in a library do.
+        window.destroyedVersion!.Transform.Position = new Vector3(-30, 0, 30);
+        window.particlSystem!.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(-0.5f, 0f, 0f);
+        PlayerController.IsDestroy = true;
+
+        world.Host.Frame();
+
+        foreach (var name in new[] { "Broken Pane", "Spray Pane" })
+        {
+            var left = world.Engine.Find(name)!.Transform;
+            Assert.True(Vector3.Distance(at, left.Position) < 1e-4f, $"{name} at {left.Position}");
+            Assert.True(MathF.Abs(Quaternion.Dot(turned, left.Rotation)) > 0.9999f, $"{name} turned {left.Rotation}");
+        }
+    }
+
+    [Fact]
     public void WindowWithoutTemplatesOrSoundManager_StillGoes_WithOneWarning()
     {
         var world = new WorldBench();

@@ -39,6 +39,7 @@ public sealed class HazardTests
         var carrier = world.Engine.Find(PlayAudioAtPos.CarrierName)!;
         Assert.Equal(5f, carrier.Transform.Position.Z, 1);
         Assert.Equal(["squish"], world.Played);
+        Assert.Equal((0.75f, 1f, 1f), world.Carried());
 
         player.hitPoints = 100;
         MoveInto(world, player.SceneObject, new Vector3(0, 1, 0));

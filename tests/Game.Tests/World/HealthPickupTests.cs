@@ -33,6 +33,8 @@ public sealed class HealthPickupTests
         Assert.Equal(healthAfter, player.hitPoints);
         Assert.Equal(removed, kit == null);
         Assert.Equal(sound is null ? [] : new[] { sound }, world.Played);
+        // Pickups sound where they are, at three quarters volume and their own pitch.
+        if (sound is not null) Assert.Equal((0.75f, 1f, 1f), world.Carried());
     }
 
     [Fact]

@@ -17,12 +17,12 @@ public sealed class PlayAudioAtPosTests
         world.Host.Frame();
         var at = new Vector3(3, 1, -2);
 
-        var source = world.Sounds!.PlayClipAt(WorldBench.Clip("thud", 0.5f), at, 0.6f, 1f, pitch);
+        var source = world.Sounds!.PlayClipAt(WorldBench.Clip("thud", 0.5f), at, 0.6f, 0.3f, pitch);
 
         Assert.NotNull(source);
         Assert.Equal(PlayAudioAtPos.CarrierName, source!.SceneObject.Name);
         Assert.Equal(at, source.Transform.Position);
-        Assert.Equal((0.6f, 1f, pitch), (source.volume, source.spatialBlend, source.pitch));
+        Assert.Equal((0.6f, 0.3f, pitch), (source.volume, source.spatialBlend, source.pitch));
         Assert.True(source.isPlaying);
         world.Host.Seconds(0.44);
         Assert.True(source != null, "the carrier lives until the clip's length has passed");

@@ -57,6 +57,13 @@ internal sealed class WorldBench
         return body;
     }
 
+    /// <summary>How the world sound being carried now was set to play: its volume, spatial blend and pitch.</summary>
+    public (float Volume, float Blend, float Pitch) Carried()
+    {
+        var source = Engine.Find(PlayAudioAtPos.CarrierName)!.GetComponent<AudioSource>()!;
+        return (source.volume, source.spatialBlend, source.pitch);
+    }
+
     public IEnumerable<string> Warnings => Engine.Log.Lines.Where(l => l.Level == LogLevel.Warning).Select(l => l.Text);
 
     /// <summary>Names of the clips whose voices have been started, in order.</summary>
