@@ -12,7 +12,8 @@ namespace Game.Bench;
 /// each other), and its targets at 1×, 10× and 100× (every group out). Each run warms up for
 /// a few seconds, then times 20 s of frames stage by stage: the soldiers' thinking (their
 /// callbacks and routines: sight, hearing, decisions, shots), navigation (agents walking),
-/// the crowd (agents kept apart), animation, physics and the render gather, and the physics
+/// the crowd (agents kept apart), animation, physics, sound (voices following the listener and
+/// mixed) and the render gather (the rest of the frame apart), and the physics
 /// queries (casts, overlaps) a fixed step makes. Each is the cheaper of two runs. The
 /// soldiers' share is what a run's simulation (all but the gather) costs over the same range
 /// with none, per soldier and fixed step.
@@ -32,10 +33,13 @@ internal static class ScaleFrames
         ("crowd", [FrameStage.Crowd]),
         ("animation", [FrameStage.Animation]),
         ("physics", [FrameStage.Physics]),
+        ("sound", [FrameStage.LateFrame]),
         ("gather", [FrameStage.Draw]),
     ];
 
     public enum Behaviour { Watching, Patrolling, Fighting }
+
+    private static readonly int Gather = Columns.Length - 1;
 
     public static void Run(string? recordTo = null)
     {
@@ -129,7 +133,7 @@ internal static class ScaleFrames
     private readonly record struct Figures(double Frame, double[] Stages, double StepsPerFrame, double QueriesPerStep, double BytesPerFrame, double? PerSoldierStep)
     {
         /// <summary>The simulation: everything but the render gather.</summary>
-        public double Simulation => Frame - Stages[^1];
+        public double Simulation => Frame - Stages[Gather];
 
         public Figures Against(Figures none, int soldiers) =>
             this with { PerSoldierStep = soldiers == 0 ? null : (Simulation - none.Simulation) / soldiers / StepsPerFrame };
@@ -140,7 +144,8 @@ internal static class ScaleFrames
             var times = Stages;
             var stages = string.Join("  ", Columns.Select((c, i) => string.Create(inv, $"{c.Name} {times[i],6:0.0}")));
             var each = PerSoldierStep is { } s ? string.Create(inv, $"  per soldier {s,5:0.00} µs/step") : "";
-            return string.Create(inv, $"frame {Frame,7:0.0}  sim {Simulation,7:0.0}{each}  | {stages}  | {QueriesPerStep,5:0.0} queries/step  {BytesPerFrame,6:0} B/frame");
+            double rest = Frame - times.Sum();
+            return string.Create(inv, $"frame {Frame,7:0.0}  sim {Simulation,7:0.0}{each}  | {stages}  rest {rest,6:0.0}  | {QueriesPerStep,5:0.0} queries/step  {BytesPerFrame,6:0} B/frame");
         }
     }
 }
