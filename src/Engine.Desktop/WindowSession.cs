@@ -135,7 +135,11 @@ internal sealed class WindowSession : IDisposable
             if (options.Frames is { } max && frames >= max) break;
             if (options.Seconds is { } s && engine.Clock.UnscaledTimePrecise - started >= s) break;
         }
-        if (options.Stats) Console.Out.WriteLine(presenter.Overlay.Stats.Summary());
+        if (options.Stats)
+        {
+            Console.Out.WriteLine(stats.Summary());
+            if (stats.SlowFramesLine() is { } slow) Console.Out.WriteLine(slow);
+        }
         if (shadowTimes is not null) Console.Out.WriteLine(shadowTimes.Summary());
         if (windowOptions.Screenshot is null) return exitCode;
         // The window closed, the game quit or the run's length came first.

@@ -4,11 +4,12 @@ namespace Engine;
 
 /// <summary>
 /// What one frame's time went to, kept for every frame so the worst one can be explained:
-/// its two longest stages and the garbage collections that ran during it.
+/// its two longest stages (the window's swap counting as one) and the garbage collections
+/// that ran during it.
 /// </summary>
 internal struct FrameCause
 {
-    private static readonly string[] StageNames = Enum.GetNames<FrameStage>();
+    private static readonly string[] StageNames = [.. Enum.GetNames<FrameStage>(), "swap"];
 
     private byte longest;
     private byte second;
@@ -18,12 +19,12 @@ internal struct FrameCause
     /// <summary>Generations collected during the frame: bit 0 for the youngest, bit 2 for the oldest.</summary>
     public byte Collections;
 
-    public static FrameCause Of(FrameStageTimes stages)
+    public static FrameCause Of(FrameStageTimes stages, double swapSeconds)
     {
         var cause = new FrameCause();
         for (int i = 0; i < StageNames.Length; i++)
         {
-            float t = (float)stages[(FrameStage)i];
+            float t = (float)(i < StageNames.Length - 1 ? stages[(FrameStage)i] : swapSeconds);
             if (t > cause.longestSeconds)
             {
                 cause.second = cause.longest;

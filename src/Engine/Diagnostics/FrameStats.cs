@@ -79,9 +79,9 @@ public sealed class FrameStats
         long end = Stopwatch.GetTimestamp();
         long allocated = GC.GetAllocatedBytesForCurrentThread() - allocStart;
         double compiled = (System.Runtime.JitInfo.GetCompilationTime(currentThread: true) - compileStart).TotalSeconds;
-        var cause = stages is null ? default : FrameCause.Of(stages);
-        cause.Collections = (byte)((GC.CollectionCount(0) > gen0Start ? 1 : 0) | (GC.CollectionCount(1) > gen1Start ? 2 : 0) | (GC.CollectionCount(2) > gen2Start ? 4 : 0));
         double swap = swapFrom > 0 ? Stopwatch.GetElapsedTime(swapFrom, end).TotalSeconds : 0;
+        var cause = stages is null ? default : FrameCause.Of(stages, swap);
+        cause.Collections = (byte)((GC.CollectionCount(0) > gen0Start ? 1 : 0) | (GC.CollectionCount(1) > gen1Start ? 2 : 0) | (GC.CollectionCount(2) > gen2Start ? 4 : 0));
         if (stages?.Note is { } note) notes[count] = note;
         Add(Stopwatch.GetElapsedTime(frameStart, end).TotalSeconds, allocated, frameDrawCalls, frameFixedSteps, compiled, cause, swap);
     }
@@ -202,4 +202,31 @@ public sealed class FrameStats
 
     /// <summary>The line a timedemo prints at exit.</summary>
     public string Summary() => Figures().ToString();
+
+    /// <summary>A frame players feel: two frames' time at 60 a second.</summary>
+    public const double HitchSeconds = 1.0 / 30.0;
+
+    /// <summary>The frames that took longer than the time given, in order, at most <paramref name="most"/> of them, each with its cause.</summary>
+    public IReadOnlyList<(int Frame, double Seconds, double CompilingSeconds, string Cause)> SlowFrames(double seconds = HitchSeconds, int most = 20)
+    {
+        var slow = new List<(int, double, double, string)>();
+        for (int i = 0; i < count && slow.Count < most; i++)
+            if (times[i] > seconds) slow.Add((i + 1, times[i], compiling[i], causes[i].Describe(notes.GetValueOrDefault(i))));
+        return slow;
+    }
+
+    /// <summary>
+    /// The line that follows the summary when some frames took longer than a hitch: how many,
+    /// and the first of them with their causes; null when there were none.
+    /// </summary>
+    public string? SlowFramesLine(double seconds = HitchSeconds)
+    {
+        int n = 0;
+        for (int i = 0; i < count; i++)
+            if (times[i] > seconds) n++;
+        if (n == 0) return null;
+        var shown = SlowFrames(seconds, most: 8).Select(f => string.Create(CultureInfo.InvariantCulture,
+            $"frame {f.Frame} {f.Seconds * 1000:0.0} ms ({f.CompilingSeconds * 1000:0.0} ms compiling{(f.Cause.Length > 0 ? "; " + f.Cause : "")})"));
+        return string.Create(CultureInfo.InvariantCulture, $"Slow frames: {n} over {seconds * 1000:0} ms: {string.Join(", ", shown)}{(n > 8 ? ", ..." : "")}");
+    }
 }

@@ -65,40 +65,65 @@ public static class FrameWarmUp
         {
             host.Frame();
             engine.Physics.RayCast(eye.Transform.Position, WorldAxes.Forward, out _, 50f);
+            engine.Physics.SphereCast(eye.Transform.Position, 0.3f, WorldAxes.Forward, out _, 50f);
         }
     }
 
     /// <summary>
     /// Compiles every plain method of the assemblies (their first, quick compilation), so code
     /// first run in a frame (a component starting, a panel first shown) does not stop that frame
-    /// to be compiled. Generic methods and those the runtime cannot prepare alone are skipped.
-    /// The work is shared among a few workers, so it is done by the time a first scene has
-    /// loaded (one worker took about a second for the game's assemblies).
+    /// to be compiled. The work is shared among a few workers, so it is done by the time a first
+    /// scene has loaded (one worker took about a second for the game's assemblies).
+    /// <see cref="CompileRestAhead"/> then does what this leaves out.
     /// </summary>
-    public static void CompileAhead(params Assembly[] assemblies)
+    public static void CompileAhead(params Assembly[] assemblies) => RunOnWorkers(Collect(assemblies, plain: true), Math.Clamp(Environment.ProcessorCount / 2, 1, 4));
+
+    /// <summary>
+    /// Compiles what the runtime's own preparing of methods leaves out, for the frames that come
+    /// later (a level coming alive, its soldiers starting their rounds): the timed routines'
+    /// steps, by stepping a blank copy that says it has finished; the shared form of generic
+    /// methods (one compilation serves every class they are used with); and the generic
+    /// collections of value types the assemblies' fields hold (a list of points, a table keyed
+    /// by a struct). What cannot be prepared alone is compiled when first called, as usual. It is
+    /// meant to run behind the first frames, on fewer workers, so it takes little from them.
+    /// </summary>
+    public static void CompileRestAhead(int workers, params Assembly[] assemblies) => RunOnWorkers(Collect(assemblies, plain: false), workers);
+
+    private static List<Action> Collect(Assembly[] assemblies, bool plain)
     {
-        var methods = new List<RuntimeMethodHandle>();
-        foreach (var assembly in assemblies) CollectPlainMethods(assembly, methods);
-        var workers = new ParallelOptions { MaxDegreeOfParallelism = Math.Clamp(Environment.ProcessorCount / 2, 1, 4) };
-        Parallel.ForEach(System.Collections.Concurrent.Partitioner.Create(0, methods.Count, 256), workers, range =>
+        var work = new List<Action>();
+        var collections = new HashSet<Type>();
+        foreach (var assembly in assemblies) CollectWork(assembly, plain, work, collections);
+        foreach (var type in collections) AddMethodsOf(type, work);
+        return work;
+    }
+
+    private static void RunOnWorkers(List<Action> work, int workers)
+    {
+        var options = new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, workers) };
+        Parallel.ForEach(System.Collections.Concurrent.Partitioner.Create(0, work.Count, 256), options, range =>
         {
             for (int i = range.Item1; i < range.Item2; i++)
             {
                 try
                 {
-                    RuntimeHelpers.PrepareMethod(methods[i]);
+                    work[i]();
                 }
-                catch (Exception ex) when (ex is ArgumentException or NotSupportedException or TypeLoadException or BadImageFormatException or InvalidOperationException)
+                catch (Exception)
                 {
-                    // Not one the runtime prepares on its own; it is compiled when first called, as usual.
+                    // Compiling ahead is only a head start: what cannot be prepared alone (a
+                    // constraint the stand-in type misses, a type that will not load) is compiled
+                    // when first called, as usual.
                 }
             }
         });
     }
 
-    private static void CollectPlainMethods(Assembly assembly, List<RuntimeMethodHandle> into)
+    private const BindingFlags Declared = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly;
+
+    /// <summary>The plain methods, or else the rest: routine steps, shared generic methods and value-type collections.</summary>
+    private static void CollectWork(Assembly assembly, bool plain, List<Action> into, HashSet<Type> collections)
     {
-        const BindingFlags all = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly;
         Type[] types;
         try
         {
@@ -111,12 +136,78 @@ public static class FrameWarmUp
         foreach (var type in types)
         {
             if (type.ContainsGenericParameters) continue;
-            foreach (var method in type.GetMethods(all).Cast<MethodBase>().Concat(type.GetConstructors(all)))
+            if (!plain && IsRoutineStep(type)) into.Add(() => StepFinished(type));
+            foreach (var method in type.GetMethods(Declared).Cast<MethodBase>().Concat(type.GetConstructors(Declared)))
             {
-                if (method.IsAbstract || method.ContainsGenericParameters || method.GetMethodBody() is null) continue;
-                into.Add(method.MethodHandle);
+                if (method.IsAbstract || method.GetMethodBody() is null) continue;
+                var handle = method.MethodHandle;
+                if (!method.ContainsGenericParameters)
+                {
+                    if (plain) into.Add(() => RuntimeHelpers.PrepareMethod(handle));
+                }
+                else if (!plain && method is MethodInfo generic && SharedInstantiation(generic) is { } shared) into.Add(() => RuntimeHelpers.PrepareMethod(handle, shared));
             }
+            if (plain) continue;
+            foreach (var field in type.GetFields(Declared))
+                if (field.FieldType is { IsConstructedGenericType: true, ContainsGenericParameters: false } held && held.GenericTypeArguments.Any(a => a.IsValueType))
+                    collections.Add(held);
         }
+    }
+
+    private static void AddMethodsOf(Type type, List<Action> into)
+    {
+        foreach (var method in type.GetMethods(Declared).Cast<MethodBase>().Concat(type.GetConstructors(Declared)))
+        {
+            if (method.IsAbstract || method.ContainsGenericParameters) continue;
+            var handle = method.MethodHandle;
+            var arguments = Array.ConvertAll(type.GenericTypeArguments, a => a.TypeHandle);
+            into.Add(() => RuntimeHelpers.PrepareMethod(handle, arguments));
+        }
+    }
+
+    /// <summary>A compiled iterator: what a timed routine steps through.</summary>
+    private static bool IsRoutineStep(Type type) =>
+        type.IsClass && typeof(System.Collections.IEnumerator).IsAssignableFrom(type) && type.GetField(IteratorState, BindingFlags.Instance | BindingFlags.NonPublic) is not null;
+
+    private const string IteratorState = "<>1__state";
+
+    /// <summary>
+    /// Compiles an iterator's step and its current value by stepping a copy made blank and
+    /// marked finished: its step then only says it has no more, whatever its code would do.
+    /// </summary>
+    private static void StepFinished(Type type)
+    {
+        var step = (System.Collections.IEnumerator)RuntimeHelpers.GetUninitializedObject(type);
+        type.GetField(IteratorState, BindingFlags.Instance | BindingFlags.NonPublic)!.SetValue(step, -2);
+        if (step.MoveNext()) return;
+        _ = step.Current;
+        (step as IDisposable)?.Dispose();
+    }
+
+    /// <summary>
+    /// Type arguments that make a generic method's shared form (classes only: one compilation
+    /// serves them all), or null when one of its parameters must be a struct or an interface.
+    /// </summary>
+    private static RuntimeTypeHandle[]? SharedInstantiation(MethodInfo method)
+    {
+        var parameters = method.GetGenericArguments();
+        var handles = new RuntimeTypeHandle[parameters.Length];
+        for (int i = 0; i < parameters.Length; i++)
+        {
+            var p = parameters[i];
+            if ((p.GenericParameterAttributes & GenericParameterAttributes.NotNullableValueTypeConstraint) != 0) return null;
+            Type chosen = typeof(object);
+            foreach (var constraint in p.GetGenericParameterConstraints())
+            {
+                if (constraint.ContainsGenericParameters) return null;
+                if (constraint.IsInterface && !constraint.IsAssignableFrom(chosen)) return null;
+                if (constraint.IsClass && chosen.IsAssignableFrom(constraint)) chosen = constraint;
+            }
+            // A type made with new() must be one that can be: an abstract base cannot stand in.
+            if ((p.GenericParameterAttributes & GenericParameterAttributes.DefaultConstructorConstraint) != 0 && (chosen.IsAbstract || chosen.GetConstructor(Type.EmptyTypes) is null)) return null;
+            handles[i] = chosen.TypeHandle;
+        }
+        return handles;
     }
 
     private static SceneObject AddBody(EngineInstance engine, string name, Vector3 at)

@@ -130,6 +130,9 @@ public static class GameLauncher
         }
     }
 
+    /// <summary>Frames shown before the rest of the code is compiled ahead (or five seconds): the first ones are not slowed by it.</summary>
+    private const int FramesBeforeTheRest = 3;
+
     private static int RunFrames(EngineInstance engine, GameCommandLine line, TextWriter stdout, TextWriter stderr)
     {
         var options = line.Host;
@@ -142,6 +145,16 @@ public static class GameLauncher
             ? [typeof(GameLauncher).Assembly, typeof(EngineInstance).Assembly, typeof(Jitter2.World).Assembly]
             : [typeof(GameLauncher).Assembly, typeof(EngineInstance).Assembly, typeof(Jitter2.World).Assembly, DesktopWindow.EngineAssembly];
         var compileAhead = Task.Run(() => FrameWarmUp.CompileAhead(ours));
+        // What that leaves out (routine steps, generic code) is needed later, when a level comes
+        // alive. A window compiles it on two workers once its first frames are out, so they are
+        // not held back for it; a headless run, which nobody watches start and whose frames come
+        // as fast as they can, has all of it compiled before its first frame.
+        var rest = Task.Run(async () =>
+        {
+            await compileAhead;
+            for (int waits = 0; !options.Headless && engine.Clock.FrameCount < FramesBeforeTheRest && waits < 250 && !engine.QuitRequested; waits++) await Task.Delay(20);
+            FrameWarmUp.CompileRestAhead(options.Headless ? 4 : 2, ours);
+        });
         int LoadFirstScene()
         {
             content.GetAwaiter().GetResult();
@@ -150,6 +163,7 @@ public static class GameLauncher
             {
                 engine.Scenes.LoadNow(options.Scene ?? engine.Scenes.Catalog.NameOf(0));
                 compileAhead.GetAwaiter().GetResult();
+                if (options.Headless) rest.GetAwaiter().GetResult();
                 return ExitCodes.Fine;
             }
             catch (SceneFileException ex)
@@ -177,7 +191,11 @@ public static class GameLauncher
             var headless = new HeadlessHost(engine, scripts?.FrameStep ?? options.HeadlessStep) { Stats = options.Stats ? new FrameStats() : null };
             int code = headless.Run(options.Frames, options.Seconds);
             scripts?.Dispose();
-            if (headless.Stats is { } stats) stdout.WriteLine(stats.Summary());
+            if (headless.Stats is { } stats)
+            {
+                stdout.WriteLine(stats.Summary());
+                if (stats.SlowFramesLine() is { } slow) stdout.WriteLine(slow);
+            }
             LogEndState(engine, options);
             return code;
         }

@@ -23,6 +23,10 @@ public class FrameStatsTests
         Assert.Equal(4, f.DrawCalls, 6);
         Assert.Equal(50, f.FixedSteps);
         Assert.Equal("Stats: 100 frames, median 50.000 ms, p99 99.000 ms, worst 100.0 ms (frame 100, 75.0 ms compiling), allocated 0 B/frame median (100 mean), 4.0 draw calls/frame, 50 fixed steps", stats.Summary());
+        // The frames a player feels (over two frames' time at 60 a second) are listed, the first of them.
+        Assert.StartsWith("Slow frames: 67 over 33 ms: frame 34 34.0 ms (0.0 ms compiling), frame 35 35.0 ms", stats.SlowFramesLine());
+        Assert.EndsWith("frame 41 41.0 ms (0.0 ms compiling), ...", stats.SlowFramesLine());
+        Assert.Null(stats.SlowFramesLine(seconds: 0.2));
     }
 
     [Fact]
@@ -104,13 +108,15 @@ public class FrameStatsTests
             stats.BeginFrame();
             long swapFrom = System.Diagnostics.Stopwatch.GetTimestamp();
             Thread.Sleep(20);
-            stats.EndFrame(1, 0, swapFrom: swapFrom);
+            stats.EndFrame(1, 0, new FrameStageTimes(), swapFrom);
         }
         var f = stats.Figures();
         Assert.InRange(f.SwapMedian, 0.019, f.Median);
         // Frames shown a second is one over the mean frame: each frame slept at least 20 ms, none took longer than the worst.
         Assert.InRange(f.ShownPerSecond!.Value, 1 / f.Worst, 1 / 0.019);
         Assert.Matches(@", swap median \d+\.\d{3} ms, \d+\.\d frames shown/s$", f.ToString());
+        // Without the engine's stages the swap alone is the frame's cause.
+        Assert.Matches(@"^swap \d+\.\d ms$", f.WorstCause);
     }
 
     private sealed class Stall : Component
