@@ -116,7 +116,8 @@ public class FrameStatsTests
         Assert.InRange(f.ShownPerSecond!.Value, 1 / f.Worst, 1 / 0.019);
         Assert.Matches(@", swap median \d+\.\d{3} ms, \d+\.\d frames shown/s$", f.ToString());
         // Without the engine's stages the swap alone is the frame's cause.
-        Assert.Matches(@"^swap \d+\.\d ms$", f.WorstCause);
+        // (A collection made by a test beside this one may be named too.)
+        Assert.Matches(@"^swap \d+\.\d ms", f.WorstCause);
     }
 
     private sealed class Stall : Component
