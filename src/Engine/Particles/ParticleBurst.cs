@@ -43,6 +43,10 @@ public sealed class ParticleBurst : Component
     [EditorRange(0, SceneLimits.MaxLength)]
     public float size = 0.08f;
 
+    /// <summary>How many times its first size a particle has grown to by the end of its life (smoke swells; 1 keeps the size).</summary>
+    [EditorRange(0, 1000)]
+    public float growth = 1f;
+
     public Color startColor = Color.White;
 
     public Color endColor = new(1, 1, 1, 0);
@@ -120,6 +124,7 @@ public sealed class ParticleBurst : Component
         if (variation is < 0 or > 1) throw new ArgumentException($"variation must lie in 0..1 ({variation}).");
         if (spreadAngle is < 0 or > 180) throw new ArgumentException($"spreadAngle must lie in 0..180 degrees ({spreadAngle}).");
         if (size <= 0) throw new ArgumentException($"size must be above 0 ({size}).");
+        if (!(growth > 0) || !float.IsFinite(growth)) throw new ArgumentException($"growth must be above 0 ({growth}).");
     }
 
     /// <summary>Advances every particle by a step of game time.</summary>
@@ -136,7 +141,9 @@ public sealed class ParticleBurst : Component
             if (p.Age >= p.Lifetime) continue;
             p.Velocity = (p.Velocity + g) * keep;
             p.Position += p.Velocity * dt;
-            p.Color = Color.Lerp(startColor, endColor, p.LifeFraction);
+            float life = p.LifeFraction;
+            p.Color = Color.Lerp(startColor, endColor, life);
+            if (growth != 1f) p.Size = size * (1f + (growth - 1f) * life);
             p.Spin += dt * 6f;
             particles[w++] = p;
         }

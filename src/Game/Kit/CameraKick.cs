@@ -9,10 +9,10 @@ namespace Game.Kit;
 /// trails the body with a damped position, adds the kit's bob offsets, eases
 /// the view back to rest after weapon kicks, applies the bob angles, the turn rates that
 /// camera clips set, the lean and strafe roll, and makes the landing dip that the aim
-/// control hands on to the weapon. Also the hub where weapons and soldiers find the player
-/// and the weapon root.
+/// control hands on to the weapon; blasts shake it on top. Also the hub where weapons and
+/// soldiers find the player and the weapon root.
 /// </summary>
-public sealed class CameraKick : Component
+public sealed partial class CameraKick : Component
 {
     /// <summary>Not used by the camera; kept for the weapons' wiring.</summary>
     public SceneObject? gun;
@@ -102,6 +102,14 @@ public sealed class CameraKick : Component
     {
         float dt = Clock.FrameStep;
         if (Clock.TimeScale <= 0f || dt <= 0f) return;
+        // The shake rides on top of the view: taken off before the step, put on again after it.
+        TakeShakeOff();
+        Step(dt);
+        PutShakeOn(dt);
+    }
+
+    private void Step(float dt)
+    {
 
         // A camera without clips plays none, so its turn rates rest at 0.
         if (AnimationComponent == null || !AnimationComponent.isPlaying)

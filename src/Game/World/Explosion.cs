@@ -8,7 +8,8 @@ namespace Game.World;
 /// Something that bursts: a ball named "Sphere" rolling into it, or a press on it, makes it
 /// vanish and leaves a cube of small loose pieces where it stood, which fly apart with
 /// everything else near enough to feel the blast, with a bang heard as it would be from where
-/// the player stands. The pieces stay where they come to rest.
+/// the player stands and the level's blast (glare, fire, smoke, a shaken view) seen there.
+/// The pieces stay where they come to rest.
 /// </summary>
 public sealed class Explosion : Component
 {
@@ -120,6 +121,8 @@ public sealed class Explosion : Component
         shattered = true;
         SceneObject.SetActive(false);
         Bang();
+        // The level's blast plays where the crate stood: glare, fire, smoke and the shake.
+        FindObjectOfType<BlastEffects>()?.Play(Transform.Position);
         if (bottlePiece != null)
         {
             for (int x = 0; x < cubesInRow; x++)

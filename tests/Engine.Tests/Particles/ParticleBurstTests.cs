@@ -46,7 +46,7 @@ public class ParticleBurstTests
     }
 
     [Fact]
-    public void Particles_FallWithGravity_FadeToTheEndColour_AndDieAtTheirLifetime()
+    public void Particles_FallWithGravity_FadeToTheEndColour_GrowAndDieAtTheirLifetime()
     {
         var (w, b) = Setup(configure: b =>
         {
@@ -57,10 +57,15 @@ public class ParticleBurstTests
             b.gravity = 10f;
             b.startColor = Color.White;
             b.endColor = new Color(1, 0, 0, 0);
+            b.size = 0.5f;
+            b.growth = 3f;
         });
         b.Play();
+        Assert.Equal(0.5f, b.Particles[0].Size);
         w.Host.Seconds(0.5);
         var p = b.Particles[0];
+        // Halfway through its life a particle that ends three times as large is twice as large.
+        Assert.InRange(p.Size, 0.95f, 1.05f);
         // Stepped fall: about g·t²/2 = 1.25 m after half a second.
         Assert.InRange(2f - p.Position.Y, 1.2f, 1.4f);
         Assert.InRange(p.Color.G, 0.45f, 0.55f);

@@ -53,7 +53,9 @@ public sealed class RangeWorldObjectsTests
         run.Host.Frame();
 
         Assert.False(crate.ActiveSelf, "the crate under the crosshair burst");
-        var pieces = Splinters(run);
+        // The click also fires the rifle; its round may fly on between the splinters and set off
+        // the crate behind: this crate's own pieces are the ones where it stood.
+        var pieces = Splinters(run).Where(p => Vector3.Distance(p.Position, crate.Transform.Position) < 1f).ToList();
         Assert.Equal(125, pieces.Count);
         run.Host.Seconds(10);
         Assert.All(pieces, p => Assert.True(p.IsSleeping && p.Position.Y > 0f, $"a piece at {p.Position} has not come to rest on the ground"));

@@ -4,13 +4,22 @@ namespace Game.Content.World;
 
 /// <summary>
 /// The look of the world objects, made in code and named for the scene files: explosive
-/// crates and the splinters they burst into, first-aid kits, broken glass, lamps, the
+/// crates, the splinters they burst into and the blast's glare, fire and smoke, first-aid kits, broken glass, lamps, the
 /// arrows of a staged reveal, the elevator and the climbing wall. Call once when the game starts.
 /// </summary>
 public static class WorldContent
 {
     public const string ExplosiveCrate = "World/Explosive Crate";
     public const string Splinter = "World/Splinter";
+
+    /// <summary>Splinters of bare wood and of wood the blast burnt.</summary>
+    public const string SplinterBare = "World/Splinter Bare";
+    public const string SplinterCharred = "World/Splinter Charred";
+
+    /// <summary>A blast's glare, its fire and its smoke.</summary>
+    public const string BlastFlash = "World/Blast Flash";
+    public const string Fireball = "World/Fireball";
+    public const string Smoke = "World/Smoke";
     public const string HealthKit = "World/Health Kit";
     public const string Shard = "World/Shard";
     public const string LampGlow = "World/Lamp Glow";
@@ -26,6 +35,11 @@ public static class WorldContent
         var assets = engine.Assets;
         assets.Add(new Material(ExplosiveCrate, Color.White) { Texture = WorldTextures.ExplosiveCrate(ExplosiveCrate) });
         assets.Add(new Material(Splinter, new Color(0.66f, 0.2f, 0.12f)));
+        assets.Add(new Material(SplinterBare, Color.White) { Texture = WorldTextures.BareWood(SplinterBare) });
+        assets.Add(new Material(SplinterCharred, Color.White) { Texture = WorldTextures.CharredWood(SplinterCharred) });
+        assets.Add(new Material(BlastFlash, Color.White, RenderMode.Additive) { Texture = WorldTextures.BlastFlash(BlastFlash) });
+        assets.Add(WorldTextures.Fireball(Fireball));
+        assets.Add(WorldTextures.SmokePuff(Smoke));
         assets.Add(new Material(HealthKit, Color.White) { Texture = WorldTextures.HealthKit(HealthKit) });
         assets.Add(new Material(Shard, new Color(0.8f, 0.92f, 1f, 0.55f), RenderMode.Transparent));
         assets.Add(new Material(LampGlow, new Color(1f, 0.86f, 0.45f), RenderMode.Unlit));

@@ -44,6 +44,68 @@ internal static class WorldTextures
         return board;
     });
 
+    /// <summary>Pale split wood: fine grain along the piece, darker where it tore.</summary>
+    public static Texture BareWood(string name) => Paint(name, (u, v) =>
+    {
+        float n = TileNoise.Fractal(u, v, 6, 3, 91);
+        float grain = 0.5f + 0.5f * MathF.Sin(v * 60f + n * 9f);
+        var wood = Color.Lerp(new Color(0.58f, 0.42f, 0.24f), new Color(0.78f, 0.62f, 0.4f), grain);
+        float edge = MathF.Min(MathF.Min(u, 1 - u), MathF.Min(v, 1 - v));
+        return edge < 0.05f ? wood * new Color(0.6f, 0.55f, 0.5f) : wood;
+    });
+
+    /// <summary>Wood burnt black by the blast, with a few embers of brown.</summary>
+    public static Texture CharredWood(string name) => Paint(name, (u, v) =>
+    {
+        float n = TileNoise.Fractal(u, v, 6, 3, 93);
+        return Color.Lerp(new Color(0.06f, 0.05f, 0.045f), new Color(0.3f, 0.17f, 0.09f), n * n);
+    });
+
+    /// <summary>
+    /// A blast's glare: a white-hot middle going to yellow and orange, soft and a little
+    /// uneven at its rim, fading to nothing.
+    /// </summary>
+    public static Texture BlastFlash(string name) => Glow(name, 128, (r, n) =>
+    {
+        float rim = 1f - r / (0.78f + 0.22f * n);
+        float a = Math.Clamp(rim * 1.6f, 0f, 1f);
+        var c = Color.Lerp(new Color(1f, 0.45f, 0.1f), new Color(1f, 0.97f, 0.85f), Math.Clamp(1.4f - r * 1.8f, 0f, 1f));
+        return c with { A = a * a };
+    });
+
+    /// <summary>A ball of fire: lumpy orange and yellow, brightest inside.</summary>
+    public static Texture Fireball(string name) => Glow(name, 64, (r, n) =>
+    {
+        float a = Math.Clamp((1f - r / (0.6f + 0.4f * n)) * 2f, 0f, 1f);
+        var c = Color.Lerp(new Color(0.95f, 0.3f, 0.05f), new Color(1f, 0.85f, 0.45f), Math.Clamp(n * (1f - r), 0f, 1f) * 1.5f);
+        return c with { A = a };
+    });
+
+    /// <summary>A puff of smoke: soft-edged, lumpy, thicker in the middle; white, for a tint to colour.</summary>
+    public static Texture SmokePuff(string name) => Glow(name, 64, (r, n) =>
+    {
+        float a = Math.Clamp((1f - r / (0.55f + 0.45f * n)) * 1.4f, 0f, 1f);
+        float shade = 0.75f + 0.25f * n;
+        return new Color(shade, shade, shade, a * (0.6f + 0.4f * n));
+    });
+
+    /// <summary>A round picture from its distance from the middle (0 to 1) and a lumpy noise (0 to 1) around it.</summary>
+    private static Texture Glow(string name, int size, Func<float, float, Color> pixel)
+    {
+        var t = new Texture(name, size, size);
+        for (int y = 0; y < size; y++)
+        {
+            for (int x = 0; x < size; x++)
+            {
+                float dx = (x + 0.5f) / size * 2f - 1f, dy = (y + 0.5f) / size * 2f - 1f;
+                float r = MathF.Sqrt(dx * dx + dy * dy);
+                float n = TileNoise.Fractal((float)x / size, (float)y / size, 4, 3, 97);
+                t.SetPixel(x, y, r >= 1f ? new Color(1f, 1f, 1f, 0f) : pixel(r, n));
+            }
+        }
+        return t;
+    }
+
     private static bool Stripe(float t) => (int)MathF.Floor(t * 6f) % 2 == 0;
 
     private static Texture Paint(string name, Func<float, float, Color> pixel) => SurfaceTextures.Paint(name, pixel);
