@@ -388,7 +388,7 @@ public sealed class CrosshairEditor : Component
             }
             editing = slot;
         }
-        Chosen();
+        Chosen(problem);
     }
 
     /// <summary>Saves the crosshair as another one of the saved, leaving the one it came from as it was.</summary>
@@ -402,16 +402,16 @@ public sealed class CrosshairEditor : Component
             return;
         }
         editing = slot;
-        Chosen();
+        Chosen(problem);
     }
 
-    private void Chosen()
+    private void Chosen(string problem)
     {
         changed = false;
         start = builtIns.Length + editing;
         Prefs.SetInt(PreferenceKeys.CrosshairIndex, start);
         Refresh();
-        Say($"Saved as {StartName(start)}, and chosen for the range.");
+        Say(problem.Length > 0 ? problem : $"Saved as {StartName(start)}, and chosen for the range.");
     }
 
     /// <summary>Deletes the saved crosshair being changed; it stays on the page, unsaved. A choice of it goes back to the default.</summary>
@@ -438,7 +438,7 @@ public sealed class CrosshairEditor : Component
         start = Math.Min(start, StartCount - 1);
         changed = true;
         Refresh();
-        Say($"{name} is deleted; it stays on this page, unsaved, until you save it again or leave.");
+        Say(problem.Length > 0 ? problem : $"{name} is deleted; it stays on this page, unsaved, until you save it again or leave.");
     }
 
     // ---- the frame ------------------------------------------------------------------------
@@ -633,7 +633,7 @@ public sealed class CrosshairEditor : Component
             if (r.SwatchImage != null && r.Swatch is not null) r.SwatchImage.color = r.Swatch();
         }
         if (startName != null) startName.text = StartCount > 0 ? StartName(Math.Clamp(start, 0, StartCount - 1)) : "";
-        if (code != null) code.text = typingCode ? Lines(Grouped(typedCode)) + "_" : Lines(CrosshairCode.Write(design));
+        if (code != null) ShowCode(typingCode ? Grouped(typedCode) + "_" : CrosshairCode.Write(design));
         if (savedAs != null)
             savedAs.text = editing < 0 ? "Not saved yet" : changed ? $"{StartName(builtIns.Length + editing)}, changed since it was saved" : $"Saved as {StartName(builtIns.Length + editing)}";
         if (deleteButton != null) deleteButton.interactable = editing >= 0;
@@ -651,12 +651,19 @@ public sealed class CrosshairEditor : Component
     /// <summary>Typed code characters in groups of five, as codes are shown.</summary>
     private static string Grouped(string typed) => string.Join("-", typed.Chunk(5).Select(c => new string(c)));
 
-    /// <summary>A code in lines of six groups, so a long one fits its box.</summary>
-    private static string Lines(string text)
+    /// <summary>
+    /// A code in its box: in lines of six groups at the page's size while it takes three lines at
+    /// most, in smaller lines of more groups when longer, and the end of one typed past that.
+    /// </summary>
+    private void ShowCode(string text)
     {
         var groups = text.Split('-');
-        if (groups.Length <= 6) return text;
-        return string.Join("\n", groups.Chunk(6).Select(g => string.Join("-", g)));
+        var (perLine, size) = groups.Length <= 18 ? (6, 26f) : groups.Length <= 40 ? (8, 20f) : (10, 16f);
+        var lines = groups.Chunk(perLine).Select(g => string.Join("-", g)).ToList();
+        int most = (int)(110f / (size * 1.15f));
+        if (lines.Count > most) lines = ["...", .. lines.Skip(lines.Count - most + 1)];
+        code!.text = string.Join("\n", lines);
+        code.fontSize = size;
     }
 
     private static string KindName(CrosshairLayerKind kind) => kind switch

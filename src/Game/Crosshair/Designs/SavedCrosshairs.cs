@@ -60,23 +60,26 @@ public sealed class SavedCrosshairs : IEngineSystem
     /// <summary>A copy of saved crosshair <paramref name="slot"/> (0 the first saved).</summary>
     public CrosshairDesign this[int slot] => saved[slot].Copy();
 
-    /// <summary>Saves a copy as the last crosshair; its place, or -1 with the reason it was not saved.</summary>
+    /// <summary>
+    /// Saves a copy as the last crosshair: its place, or -1 with the reason it was not saved. A
+    /// crosshair kept for this run that could not reach the disk has its place and says so.
+    /// </summary>
     public int Add(CrosshairDesign design, out string problem)
     {
         problem = newerFile ? NewerFileMessage : saved.Count >= MaxSaved ? FullMessage : design.Layers.Count == 0 ? EmptyMessage : "";
         if (problem.Length > 0) return -1;
         saved.Add(design.Copy());
-        Write();
+        problem = Write();
         return saved.Count - 1;
     }
 
-    /// <summary>Saves a copy in the place of saved crosshair <paramref name="slot"/>; false with the reason when it cannot.</summary>
+    /// <summary>Saves a copy in the place of saved crosshair <paramref name="slot"/>; false with the reason when it cannot (true with one when it could not reach the disk).</summary>
     public bool Replace(int slot, CrosshairDesign design, out string problem)
     {
         problem = newerFile ? NewerFileMessage : slot < 0 || slot >= saved.Count ? $"There is no saved crosshair {slot + 1}." : design.Layers.Count == 0 ? EmptyMessage : "";
         if (problem.Length > 0) return false;
         saved[slot] = design.Copy();
-        Write();
+        problem = Write();
         return true;
     }
 
@@ -86,11 +89,12 @@ public sealed class SavedCrosshairs : IEngineSystem
         problem = newerFile ? NewerFileMessage : slot < 0 || slot >= saved.Count ? $"There is no saved crosshair {slot + 1}." : "";
         if (problem.Length > 0) return false;
         saved.RemoveAt(slot);
-        Write();
+        problem = Write();
         return true;
     }
 
-    private void Write()
+    /// <summary>Writes every saved crosshair; empty, or what the player is told when the file could not be written.</summary>
+    private string Write()
     {
         store.DeleteAll();
         store.SetInt(FormatKey, Format);
@@ -111,7 +115,12 @@ public sealed class SavedCrosshairs : IEngineSystem
         // A player's save goes to the disk at once, not at the end of a frame that may never come.
         store.Save();
         Changed?.Invoke();
+        // The store has logged why; it tries again with the next change.
+        return store.HasUnsavedChanges ? $"{NotWrittenMessage} ({store.Location}); the details are in game.log." : "";
     }
+
+    /// <summary>What a change that stays for this run only, the file not written, says.</summary>
+    public const string NotWrittenMessage = "Kept for this run, but your crosshairs could not be written to disk";
 
     /// <summary>Reads the file; false when it is a newer game's.</summary>
     private bool Load()

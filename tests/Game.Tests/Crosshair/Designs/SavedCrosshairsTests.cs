@@ -113,3 +113,31 @@ public sealed class SavedCrosshairsTests
         Assert.Equal(before, File.ReadAllBytes(SavedFile));
     }
 }
+
+public sealed class SavedCrosshairsOnABrokenDiskTests
+{
+    private sealed class BrokenDisk : IPreferenceStore
+    {
+        public string Location => "/broken/crosshairs.json";
+
+        public IReadOnlyDictionary<string, PreferenceValue> Load() => new Dictionary<string, PreferenceValue>();
+
+        public void Save(IReadOnlyDictionary<string, PreferenceValue> values) => throw new IOException("the disk is full");
+    }
+
+    [Fact]
+    public void ASaveThatCannotReachTheDisk_IsKeptForTheRun_AndSaysSo()
+    {
+        var engine = new EngineInstance();
+        var saved = SavedCrosshairs.InstallInMemory(engine, new BrokenDisk());
+        var design = new CrosshairDesign();
+        design.Layers.Add(new CrosshairDesignLayer(CrosshairLayerKind.Dot));
+
+        int slot = saved.Add(design, out var problem);
+
+        Assert.Equal(0, slot);
+        Assert.Equal(1, saved.Count);
+        Assert.StartsWith(SavedCrosshairs.NotWrittenMessage, problem);
+        Assert.Contains("the disk is full", Assert.Single(engine.Log.Lines, l => l.Level == LogLevel.Warning).Text);
+    }
+}
