@@ -4,9 +4,11 @@ using Engine;
 namespace Game.Kit;
 
 /// <summary>
-/// What the player sees after dying: the screen darkens red, a message, and after a
-/// moment two choices, play the level again or go back to the menu, taken with a click
-/// or a key (Enter, M) or a gamepad button (south, east).
+/// What the player sees after dying, in a scene without a death panel of its own: the screen
+/// darkens red and, after a moment, a card in the look of the game's panels (dark slate, the
+/// warm red title, slate buttons with cream writing) offers two choices, play the level again
+/// or go back to the menu, taken with a click or a key (Enter, M) or a gamepad button (south,
+/// east). It is laid out for 1080 lines and scales with the screen.
 /// </summary>
 public sealed class DeathScreen
 {
@@ -17,8 +19,12 @@ public sealed class DeathScreen
     public const string RestartText = "Restart (Enter)";
     public const string MenuText = "Menu (M)";
 
-    private static readonly GuiTextStyle Title = new(new Color(1f, 0.85f, 0.8f), 64, TextAlignment.MiddleCenter);
-    private static readonly GuiTextStyle ButtonText = new(Color.White, 30, TextAlignment.MiddleCenter);
+    private static readonly Color Card = new(0.1f, 0.12f, 0.16f, 0.96f);
+    private static readonly Color Edge = new(0.24f, 0.28f, 0.35f, 1f);
+    private static readonly Color TitleColor = new(1f, 0.32f, 0.22f, 1f);
+    private static readonly Color Button = new(0.16f, 0.2f, 0.26f, 0.95f);
+    private static readonly Color ButtonHover = new(0.24f, 0.3f, 0.38f, 0.97f);
+    private static readonly Color Writing = new(0.97f, 0.96f, 0.92f, 1f);
 
     /// <summary>Seconds of game time (real seconds if frozen) before the choices appear.</summary>
     public float ChoicesDelay { get; init; } = 1.5f;
@@ -45,33 +51,53 @@ public sealed class DeathScreen
         if (input.WentDown(Key.M) || input.WentDown(GamepadButton.East)) return Choice.Menu;
         if (input.WentDown(PointerButton.Left))
         {
-            var (restart, menu) = Buttons(screen);
+            var (_, restart, menu) = Layout(screen);
             if (restart.Contains(input.PointerPosition)) return Choice.Restart;
             if (menu.Contains(input.PointerPosition)) return Choice.Menu;
         }
         return Choice.None;
     }
 
-    public void Draw(ImmediateGui gui)
+    /// <summary>Draws the screen; the pointer lights the button under it.</summary>
+    public void Draw(ImmediateGui gui, Vector2 pointer)
     {
         if (!Showing) return;
         float w = gui.ScreenWidth, h = gui.ScreenHeight;
+        float scale = h / 1080f;
         float shade = MathF.Min(Elapsed / 0.8f, 1f);
         gui.Box(new Rect(0, 0, w, h), new Color(0.35f, 0f, 0f, 0.55f * shade));
-        gui.Label(new Rect(0, h * 0.3f, w, 80), Message, Title);
-        if (!ChoicesShown) return;
-        var (restart, menu) = Buttons(new Vector2(w, h));
-        gui.Box(restart, new Color(0.1f, 0.1f, 0.1f, 0.85f));
-        gui.Label(restart, RestartText, ButtonText);
-        gui.Box(menu, new Color(0.1f, 0.1f, 0.1f, 0.85f));
-        gui.Label(menu, MenuText, ButtonText);
+        var (card, restart, menu) = Layout(new Vector2(w, h));
+        if (!ChoicesShown)
+        {
+            gui.Label(new Rect(0, card.Y + 30 * scale, w, 110 * scale), Message, new GuiTextStyle(TitleColor, 84 * scale, TextAlignment.MiddleCenter));
+            return;
+        }
+        Framed(gui, card, Card, 2f * scale);
+        gui.Label(new Rect(card.X, card.Y + 30 * scale, card.Width, 110 * scale), Message, new GuiTextStyle(TitleColor, 84 * scale, TextAlignment.MiddleCenter));
+        var text = new GuiTextStyle(Writing, 36 * scale, TextAlignment.MiddleCenter);
+        foreach (var (rect, label) in new[] { (restart, RestartText), (menu, MenuText) })
+        {
+            Framed(gui, rect, rect.Contains(pointer) ? ButtonHover : Button, 2f * scale);
+            gui.Label(rect, label, text);
+        }
     }
 
-    private static (Rect Restart, Rect Menu) Buttons(Vector2 screen)
+    /// <summary>A box with a thin lighter edge, as the panels' sliced frames look from afar.</summary>
+    private static void Framed(ImmediateGui gui, Rect r, Color fill, float edge)
     {
-        const float bw = 320, bh = 64, gap = 40;
-        float y = screen.Y * 0.5f;
-        float cx = screen.X * 0.5f;
-        return (new Rect(cx - bw - gap / 2, y, bw, bh), new Rect(cx + gap / 2, y, bw, bh));
+        gui.Box(new Rect(r.X - edge, r.Y - edge, r.Width + 2 * edge, r.Height + 2 * edge), Edge);
+        gui.Box(r, fill);
+    }
+
+    /// <summary>The card and its two buttons, for 1080 lines scaled to the screen.</summary>
+    private static (Rect Card, Rect Restart, Rect Menu) Layout(Vector2 screen)
+    {
+        float s = screen.Y / 1080f;
+        float cw = 900 * s, ch = 330 * s;
+        var card = new Rect((screen.X - cw) / 2, (screen.Y - ch) / 2, cw, ch);
+        float bw = 390 * s, bh = 110 * s, gap = 20 * s;
+        float y = card.Y + 180 * s;
+        float cx = screen.X / 2;
+        return (card, new Rect(cx - bw - gap / 2, y, bw, bh), new Rect(cx + gap / 2, y, bw, bh));
     }
 }

@@ -173,7 +173,7 @@ public sealed class PlayerBody : Component
             gui.Box(box, new Color(0f, 0f, 0f, 0.45f));
             gui.Label(box, healthText, new GuiTextStyle(HealthColor, 30, TextAlignment.MiddleCenter));
         }
-        deathScreen.Draw(gui);
+        deathScreen.Draw(gui, Input.PointerPosition);
     }
 
     private void FindKit()
