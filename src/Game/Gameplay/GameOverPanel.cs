@@ -36,6 +36,9 @@ public sealed class GameOverPanel : Component
     /// <summary>The line under the rescue buttons: the offer, or why no rescue can be had.</summary>
     public UiText? offer;
 
+    /// <summary>The restart button: the keyboard's and pad's first choice when no rescue can be pressed.</summary>
+    public UiButton? restart;
+
     /// <summary>Space above the first row and below the last, in reference pixels.</summary>
     public float padding = 30f;
 
@@ -84,6 +87,9 @@ public sealed class GameOverPanel : Component
         if (backdrop != null) backdrop.color = why == RunEnd.Died ? DeathBackdrop : PlainBackdrop;
         if (bulletsDetail != null) bulletsDetail.text = bulletsWeapon is null ? "added to the weapon in hand" : "added to the " + bulletsWeapon.ToLowerInvariant();
         Arrange();
+        // Enter (or the pad's south button) takes the first thing that helps: a rescue that can be had, else Restart.
+        var first = offersTime && VideoReady ? extraTime : offersBullets && VideoReady ? extraBullets : restart;
+        if (first != null) UiSystem.Of(Engine).Focus(first);
     }
 
     /// <summary>A video is on its way: whatever became of the last one no longer matters.</summary>

@@ -66,7 +66,8 @@ public class DyingOnTheFlankTests
         Assert.False(engine.Log.Contains("ExtraTime"));
         Assert.Equal(1, engine.Log.Count(PlayerController.DiedMessage));
 
-        // The restart button, clicked as the script does, plays the range again.
+        // Enter, as the script presses it, takes the panel's first choice: Restart plays the range again.
+        Assert.Same(panel.restart, UiSystem.Of(engine).Focused);
         run.ToTheEnd();
         var fresh = engine.FindObjectOfType<PlayerBody>()!;
         Assert.NotSame(body, fresh);
