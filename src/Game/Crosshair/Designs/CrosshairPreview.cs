@@ -42,10 +42,9 @@ public sealed class CrosshairPreview : Component
     public float zoomFieldOfView = 40f;
 
     private readonly CrosshairRecoilState recoil = new();
-    private readonly List<SceneObject> copies = new();
+    private readonly List<SceneObject> crosshairs = new();
     private CrosshairController? controller;
     private CrosshairDesign design = DefaultDesign();
-    private bool shownOnce;
     private int shotsLeft;
     private float shootStartTime = -16f;
     private bool shooting;
@@ -63,17 +62,8 @@ public sealed class CrosshairPreview : Component
     /// <summary>A burst is under way.</summary>
     public bool Firing => shotsLeft > 0;
 
-    /// <summary>The crosshair over the wall and the copies over the sky and the sand, once made.</summary>
-    public IReadOnlyList<SceneObject> Crosshairs
-    {
-        get
-        {
-            var all = new List<SceneObject>();
-            if (controller != null) all.AddRange(controller.Transform.Children.Where(c => c.SceneObject.GetComponent<CrosshairLayerManager>() != null).Select(c => c.SceneObject));
-            all.AddRange(copies.Select(c => c.Transform.GetChild(0).SceneObject));
-            return all;
-        }
-    }
+    /// <summary>The crosshair over the wall, then the copies over the sky and the sand, once made (after the first frame).</summary>
+    public IReadOnlyList<SceneObject> Crosshairs => crosshairs;
 
     /// <summary>The editor's first crosshair before it chooses one: bars in the game's look.</summary>
     public static CrosshairDesign DefaultDesign()
@@ -102,7 +92,7 @@ public sealed class CrosshairPreview : Component
     {
         if (shown.Layers.Count == 0) return;
         design = shown.Copy();
-        foreach (var c in Crosshairs) CrosshairDesignBuilder.Apply(c, design);
+        foreach (var c in crosshairs) CrosshairDesignBuilder.Apply(c, design);
     }
 
     /// <summary>Fires a burst of the rifle's shots (a burst under way starts again).</summary>
@@ -124,13 +114,13 @@ public sealed class CrosshairPreview : Component
     protected override void OnFrame()
     {
         if (controller == null) return;
-        if (!shownOnce && Crosshairs.Count > 0) MakeCopies();
+        if (crosshairs.Count == 0) MakeCopies();
         // The range's recoil source sees the weapon as it was at the end of the last frame.
         CrosshairLibs.AskFrom(Engine);
         CrosshairLibs.SetRecoil(recoil.FollowWeapon(shooting, Clock.FrameStep));
         Trigger();
         bool show = page != null && page.ActiveInHierarchy && !aiming;
-        foreach (var c in Crosshairs)
+        foreach (var c in crosshairs)
             if (c.ActiveSelf != show) c.SetActive(show);
     }
 
@@ -148,10 +138,14 @@ public sealed class CrosshairPreview : Component
         if (now > shootStartTime + WeaponBehavior.ShootingSeconds) shooting = false;
     }
 
-    /// <summary>The copies over the sky and the sand, made once the controller shows its crosshair.</summary>
+    /// <summary>The copies over the sky and the sand, made once the controller shows its crosshair (at its start).</summary>
     private void MakeCopies()
     {
-        shownOnce = true;
+        SceneObject? wall = null;
+        foreach (var child in Transform.Children)
+            if (child.SceneObject.GetComponent<CrosshairLayerManager>() != null) wall = child.SceneObject;
+        if (wall == null) return;
+        crosshairs.Add(wall);
         foreach (float y in new[] { -copyDistance, copyDistance })
         {
             var spot = new SceneObject(y < 0 ? "Over the sky" : "Over the sand", Scene, active: false);
@@ -165,7 +159,7 @@ public sealed class CrosshairPreview : Component
             CrosshairDesignBuilder.Apply(copy, design);
             copy.SetActive(true);
             spot.SetActive(true);
-            copies.Add(spot);
+            crosshairs.Add(copy);
         }
     }
 
