@@ -106,20 +106,22 @@ public sealed class CrosshairEditor : Component
     // ---- opening and closing --------------------------------------------------------------
 
     /// <summary>
-    /// Opens the page over the crosshair page. An unsaved crosshair left on the page is still
-    /// there; otherwise the page starts from the chosen crosshair.
+    /// Opens the page over the crosshair page, on the chosen crosshair. A crosshair left unsaved
+    /// on the page is still there, unless another crosshair has been chosen since.
     /// </summary>
     public void Open()
     {
         if (returnTo != null) returnTo.SetActive(false);
         SceneObject.SetActive(true);
-        if (!changed)
+        int chosen = Prefs.GetInt(PreferenceKeys.CrosshairIndex, CrosshairController.DefaultIndex);
+        if (chosen < 0 || chosen >= StartCount) chosen = CrosshairController.DefaultIndex;
+        if (changed && chosen == start) Say("Your unsaved crosshair is as you left it.");
+        else
         {
-            int chosen = Prefs.GetInt(PreferenceKeys.CrosshairIndex, CrosshairController.DefaultIndex);
-            StartFrom(chosen >= 0 && chosen < StartCount ? chosen : CrosshairController.DefaultIndex, quiet: true);
-            Say(ReadyMessage);
+            bool dropped = changed;
+            StartFrom(chosen, quiet: true);
+            Say(dropped ? $"Starting from {StartName(chosen)}, the crosshair you chose; the one you had not saved is gone." : ReadyMessage);
         }
-        else Say("Your unsaved crosshair is as you left it.");
         preview?.Show(design);
     }
 

@@ -146,6 +146,24 @@ public sealed class CrosshairEditorTests
     }
 
     [Fact]
+    public void AnUnsavedCrosshair_WaitsForTheNextVisit_UntilAnotherIsChosen()
+    {
+        var m = new EditorMenu(storedIndex: 0).Open();
+        m.RowButton("Scale", "Up").Click();
+        var edited = m.Editor.Design;
+
+        m.Editor.Close();
+        m.Button("/PnlCrosshair/Card/BtnEdit").Click();
+        Assert.True(m.Editor.Design.SameAs(edited), "back on the page, the change is still there");
+
+        m.Editor.Close();
+        m.Menu.SelectCrosshair(2);
+        m.Button("/PnlCrosshair/Card/BtnEdit").Click();
+        Assert.Equal("Dot", m.Editor.startName!.text);
+        Assert.StartsWith("Starting from Dot", m.Status);
+    }
+
+    [Fact]
     public void ThePage_AnswersTheKeysAndThePad()
     {
         var m = new EditorMenu(storedIndex: 1).Open();
