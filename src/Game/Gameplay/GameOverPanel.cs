@@ -61,6 +61,7 @@ public sealed class GameOverPanel : Component
     private static readonly Color Warning = new(1f, 0.78f, 0.35f, 1f);
     private static readonly Color LabelShown = new(0.97f, 0.96f, 0.92f, 1f);
     private static readonly Color LabelUnavailable = new(0.97f, 0.96f, 0.92f, 0.4f);
+    private static readonly Color IconUnavailable = new(1f, 1f, 1f, 0.4f);
     private static readonly Color PlainBackdrop = new(0f, 0f, 0f, 0.6f);
     private static readonly Color DeathBackdrop = new(0.3f, 0.02f, 0.02f, 0.7f);
 
@@ -139,10 +140,14 @@ public sealed class GameOverPanel : Component
         button.interactable = ready;
         var rect = button.GetComponent<UiRect>();
         if (rect != null) rect.anchoredPosition = rect.anchoredPosition with { X = x };
-        // The writing dims with the button, so an unavailable rescue reads as one before it is pressed.
+        // The writing and the icon dim with the button, so an unavailable rescue reads as one before it is pressed.
         var kids = button.Transform.Children;
         for (int i = 0; i < kids.Count; i++)
-            if (kids[i].SceneObject.GetComponent<UiText>() is { } label) label.color = ready ? LabelShown : LabelUnavailable;
+        {
+            var kid = kids[i].SceneObject;
+            if (kid.GetComponent<UiText>() is { } label) label.color = ready ? LabelShown : LabelUnavailable;
+            if (kid.GetComponent<UiImage>() is { } icon) icon.color = ready ? Color.White : IconUnavailable;
+        }
     }
 
     /// <summary>Puts the window's active top-anchored rows one under the other and fits the window round them.</summary>

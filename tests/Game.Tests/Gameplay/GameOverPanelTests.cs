@@ -113,6 +113,8 @@ public sealed class GameOverPanelTests
         var label = Text(run, "/Panels/GameOver/Window/GetTime/ExtraTime/Label");
         Assert.False(button.interactable);
         Assert.True(label.color.A < 0.5f, "the writing is dimmed with the button");
+        var icon = Assert.Single(button.Transform.Children.Select(c => c.SceneObject.GetComponent<UiImage>()).OfType<UiImage>());
+        Assert.True(icon.color.A < 0.5f, "the icon is dimmed too");
         Assert.Equal(GameOverPanel.NoVideoNote, offer.text);
 
         // Clicked as a player would: nothing happens, the panel stays for Restart or Menu.
