@@ -44,8 +44,8 @@ public sealed class GameOptionsTests : IDisposable
     public void StoredValuesOutOfRange_AreBroughtIntoRange_UnknownOnesDropped_WithOneWarning()
     {
         File.WriteAllText(OptionsFile, """
-            {"version":1,"ints":{"mouse.invertY":7,"bind.Jump":99999,"bind.Use":2},
-             "floats":{"mouse.sensitivity":1e30,"sound.master":-3,"sound.music":250,"comfort.headBob":50,"made.up":1}}
+            {"version":1,"ints":{"mouse.invertY":7,"bind.Jump":99999,"bind.Use":2,"pad.Jump":99,"pad.Use":-7,"pad.Fire":-1,"pad.Reload":14},
+             "floats":{"mouse.sensitivity":1e30,"sound.master":-3,"sound.music":250,"comfort.headBob":50,"made.up":1,"view.fieldOfView":"NaN"}}
             """);
 
         var (options, engine) = Open();
@@ -56,11 +56,29 @@ public sealed class GameOptionsTests : IDisposable
         Assert.Equal(50, options[OptionList.HeadBob]);
         Assert.Equal(ControlBinding.Of(Key.Space), options.Bindings[PlayerAction.Jump]);
         Assert.Equal(ControlBinding.Of(Key.B), options.Bindings[PlayerAction.Use]);
+        // Not a number is the option's default, not the bottom of its range.
+        Assert.Equal(OptionList.FieldOfView.Default, options[OptionList.FieldOfView]);
+        // Pad buttons the pad does not have (or keeps for pausing) are dropped; -1 is "none".
+        Assert.Equal(GamepadButton.South, options.PadBindings[PlayerAction.Jump]);
+        Assert.Equal(GamepadButton.North, options.PadBindings[PlayerAction.Use]);
+        Assert.Equal(GamepadButton.West, options.PadBindings[PlayerAction.Reload]);
+        Assert.Null(options.PadBindings[PlayerAction.Fire]);
         var warning = Assert.Single(engine.Log.Lines, l => l.Level == LogLevel.Warning).Text;
-        Assert.Contains("made.up", warning);
-        Assert.Contains("bind.Jump", warning);
+        foreach (var named in new[] { "made.up", "bind.Jump", "view.fieldOfView", "pad.Jump", "pad.Use", "pad.Reload" }) Assert.Contains(named, warning);
+        Assert.DoesNotContain("pad.Fire", warning);
         Assert.Equal(0f, AudioSystem.Of(engine).MasterVolume);
         Assert.Equal(1f, AudioSystem.Of(engine).MusicVolume);
+    }
+
+    [Fact]
+    public void AnOptionSetToNotANumber_TakesItsDefault()
+    {
+        var (options, _) = Open();
+        options[OptionList.MouseSensitivity] = 250;
+
+        options[OptionList.MouseSensitivity] = float.NaN;
+
+        Assert.Equal(OptionList.MouseSensitivity.Default, options[OptionList.MouseSensitivity]);
     }
 
     [Fact]
