@@ -333,6 +333,45 @@ public class NavigationTests
         }
     }
 
+    /// <summary>A level loaded again with other bake settings is baked for them; back to the first settings, their mesh is reused.</summary>
+    [Theory]
+    [InlineData(nameof(NavigationBakeSettings.cellSize), 0.25f)]
+    [InlineData(nameof(NavigationBakeSettings.agentRadius), 1f)]
+    [InlineData(nameof(NavigationBakeSettings.agentHeight), 1.2f)]
+    [InlineData(nameof(NavigationBakeSettings.stepHeight), 0.1f)]
+    [InlineData(nameof(NavigationBakeSettings.maxSlope), 20f)]
+    public void ALevelLoadedAgainWithOtherBakeSettings_IsBakedAfresh(string setting, float value)
+    {
+        var s = new PhysicsScene();
+        var dir = Directory.CreateTempSubdirectory("nav-settings");
+        try
+        {
+            var file = Path.Combine(dir.FullName, "Range.json");
+            File.WriteAllText(file, """
+            { "objects": [ { "name": "Ground", "position": [0, -0.5, 0], "components": [ { "type": "BoxCollider", "size": [20, 1, 20] } ] } ] }
+            """);
+            var nav = s.Engine.Navigation;
+            s.Engine.Scenes.LoadNow(file);
+            var first = nav.Mesh;
+            var field = typeof(NavigationBakeSettings).GetField(setting)!;
+            object before = field.GetValue(nav.Settings)!;
+
+            field.SetValue(nav.Settings, value);
+            s.Engine.Scenes.LoadNow(file);
+            var other = nav.Mesh;
+            field.SetValue(nav.Settings, before);
+            s.Engine.Scenes.LoadNow(file);
+
+            Assert.NotSame(first, other);
+            Assert.Equal(value, field.GetValue(other.Settings));
+            Assert.Same(first, nav.Mesh);
+        }
+        finally
+        {
+            dir.Delete(true);
+        }
+    }
+
     [Fact]
     public void Bake_AtSceneLoad_PlacesTheScenesAgents()
     {
