@@ -21,6 +21,8 @@ public class KeptFrameTests
         cam.Tag = Camera.MainCameraTag;
         cam.Transform.Position = new Vector3(0, 1.6f, 0);
         camera = cam.AddComponent<Camera>();
+        // Layer 5 is one the camera leaves out.
+        camera.cullingMask = ~(1 << 5);
         var sun = world.Add<Light>("Sun");
         sun.kind = LightKind.Directional;
         sun.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(0.4f, 0.9f, 0);
@@ -88,21 +90,32 @@ public class KeptFrameTests
             ("and on again", () => boxes[2].Enabled = true),
             ("an object goes inactive", () => boxes[3].SceneObject.SetActive(false)),
             ("a renderer moves to a layer the camera does not see", () => boxes[4].SceneObject.Layer = 5),
+            ("the camera, still, takes that layer in", () => camera.cullingMask = -1),
+            ("and leaves it out again", () => camera.cullingMask = ~(1 << 5)),
             ("a box is added", () => added = Box("added", new Vector3(-1, 0.5f, 5), crate)),
             ("a box is destroyed", () => world.Engine.Destroy(boxes[0].SceneObject)),
             ("a shape changes", () => walker.shape = PrimitiveShape.Sphere),
             ("a renderer stops casting shadows", () => added!.castShadows = false),
             ("and stops darkening the ground", () => added!.contactShadow = false),
             ("the ground sinks", () => ground.Transform.Position += new Vector3(0, -0.2f, 0)),
+            ("the still camera's view narrows", () => camera.fieldOfView = 5f),
+            ("and widens again", () => camera.fieldOfView = 60f),
+            ("its near plane moves out past the nearest box", () => camera.nearClip = 6.5f),
+            ("its far plane comes in before the rack", () => camera.farClip = 9f),
+            ("and both go back", () => { camera.nearClip = 0.1f; camera.farClip = 1000f; }),
             ("the rack leaves the view", () => rack.Transform.Position = new Vector3(0, 0, -50)),
             ("the camera turns", () => camera.Transform.Rotate(new Vector3(0, 170, 0))),
             ("the inactive object comes back", () => boxes[3].SceneObject.SetActive(true)),
         };
+        string last = "";
         foreach (var (what, change) in steps)
         {
             change();
             world.Host.Frame();
             string kept = Describe(renders.Frame);
+            // A change the frame does not show would check nothing.
+            Assert.True(what == "nothing" || kept != last, $"'{what}' did not change the frame");
+            last = kept;
             renders.ForgetKept();
             renders.Gather();
             Assert.True(kept == Describe(renders.Frame), $"after '{what}' the kept frame was\n{kept}\nbut afresh it is\n{Describe(renders.Frame)}");
