@@ -87,16 +87,9 @@ internal sealed unsafe class DepthMap : IDisposable
         Rlgl.DisableBackfaceCulling();
         for (int b = 0; b < casters.BatchCount; b++)
         {
-            var (start, count) = casters.Batch(b);
-            int n = 0;
-            for (int k = start; k < start + count; k++)
-            {
-                if (moving[k] != drawMoving) continue;
-                if (matrices.Length <= n) Array.Resize(ref matrices, matrices.Length * 2);
-                matrices[n++] = ViewMath.ForLibrary(casters.WorldAt(k));
-            }
+            int n = CopyMatrices.OfCasters(casters, b, moving, drawMoving, ref matrices);
             if (n == 0) continue;
-            var mesh = meshes.Get(MeshShapes.ShadowStandIn(casters.MeshAt(start)));
+            var mesh = meshes.Get(MeshShapes.ShadowStandIn(casters.MeshAt(casters.Batch(b).Start)));
             if (n == 1) Raylib.DrawMesh(mesh, single, matrices[0]);
             else Raylib.DrawMeshInstanced(mesh, instanced, matrices, n);
             DrawCalls++;

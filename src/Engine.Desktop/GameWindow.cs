@@ -82,16 +82,15 @@ internal sealed class GameWindow : IDisposable
     /// <summary>Brings the window to <paramref name="wanted"/>, changing only what differs from <paramref name="now"/>.</summary>
     public void Apply(DisplayMode now, DisplayMode wanted)
     {
-        if (wanted.Fullscreen != IsFullscreen) ToggleFullscreen();
-        // A fullscreen window covers the monitor; its size is kept for when it is a window again.
-        if (!wanted.Fullscreen && (wanted.Width != now.Width || wanted.Height != now.Height || wanted.Fullscreen != now.Fullscreen))
-            Raylib.SetWindowSize(wanted.Width, wanted.Height);
-        if (wanted.VSync != now.VSync)
+        var change = WindowChange.Between(now, wanted, IsFullscreen);
+        if (change.ToggleFullscreen) ToggleFullscreen();
+        if (change.Size is { } size) Raylib.SetWindowSize(size.Width, size.Height);
+        if (change.VSync is { } vsync)
         {
-            if (wanted.VSync) Raylib.SetWindowState(ConfigFlags.VSyncHint);
+            if (vsync) Raylib.SetWindowState(ConfigFlags.VSyncHint);
             else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
         }
-        if (wanted.FrameRateCap != now.FrameRateCap) Raylib.SetTargetFPS(Math.Max(wanted.FrameRateCap, 0));
+        if (change.FrameRateCap is { } cap) Raylib.SetTargetFPS(cap);
     }
 
     public void Dispose() => Raylib.CloseWindow();

@@ -185,8 +185,7 @@ internal sealed partial class SceneRenderer : IDisposable
             DrawMesh(first.Mesh, first.Material, first.Color, first.World);
             return;
         }
-        if (batchMatrices.Length < count) batchMatrices = new Matrix4x4[Math.Max(count, batchMatrices.Length * 2)];
-        for (int k = 0; k < count; k++) batchMatrices[k] = ViewMath.ForLibrary(batches.ItemAt(start + k).World);
+        CopyMatrices.OfBatch(batches, start, count, ref batchMatrices);
         var material = first.Material;
         instanced.SetUnlit(material is { IsLit: false });
         instanced.SetUvScale(material?.TextureScale ?? Vector2.One);
