@@ -23,26 +23,35 @@ internal sealed unsafe class GpuMeshCache : IDisposable
 
     public Raylib_cs.Mesh Get(Engine.Mesh mesh)
     {
+        bool kept = false;
         if (entries.TryGetValue(mesh, out var e))
         {
             e.LastUsed = frame;
             if (e.Version == mesh.Version) return e.Gpu;
+            kept = e.Kept;
             Raylib.UnloadMesh(e.Gpu);
             entries.Remove(mesh);
         }
         var gpu = Upload(mesh);
-        entries[mesh] = new Entry { Gpu = gpu, Version = mesh.Version, LastUsed = frame };
+        entries[mesh] = new Entry { Gpu = gpu, Version = mesh.Version, LastUsed = frame, Kept = kept };
         Uploads++;
         return gpu;
     }
 
-    /// <summary>Ends a frame: unloads meshes that have gone undrawn too long.</summary>
+    /// <summary>Uploads a mesh now (if it is not up) and keeps it on the card for good: one of the game's own, which every visit to a level uses again.</summary>
+    public void Keep(Engine.Mesh mesh)
+    {
+        Get(mesh);
+        entries[mesh].Kept = true;
+    }
+
+    /// <summary>Ends a frame: unloads meshes that have gone undrawn too long, unless they are kept.</summary>
     public void EndFrame()
     {
         frame++;
         if (frame % 60 != 0) return;
         foreach (var (mesh, e) in entries)
-            if (frame - e.LastUsed > KeepFrames) expired.Add(mesh);
+            if (!e.Kept && frame - e.LastUsed > KeepFrames) expired.Add(mesh);
         foreach (var mesh in expired)
         {
             Raylib.UnloadMesh(entries[mesh].Gpu);
@@ -95,5 +104,6 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         public Raylib_cs.Mesh Gpu;
         public int Version;
         public long LastUsed;
+        public bool Kept;
     }
 }

@@ -56,12 +56,20 @@ internal sealed unsafe class GpuTextureCache : IDisposable
         Raylib.SetTextureFilter(gpu, smooth ? (gpu.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear) : TextureFilter.Point);
     }
 
+    /// <summary>Uploads a texture now (if it is not up) and keeps it on the card for good: one of the game's own, which every visit to a level uses again.</summary>
+    public void Keep(Engine.Texture texture)
+    {
+        Get(texture);
+        entries[texture].Kept = true;
+    }
+
+    /// <summary>Ends a frame: unloads textures that have gone unused too long, unless they are kept.</summary>
     public void EndFrame()
     {
         frame++;
         if (frame % 60 != 0) return;
         foreach (var (t, e) in entries)
-            if (frame - e.LastUsed > KeepFrames) expired.Add(t);
+            if (!e.Kept && frame - e.LastUsed > KeepFrames) expired.Add(t);
         foreach (var t in expired)
         {
             Raylib.UnloadTexture(entries[t].Gpu);
@@ -82,5 +90,6 @@ internal sealed unsafe class GpuTextureCache : IDisposable
         public int Version;
         public bool Smooth;
         public long LastUsed;
+        public bool Kept;
     }
 }

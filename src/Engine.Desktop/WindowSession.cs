@@ -33,9 +33,9 @@ internal sealed class WindowSession : IDisposable
         LookNoise.BakeAhead();
         display = RenderSystem.Of(engine).Display ?? new DisplayMode(windowOptions.WindowWidth, windowOptions.WindowHeight, windowOptions.Fullscreen, VSync: !windowOptions.Uncapped, FrameRateCap: 0);
         window = new GameWindow(title, display, smoothEdges: SmoothsEdges(RenderSystem.Of(engine), engine.Log));
+        StartupTimeline.Mark("window open");
         Textures = new GpuTextureCache();
         Scene = new SceneRenderer(Textures);
-        UploadFirstScene(RenderSystem.Of(engine));
         fonts = new FontSet(engine.Log);
         painter = new ScreenPainter(fonts, Textures);
         renders = RenderSystem.Of(engine);
@@ -74,11 +74,15 @@ internal sealed class WindowSession : IDisposable
         double started = engine.Clock.UnscaledTimePrecise;
         var shadowTimes = windowOptions.TimeShadows ? new ShadowPassTimes() : null;
         Scene.TimesShadowPass = shadowTimes is not null;
-        // The first scene is in place by now (it loads after the window opens).
+        // The first scene is in place by now (it loads after the window opens): what it draws
+        // goes up first, then the rest of the game's content follows a few a frame.
         if (!warmedUp)
         {
             warmedUp = true;
+            UploadFirstScene(renders);
+            Scene.Uploads.AddLibrary(engine.Assets);
             FirstDrawWarmUp.Run(engine, renders, Scene, painter);
+            StartupTimeline.Mark("drawing warmed up");
         }
         var stats = presenter.Overlay.Stats;
         while (!Raylib.WindowShouldClose() && !engine.QuitRequested)
@@ -170,7 +174,7 @@ internal sealed class WindowSession : IDisposable
             Scene.Uploads.Add(LookNoise.Surface);
             Scene.Uploads.Add(LookNoise.Clouds);
         }
-        Scene.Uploads.UploadAll(engine.Scene.AllObjects());
+        Scene.Uploads.UploadShown(engine.Scene.AllObjects());
     }
 
     /// <summary>Edge smoothing for the window about to open: the player's choice, else what the GL can afford.</summary>
@@ -187,14 +191,10 @@ internal sealed class WindowSession : IDisposable
     {
         if (firstFrameLogged) return;
         firstFrameLogged = true;
-        try
-        {
-            var since = DateTime.Now - Process.GetCurrentProcess().StartTime;
-            log.Info($"First frame shown {since.TotalSeconds:0.00} s after the process started.");
-        }
-        catch (Exception ex) when (ex is InvalidOperationException or NotSupportedException or System.ComponentModel.Win32Exception)
-        {
-            // Some systems do not tell a process when it started; the line is only for measuring.
-        }
+        // Counted from when the player started the game, its watcher included.
+        double since = StartupTimeline.Seconds;
+        StartupTimeline.Mark("first frame shown");
+        log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"First frame shown {since:0.00} s after the process started."));
+        log.Info(StartupTimeline.Line());
     }
 }

@@ -139,6 +139,8 @@ public static partial class WindowStartGuard
             psi.ArgumentList.Add(entry);
         foreach (var a in args) psi.ArgumentList.Add(a);
         psi.Environment[OpenedFileVariable] = opened;
+        // The child counts its start-up from when the player started this watcher.
+        psi.Environment[StartupTimeline.StartedVariable] = StartupTimeline.Started.Ticks.ToString(System.Globalization.CultureInfo.InvariantCulture);
         using var child = Process.Start(psi)!;
         using var signals = PassOnSignals(child);
         child.WaitForExit();

@@ -136,15 +136,28 @@ public static class GameLauncher
     private static int RunFrames(EngineInstance engine, GameCommandLine line, TextWriter stdout, TextWriter stderr)
     {
         var options = line.Host;
-        var content = Task.Run(() => GameContent.Install(engine));
+        StartupTimeline.Mark("engine made");
+        var content = Task.Run(() =>
+        {
+            GameContent.Install(engine);
+            StartupTimeline.Mark("content made");
+        });
         // Compiles the frame's code while the content is made and the window opens, and the rest
         // of the game's code (and the physics library's) beside it; the first scene's first frame
         // waits for both, which are nearly always done by the time it has loaded.
-        var warmUp = Task.Run(() => FrameWarmUp.Run());
+        var warmUp = Task.Run(() =>
+        {
+            FrameWarmUp.Run();
+            StartupTimeline.Mark("frame warmed up");
+        });
         System.Reflection.Assembly[] ours = options.Headless
             ? [typeof(GameLauncher).Assembly, typeof(EngineInstance).Assembly, typeof(Jitter2.World).Assembly]
             : [typeof(GameLauncher).Assembly, typeof(EngineInstance).Assembly, typeof(Jitter2.World).Assembly, DesktopWindow.EngineAssembly];
-        var compileAhead = Task.Run(() => FrameWarmUp.CompileAhead(ours));
+        var compileAhead = Task.Run(() =>
+        {
+            FrameWarmUp.CompileAhead(ours);
+            StartupTimeline.Mark("code compiled ahead");
+        });
         // What that leaves out (routine steps, generic code) is needed later, when a level comes
         // alive. A window compiles it on two workers once its first frames are out, so they are
         // not held back for it; a headless run, which nobody watches start and whose frames come
@@ -162,6 +175,7 @@ public static class GameLauncher
             try
             {
                 engine.Scenes.LoadNow(options.Scene ?? engine.Scenes.Catalog.NameOf(0));
+                StartupTimeline.Mark("first scene loaded");
                 compileAhead.GetAwaiter().GetResult();
                 if (options.Headless) rest.GetAwaiter().GetResult();
                 return ExitCodes.Fine;
