@@ -532,13 +532,40 @@ public sealed class CrosshairEditor : Component
         Refresh();
     }
 
-    /// <summary>Makes the tabs and rows of the page shown now afresh.</summary>
+    /// <summary>
+    /// Makes the tabs and rows of the page shown now afresh. A tab or row button that had the
+    /// keyboard focus has it again in the new page where it is still there, so the keys and
+    /// the pad go on from where they were.
+    /// </summary>
     private void Rebuild()
     {
+        var ui = UiSystem.Of(Engine);
+        var focus = PlaceOf(ui.Focused);
         BuildTabs();
         BuildRows();
         Refresh();
+        if (focus is { } place && Find(place) is { } again) ui.Focus(again);
     }
+
+    /// <summary>Where a control of the tabs or rows is, as names from them ("Rows", "Radius", "Up").</summary>
+    private (SceneObject Area, string[] Names)? PlaceOf(UiControl? control)
+    {
+        if (control == null) return null;
+        var names = new List<string>();
+        for (var t = control.Transform; t != null; t = t.Parent)
+        {
+            if ((tabs != null && t.SceneObject == tabs) || (rows != null && t.SceneObject == rows))
+            {
+                names.Reverse();
+                return (t.SceneObject, names.ToArray());
+            }
+            names.Add(t.SceneObject.Name);
+        }
+        return null;
+    }
+
+    private static UiControl? Find((SceneObject Area, string[] Names) place) =>
+        place.Area.Transform.Find(string.Join("/", place.Names))?.SceneObject.GetComponent<UiControl>();
 
     private void BuildTabs()
     {

@@ -177,6 +177,16 @@ public sealed class CrosshairEditorTests
         m.Host.Seconds(0.5);
         Assert.True(m.Preview.ShotsFired > 0, "X fires");
 
+        // The page made afresh keeps the focus where it was: Enter on the kind's step goes on stepping.
+        m.Editor.ShowLayer(0);
+        m.Host.Frame();
+        UiSystem.Of(m.Engine).Focus(m.RowButton("Kind", "Up"));
+        m.Tap(Key.Enter);
+        m.Tap(Key.Enter);
+        Assert.Equal(CrosshairLayerKind.Dot, m.Editor.Design.Layers[0].Kind);
+        Assert.Same(m.RowButton("Kind", "Up"), UiSystem.Of(m.Engine).Focused);
+        m.Editor.ShowWhole();
+
         // Esc while typing only ends the typing; the next Esc leaves the page.
         m.RowButton("Scale", "Value").Click();
         m.Host.Frame();
