@@ -55,6 +55,12 @@ public sealed class NpcWeapon : Component
     /// <summary>Flash shown at the muzzle for a moment with each round.</summary>
     public SceneObject? muzzleFlash;
 
+    /// <summary>Every how many rounds one glows as a tracer (1: every round; 0: none).</summary>
+    [EditorRange(0, 1000)]
+    public int tracerEvery = 1;
+
+    private int roundsSinceTracer;
+    private Tracers? tracers;
     private AI? soldier;
     private AudioSource? voice;
     private int roundsLeft = -1;
@@ -140,6 +146,7 @@ public sealed class NpcWeapon : Component
             if (hit.Collider.GetComponentInParent<AI>() == ai) continue;
             if (first is null || hit.Distance < first.Value.Distance) first = hit;
         }
+        Tracer(from, direction, first?.Distance ?? range);
         bool hitsPlayer = first is { } f && f.Collider.GetComponentInParent<PlayerBody>() != null;
         if (!hitsPlayer) FlyBy(from, direction, first?.Distance ?? range);
         if (first is not { } struck) return;
@@ -169,6 +176,17 @@ public sealed class NpcWeapon : Component
         var nearest = from + direction * along;
         if (Vector3.Distance(nearest, ears.Transform.Position) > flyByDistance) return;
         PointVoices.For(this).Play(flyBySound, nearest, 1f, 1f, pitchSpread: 0.08f);
+    }
+
+    /// <summary>Every so many rounds glows in flight, from the muzzle to where it struck, so the player sees where fire comes from.</summary>
+    private void Tracer(Vector3 from, Vector3 direction, float travel)
+    {
+        if (tracerEvery <= 0) return;
+        roundsSinceTracer++;
+        if (roundsSinceTracer < tracerEvery) return;
+        roundsSinceTracer = 0;
+        tracers ??= FindObjectOfType<Tracers>();
+        if (tracers != null) tracers.Fire(from, direction, travel);
     }
 
     private Vector3 Scatter(Vector3 direction)

@@ -17,9 +17,15 @@ public static class WeaponContent
     public const string ShellRed = "Weapons/Shell Red";
     public const string Flash = "Weapons/Flash";
 
-    /// <summary>The flame's tongue at the muzzle, from the side, and the crossed cards it is drawn on.</summary>
+    /// <summary>The flame's tongue at the muzzle, from the side.</summary>
     public const string Flame = "Weapons/Flame";
-    public const string FlameCross = "Weapons/Flame Cross";
+
+    /// <summary>A round's glowing streak in flight, and the round itself, a glowing spot at its head.</summary>
+    public const string Tracer = "Weapons/Tracer";
+    public const string TracerHead = "Weapons/Tracer Head";
+
+    /// <summary>Two crossed cards along z from 0 to 1, for flames and streaks seen from any side.</summary>
+    public const string CrossedCards = "Weapons/Crossed Cards";
     public const string BulletMark = "Weapons/Bullet Mark";
     public const string Spark = "Weapons/Spark";
 
@@ -46,7 +52,9 @@ public static class WeaponContent
         flash.SetColor(Material.TintColorName, new Color(1f, 1f, 1f, 0f));
         assets.Add(flash);
         assets.Add(new Material(Flame, new Color(1f, 0.86f, 0.6f), RenderMode.Additive) { Texture = WeaponPictures.FlameTongue(Flame) });
-        assets.Add(WeaponMeshes.FlameCross(FlameCross));
+        assets.Add(new Material(Tracer, new Color(1f, 0.62f, 0.3f), RenderMode.Additive) { Texture = WeaponPictures.TracerStreak(Tracer) });
+        assets.Add(new Material(TracerHead, new Color(1f, 0.75f, 0.45f), RenderMode.Additive) { Texture = WeaponPictures.RoundGlow(TracerHead) });
+        assets.Add(WeaponMeshes.CrossedCards(CrossedCards));
         assets.Add(new Material(BulletMark, Color.White, RenderMode.Transparent) { Texture = WeaponPictures.BulletHole(BulletMark) });
         assets.Add(WeaponPictures.Spark(Spark));
         foreach (var clip in CameraMoves.All()) assets.Add(clip);

@@ -54,10 +54,10 @@ internal static class WeaponMeshes
 
     /// <summary>
     /// Two crossed flat cards, seen from both sides, running from the origin forward along z to
-    /// 1 and 1 across: a flame's tongue that reads from the side and from above whatever the
-    /// turn about z. The texture's u runs along z (its left edge at the origin), v across.
+    /// 1 and 1 across: a flame's tongue or a round's streak that reads from the side and from
+    /// above whatever the turn about z. The texture's u runs along z (its left edge at the origin), v across.
     /// </summary>
-    public static Mesh FlameCross(string name)
+    public static Mesh CrossedCards(string name)
     {
         var positions = new List<Vector3>();
         var normals = new List<Vector3>();

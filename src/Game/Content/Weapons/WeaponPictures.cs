@@ -65,6 +65,47 @@ internal static class WeaponPictures
         return t;
     }
 
+    /// <summary>A round's streak from the side: a thin white-hot core, a soft glow about it, brightest at its head (the right edge) and fading back to its tail.</summary>
+    public static Texture TracerStreak(string name)
+    {
+        const int width = 64, height = 16;
+        var t = new Texture(name, width, height);
+        for (int y = 0; y < height; y++)
+        {
+            for (int x = 0; x < width; x++)
+            {
+                float u = (x + 0.5f) / width, v = MathF.Abs((y + 0.5f) / height * 2f - 1f);
+                float core = Math.Clamp(1f - v / 0.25f, 0f, 1f);
+                float glow = Math.Clamp(1f - v, 0f, 1f);
+                float along = u * u * Math.Clamp((1f - u) * 14f, 0f, 1f);
+                float a = Math.Clamp((core + glow * glow * 0.5f) * along * 1.3f, 0f, 1f);
+                var c = Color.Lerp(new Color(1f, 0.55f, 0.2f), new Color(1f, 0.95f, 0.8f), core);
+                t.SetPixel(x, y, c with { A = a });
+            }
+        }
+        return t;
+    }
+
+    /// <summary>A small round glow: a white-hot spot with a soft orange halo, fading to nothing.</summary>
+    public static Texture RoundGlow(string name)
+    {
+        const int size = 32;
+        var t = new Texture(name, size, size);
+        for (int y = 0; y < size; y++)
+        {
+            for (int x = 0; x < size; x++)
+            {
+                float dx = (x + 0.5f) / size * 2f - 1f, dy = (y + 0.5f) / size * 2f - 1f;
+                float r = MathF.Sqrt(dx * dx + dy * dy);
+                float core = Math.Clamp(1f - r / 0.3f, 0f, 1f);
+                float halo = Math.Clamp(1f - r, 0f, 1f);
+                var c = Color.Lerp(new Color(1f, 0.55f, 0.2f), new Color(1f, 0.97f, 0.9f), core);
+                t.SetPixel(x, y, c with { A = Math.Clamp(core + halo * halo * 0.6f, 0f, 1f) });
+            }
+        }
+        return t;
+    }
+
     /// <summary>A dark hole with a scorched ring that fades into the surface.</summary>
     public static Texture BulletHole(string name)
     {
