@@ -61,6 +61,7 @@ public sealed class CrosshairEditor : Component
     private int page = -1;
     private bool colourPage;
     private bool changed;
+    private bool fromCode;
     private int typing = -1;
     private string typed = "";
     private bool typingCode;
@@ -156,6 +157,7 @@ public sealed class CrosshairEditor : Component
             return;
         }
         StopTyping();
+        fromCode = false;
         start = index;
         editing = index >= builtIns.Length ? index - builtIns.Length : -1;
         design = from;
@@ -357,6 +359,7 @@ public sealed class CrosshairEditor : Component
             return;
         }
         design = read;
+        fromCode = true;
         editing = -1;
         page = -1;
         colourPage = false;
@@ -410,6 +413,7 @@ public sealed class CrosshairEditor : Component
     private void Chosen(string problem)
     {
         changed = false;
+        fromCode = false;
         start = builtIns.Length + editing;
         Prefs.SetInt(PreferenceKeys.CrosshairIndex, start);
         Refresh();
@@ -661,7 +665,7 @@ public sealed class CrosshairEditor : Component
             r.Value.text = i == typing ? typed + "_" : r.Range is null ? CrosshairDesignBuilder.LayerName(design.Layers[page].Kind).ToUpperInvariant() : Shown(r.Range, r.Get());
             if (r.SwatchImage != null && r.Swatch is not null) r.SwatchImage.color = r.Swatch();
         }
-        if (startName != null) startName.text = StartCount > 0 ? StartName(Math.Clamp(start, 0, StartCount - 1)) : "";
+        if (startName != null) startName.text = fromCode ? "A share code" : StartCount > 0 ? StartName(Math.Clamp(start, 0, StartCount - 1)) : "";
         if (code != null) ShowCode(typingCode ? Grouped(typedCode) + "_" : CrosshairCode.Write(design));
         if (savedAs != null)
             savedAs.text = editing < 0 ? "Not saved yet" : changed ? $"{StartName(builtIns.Length + editing)}, changed since it was saved" : $"Saved as {StartName(builtIns.Length + editing)}";
