@@ -6,7 +6,7 @@ using Game.Bench;
 //   settings taking turns so that a busy machine weighs on them alike; medians and ratios.
 // range: frames of the range in this process, with its targets and with ten times as many.
 // load: how long loading each scene of the build list takes, and the navigation bake in it.
-// allocs: which types a steady frame of the range allocates.
+// allocs: what the frames of a whole scripted game from the menu allocate, frame by frame and stage by stage, and the types.
 // soldiers: a fixed step with 10, 50 and 200 soldiers on patrol, per soldier, and its allocations.
 // scale [record FILE]: the range with 3, 30 and 50 soldiers watching, patrolling and fighting, and
 //   1x, 10x, 100x targets, stage by stage, beside the figures recorded from an earlier build

@@ -103,6 +103,9 @@ public sealed class ParticleBurst : Component
     /// <summary>Removes every particle at once.</summary>
     public void Stop() => particles.Clear();
 
+    /// <summary>Room for one burst is made when the object is first switched on, not when it first plays.</summary>
+    protected internal override void OnCreated() => particles.EnsureCapacity(Math.Clamp(count, 0, MaxParticles));
+
     protected internal override void OnStarted()
     {
         if (playOnStart) Play();

@@ -36,6 +36,15 @@ public sealed class DrawBatches
         list = null;
     }
 
+    /// <summary>Makes room for this many items now, so building need not grow its storage later.</summary>
+    internal void Reserve(int count)
+    {
+        if (count <= items.Length) return;
+        items = new int[count];
+        batchOf = new int[count];
+        ordered = new (int, int)[count];
+    }
+
     internal void Build(DrawList from, bool keepOrder = false)
     {
         list = from;

@@ -58,6 +58,16 @@ public sealed class DrawList : IReadOnlyList<DrawItem>
         sorted = true;
     }
 
+    /// <summary>Makes room for this many places now, so the list need not grow when that many are shown later.</summary>
+    internal void Reserve(int places)
+    {
+        if (places <= items.Length) return;
+        Array.Resize(ref items, places);
+        Array.Resize(ref looks, places);
+        Array.Resize(ref placeKeys, places);
+        Array.Resize(ref keys, places);
+    }
+
     /// <summary>Puts an item in the next free place and shows it, its look unknown.</summary>
     internal void Add(in DrawItem item)
     {

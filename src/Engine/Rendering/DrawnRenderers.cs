@@ -137,6 +137,22 @@ internal sealed class DrawnRenderers
         return true;
     }
 
+    /// <summary>
+    /// Makes room for this many renderers now (a level's, hidden ones too), so a frame that
+    /// finds many more at once (every pane breaking, a wave coming out) need not grow the table.
+    /// </summary>
+    public void Reserve(int renderers)
+    {
+        if (renderers <= slots.Length) return;
+        var kept = slots;
+        slots = new Slot[renderers];
+        Array.Copy(kept, slots, count);
+        spare = new Slot[renderers];
+        Array.Resize(ref spheres, renderers);
+        Array.Resize(ref layerBits, renderers);
+        Array.Resize(ref worked, renderers);
+    }
+
     /// <summary>New places for the renderers now found: kept ones carry what was worked out, new ones are worked out.</summary>
     private void Lay(List<Component> found)
     {

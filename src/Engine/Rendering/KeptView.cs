@@ -20,6 +20,12 @@ internal sealed class KeptView
     public int Mask;
     public byte[] Places = new byte[64];
 
+    /// <summary>Makes room for this many renderers' places now.</summary>
+    public void Reserve(int places)
+    {
+        if (places > Places.Length) Array.Resize(ref Places, places);
+    }
+
     /// <summary>Nothing is kept: the next frame works the view out afresh.</summary>
     public void Forget() => From = null;
 

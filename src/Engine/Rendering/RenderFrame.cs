@@ -71,6 +71,17 @@ public sealed partial class RenderFrame
     /// <summary>What this view kept of its meshes for the next frame.</summary>
     internal KeptView Kept { get; } = new();
 
+    /// <summary>Makes room for this many renderers in every list of the view, so it need not grow when they show.</summary>
+    internal void Reserve(int renderers)
+    {
+        Opaque.Reserve(renderers);
+        Transparent.Reserve(renderers);
+        OpaqueBatches.Reserve(renderers);
+        TransparentBatches.Reserve(renderers);
+        ShadowCasters.Reserve(renderers);
+        Kept.Reserve(renderers);
+    }
+
     /// <summary>Clears what is gathered afresh each frame; the meshes are kept (see <see cref="Kept"/>).</summary>
     internal void Clear()
     {

@@ -57,16 +57,7 @@ public sealed partial class RenderSystem
             return;
         }
         int n = drawn.Count;
-        if (hasContact.Length < n)
-        {
-            int size = Math.Max(n, hasContact.Length * 2);
-            standing = new Standing[size];
-            stands = new bool[size];
-            contactOf = new ContactShadow[size];
-            hasContact = new bool[size];
-            wasGround = new bool[size];
-            contactsKept = false;
-        }
+        if (hasContact.Length < n) ReserveContacts(Math.Max(n, hasContact.Length * 2));
         var eye = f.CameraPosition;
         bool afresh = !contactsKept || contactsLayout != drawn.Layout || contactsFrame != drawn.Frame - 1;
         bool eyeMoved = contactsEye != eye || contactsReach != reach;
@@ -207,5 +198,17 @@ public sealed partial class RenderSystem
     {
         float t = Math.Clamp((x - from) / (to - from), 0f, 1f);
         return t * t * (3 - 2 * t);
+    }
+
+    /// <summary>Room for the contact patches of this many renderers; what was kept is worked out afresh.</summary>
+    private void ReserveContacts(int size)
+    {
+        if (size <= hasContact.Length) return;
+        standing = new Standing[size];
+        stands = new bool[size];
+        contactOf = new ContactShadow[size];
+        hasContact = new bool[size];
+        wasGround = new bool[size];
+        contactsKept = false;
     }
 }

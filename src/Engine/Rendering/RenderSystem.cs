@@ -53,6 +53,36 @@ public sealed partial class RenderSystem : IEngineSystem
     void IEngineSystem.Draw() => Gather();
 
     /// <summary>
+    /// A level has come alive: room is made for all its renderers, the hidden ones too (panes
+    /// to break, waves to come out), so the frame that first shows them finds it made, and the
+    /// level is gathered once, with its load, so its first frame only goes on from there.
+    /// </summary>
+    void IEngineSystem.SceneLoaded(Scene scene)
+    {
+        Reserve(scene);
+        Gather();
+    }
+
+    private void Reserve(Scene scene)
+    {
+        int renderers = 0;
+        foreach (var o in scene.AllObjects())
+            foreach (var c in o.Components)
+                if (c is Renderer) renderers++;
+        if (renderers == 0) return;
+        drawn.Reserve(renderers);
+        ReserveContacts(renderers);
+        if (casterOf.Length < renderers) casterOf = new int[renderers];
+        Frame.Reserve(renderers);
+        foreach (var v in views) v.Reserve(renderers);
+        foreach (var v in spareViews) v.Reserve(renderers);
+        reserved = Math.Max(reserved, renderers);
+    }
+
+    /// <summary>Renderers the views have room for; a view made later is given as much.</summary>
+    private int reserved;
+
+    /// <summary>
     /// Draw calls a window would make for the engine's last gathered frame, every camera's view
     /// (a headless run has no window to count them); zero without a render system.
     /// </summary>
@@ -140,7 +170,12 @@ public sealed partial class RenderSystem : IEngineSystem
         int at = spareViews.Count - 1;
         for (int i = 0; i < spareViews.Count; i++)
             if (ReferenceEquals(spareViews[i].Kept.Camera, c)) at = i;
-        if (at < 0) return new RenderFrame();
+        if (at < 0)
+        {
+            var made = new RenderFrame();
+            made.Reserve(reserved);
+            return made;
+        }
         var view = spareViews[at];
         spareViews.RemoveAt(at);
         return view;

@@ -37,6 +37,17 @@ public sealed class ShadowCasters
         BatchCount = 0;
     }
 
+    /// <summary>Makes room for this many casters now, so gathering need not grow its storage later.</summary>
+    internal void Reserve(int casters)
+    {
+        if (casters <= meshes.Length) return;
+        Array.Resize(ref meshes, casters);
+        Array.Resize(ref worlds, casters);
+        keys = new long[casters];
+        order = new int[casters];
+        batches = new (int, int)[casters];
+    }
+
     internal void Add(Mesh mesh, in Matrix4x4 world)
     {
         if (count == meshes.Length)

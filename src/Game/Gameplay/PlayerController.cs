@@ -98,6 +98,9 @@ public sealed partial class PlayerController : Component, IRewardRequest, IPlaye
     /// <summary>Written to the log when the player's death ends the run.</summary>
     public const string DiedMessage = "Player Died";
 
+    /// <summary>With the level as it loads: every text the clock can show is made now, not in the first second of play.</summary>
+    protected override void OnCreated() => clockTexts ??= MakeClockTexts();
+
     protected override void OnStarted()
     {
         pWeapons = FindObjectOfType<WeaponSelector>();
@@ -215,7 +218,20 @@ public sealed partial class PlayerController : Component, IRewardRequest, IPlaye
     public static string ClockText(float seconds)
     {
         var (minutes, rest) = ClockParts(seconds);
-        return string.Create(CultureInfo.InvariantCulture, $" {minutes:00}:{rest:00}");
+        int shown = minutes * 60 + rest;
+        // Every text the clock can show is made once (see OnCreated): a running clock then
+        // makes no new string each second.
+        var texts = clockTexts ??= MakeClockTexts();
+        return shown >= 0 && shown < texts.Length ? texts[shown] : string.Create(CultureInfo.InvariantCulture, $" {minutes:00}:{rest:00}");
+    }
+
+    private static string[]? clockTexts;
+
+    private static string[] MakeClockTexts()
+    {
+        var texts = new string[60 * 60];
+        for (int i = 0; i < texts.Length; i++) texts[i] = string.Create(CultureInfo.InvariantCulture, $" {i / 60:00}:{i % 60:00}");
+        return texts;
     }
 
     private static (int Minutes, int Seconds) ClockParts(float seconds) => ((int)(seconds / 60f) % 60, (int)(seconds % 60f));

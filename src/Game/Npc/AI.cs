@@ -287,8 +287,10 @@ public sealed partial class AI : Component
     private ClipState? FindClip(string name)
     {
         if (AnimationComponent == null) return null;
-        foreach (var s in AnimationComponent.ClipStates)
-            if (s.name == name) return s;
+        // By index: walking the read-only list as an enumerable would make a new walker each pass.
+        var states = AnimationComponent.ClipStates;
+        for (int i = 0; i < states.Count; i++)
+            if (states[i].name == name) return states[i];
         return null;
     }
 

@@ -74,6 +74,34 @@ public sealed class DestWindowTests
         }
     }
 
+    /// <summary>
+    /// What a pane leaves is made while the level loads and waits switched off, so the moment
+    /// every pane goes only switches on what is there: the same objects, placed at the pane.
+    /// </summary>
+    [Fact]
+    public void ABrokenWindowsRemainsAndSpray_AreMadeAtTheLoad_AndSwitchedOnWhenItBreaks()
+    {
+        var world = new WorldBench();
+        // As a scene file makes it: its values are in before it comes alive.
+        var pane = new SceneObject("Pane", world.Engine.Scene, active: false);
+        pane.Transform.Position = new Vector3(2, 1.6f, 3);
+        var window = pane.AddComponent<DestWindow>();
+        window.destroyedVersion = new SceneObject("Broken Pane", world.Engine.Scene.TemplateHolder);
+        window.particlSystem = new SceneObject("Spray Pane", world.Engine.Scene.TemplateHolder);
+        window.particlSystem.AddComponent<ParticleBurst>();
+        pane.SetActive(true);
+        var waiting = world.Engine.Scene.AllObjects().Where(o => o.Name is "Broken Pane" or "Spray Pane").ToList();
+        Assert.Equal(2, waiting.Count);
+        Assert.All(waiting, o => Assert.False(o.ActiveInHierarchy, $"{o.Name} waits switched off"));
+
+        PlayerController.IsDestroy = true;
+        world.Host.Frame();
+
+        Assert.True(window == null);
+        Assert.Same(waiting[0], world.Engine.Find(waiting[0].Name));
+        Assert.Same(waiting[1], world.Engine.Find(waiting[1].Name));
+    }
+
     [Fact]
     public void WindowWithoutTemplatesOrSoundManager_StillGoes_WithOneWarning()
     {
