@@ -6,7 +6,7 @@ namespace Engine.Desktop;
 /// <summary>
 /// Keyboard, mouse, touches and the first gamepad of the window, read once a frame. Keys
 /// pressed and released between two frames still show as down for one frame (from raylib's
-/// key queue). While the window is not focused nothing is held, so no key sticks when the
+/// key queue, which also gives the order they went down in). While the window is not focused nothing is held, so no key sticks when the
 /// player switches away. With the cursor captured for mouse look the pointer sits at the
 /// screen centre and the delta is the mouse motion; the first delta of all, and the first
 /// after capturing (a jump to the centre) or releasing, are dropped.
@@ -51,7 +51,11 @@ public sealed class RaylibInputSource : IInputSource
 
         // Drain the key queue even when unfocused, so old presses do not arrive later.
         for (var k = (KeyboardKey)Raylib.GetKeyPressed(); k != KeyboardKey.Null; k = (KeyboardKey)Raylib.GetKeyPressed())
-            if (focused && ByDevice.TryGetValue(k, out var key)) frame.Keys[(int)key] = true;
+            if (focused && ByDevice.TryGetValue(k, out var key))
+            {
+                frame.Keys[(int)key] = true;
+                frame.Pressed.Add(key);
+            }
 
         if (focused)
         {
@@ -170,6 +174,7 @@ public sealed class RaylibInputSource : IInputSource
         Key.RightBracket => KeyboardKey.RightBracket,
         Key.Backslash => KeyboardKey.Backslash,
         Key.Grave => KeyboardKey.Grave,
+        >= Key.Keypad0 and <= Key.Keypad9 => KeyboardKey.Kp0 + (key - Key.Keypad0),
         _ => KeyboardKey.Null,
     };
 

@@ -6,6 +6,12 @@ namespace Engine;
 public sealed class InputFrame
 {
     public readonly bool[] Keys = new bool[(int)Key.Count];
+
+    /// <summary>
+    /// Keys that went down since the last frame in the order they were pressed, where the
+    /// source knows it (a key queue, a script's lines); keys missing here still count as down.
+    /// </summary>
+    public readonly List<Key> Pressed = new();
     public readonly bool[] Buttons = new bool[3];
     public readonly bool[] GamepadButtons = new bool[(int)GamepadButton.Count];
 
@@ -29,6 +35,7 @@ public sealed class InputFrame
     public void Clear()
     {
         Array.Clear(Keys);
+        Pressed.Clear();
         Array.Clear(Buttons);
         Array.Clear(GamepadButtons);
         Array.Clear(GamepadAxes);

@@ -12,6 +12,8 @@ public sealed class InputState
     private readonly bool[] prevKeys = new bool[(int)Key.Count];
     private readonly bool[] prevButtons = new bool[3];
     private readonly bool[] prevPad = new bool[(int)GamepadButton.Count];
+    private readonly List<Key> keysDown = new();
+    private readonly bool[] listed = new bool[(int)Key.Count];
     private Vector2 lastPointer;
     private bool hasPointer;
     private bool wasFocused = true;
@@ -49,6 +51,21 @@ public sealed class InputState
 
     public bool WentUp(Key key) => !current.Keys[(int)key] && prevKeys[(int)key];
 
+    /// <summary>
+    /// The keys that went down this frame, in the order they were pressed: "987" typed faster
+    /// than a frame comes out 9, 8, 7. Keys whose order the source did not know follow, in the
+    /// key list's order.
+    /// </summary>
+    public IReadOnlyList<Key> KeysDown => keysDown;
+
+    /// <summary>The digit a key types, on the main row or the keypad, or -1 for any other key.</summary>
+    public static int DigitOf(Key key) => key switch
+    {
+        >= Key.Digit0 and <= Key.Digit9 => key - Key.Digit0,
+        >= Key.Keypad0 and <= Key.Keypad9 => key - Key.Keypad0,
+        _ => -1,
+    };
+
     public bool IsHeld(PointerButton b) => current.Buttons[(int)b];
 
     public bool WentDown(PointerButton b) => current.Buttons[(int)b] && !prevButtons[(int)b];
@@ -81,5 +98,22 @@ public sealed class InputState
         else PointerDelta = hasPointer ? current.PointerPosition - lastPointer : Vector2.Zero;
         lastPointer = current.PointerPosition;
         hasPointer = true;
+        ListKeysDown();
+    }
+
+    private void ListKeysDown()
+    {
+        keysDown.Clear();
+        foreach (var k in current.Pressed)
+        {
+            if (k <= Key.None || k >= Key.Count || listed[(int)k] || !WentDown(k)) continue;
+            listed[(int)k] = true;
+            keysDown.Add(k);
+        }
+        for (int i = 1; i < (int)Key.Count; i++)
+        {
+            if (!listed[i] && WentDown((Key)i)) keysDown.Add((Key)i);
+            listed[i] = false;
+        }
     }
 }

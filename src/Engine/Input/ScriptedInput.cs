@@ -10,6 +10,7 @@ public sealed class ScriptedInput : IInputSource
 {
     private readonly HashSet<Key> held = new();
     private readonly HashSet<Key> tapped = new();
+    private readonly List<Key> order = new();
     private readonly bool[] buttons = new bool[3];
     private readonly bool[] tappedButtons = new bool[3];
     private readonly bool[] pad = new bool[(int)GamepadButton.Count];
@@ -26,12 +27,20 @@ public sealed class ScriptedInput : IInputSource
     /// <summary>Whether the (pretend) window is in front.</summary>
     public bool Focused { get; set; } = true;
 
-    public void Press(Key key) => held.Add(key);
+    public void Press(Key key)
+    {
+        held.Add(key);
+        order.Add(key);
+    }
 
     public void Release(Key key) => held.Remove(key);
 
     /// <summary>Down for the next frame only.</summary>
-    public void Tap(Key key) => tapped.Add(key);
+    public void Tap(Key key)
+    {
+        tapped.Add(key);
+        order.Add(key);
+    }
 
     public void Press(PointerButton b) => buttons[(int)b] = true;
 
@@ -62,6 +71,8 @@ public sealed class ScriptedInput : IInputSource
         foreach (var k in held) frame.Keys[(int)k] = true;
         foreach (var k in tapped) frame.Keys[(int)k] = true;
         tapped.Clear();
+        frame.Pressed.AddRange(order);
+        order.Clear();
         for (int i = 0; i < 3; i++)
         {
             frame.Buttons[i] = buttons[i] || tappedButtons[i];

@@ -25,8 +25,12 @@ public sealed class UiSystem : IEngineSystem, IScreenLayer
     private readonly List<Transform> pathA = new();
     private readonly List<Transform> pathB = new();
     private readonly Comparison<UiCanvas> compareCanvases;
-    private readonly List<(UiGraphic Graphic, Rect Screen, float Scale)> graphics = new();
-    private readonly List<(UiControl Control, Rect Screen, int Canvas)> controls = new();
+    private readonly List<(UiGraphic Graphic, Rect Screen, float Scale, int Canvas)> graphics = new();
+    private readonly List<(UiControl Control, Rect Screen, int Canvas, float Scale)> controls = new();
+    private readonly GuiTriangles ring = new();
+    private readonly List<Vector2> ringPath = new();
+    private Rect ringFor;
+    private float ringScale;
     private readonly List<GuiCommand> commands = new();
     private readonly Dictionary<int, (UiControl? Control, Vector2 Position)> touches = new();
     private readonly List<int> endedTouches = new();
@@ -59,6 +63,17 @@ public sealed class UiSystem : IEngineSystem, IScreenLayer
     /// <summary>Gives the keyboard focus to a control (a screen's first choice), or takes it away.</summary>
     public void Focus(UiControl? control) => SetFocus(control is { interactable: true } ? control : null);
 
+    /// <summary>Whether the focused control wears the focus ring (on by default).</summary>
+    public bool ShowFocusRing { get; set; } = true;
+
+    /// <summary>The focus ring's colour; a dark edge outside it keeps it clear on light buttons too.</summary>
+    public Color FocusRingColor { get; set; } = new(1f, 1f, 1f, 1f);
+
+    /// <summary>The focus ring's width, and its gap from the control's edge, in reference pixels (scaled with the canvas).</summary>
+    public float FocusRingWidth { get; set; } = 4f;
+
+    public float FocusRingGap { get; set; } = 3f;
+
     /// <summary>The control with the keyboard focus, or null.</summary>
     public UiControl? Focused => focused != null && focused.IsActiveAndEnabled ? focused : null;
 
@@ -86,7 +101,7 @@ public sealed class UiSystem : IEngineSystem, IScreenLayer
         if (ModalShown())
         {
             // Whatever covers the screen takes the presses: nothing underneath is hovered or clicked.
-            foreach (var (c, _, _) in controls) { c.Hovered = false; c.PressedDown = false; }
+            foreach (var (c, _, _, _) in controls) { c.Hovered = false; c.PressedDown = false; }
             mousePressed = null;
             touches.Clear();
             IsPointerOverUi = true;
@@ -105,7 +120,7 @@ public sealed class UiSystem : IEngineSystem, IScreenLayer
             IsPointerOverUi = false;
         }
 
-        foreach (var (c, _, _) in controls) c.Hovered = ReferenceEquals(c, mouseOver);
+        foreach (var (c, _, _, _) in controls) c.Hovered = ReferenceEquals(c, mouseOver);
 
         if (mouseFree && input.WentDown(PointerButton.Left))
         {
@@ -132,7 +147,55 @@ public sealed class UiSystem : IEngineSystem, IScreenLayer
     {
         Layout();
         commands.Clear();
-        foreach (var (g, screen, scale) in graphics) g.Emit(commands, screen, scale);
+        // The ring goes right after the last graphic of the focused control's canvas: over
+        // its buttons, under any canvas drawn above it.
+        int ringCanvas = -1;
+        Rect ringRect = default;
+        float ringAt = 1f;
+        var focus = ShowFocusRing ? Focused : null;
+        if (focus != null)
+        {
+            foreach (var (c, r, k, sc) in controls)
+                if (ReferenceEquals(c, focus)) { ringCanvas = k; ringRect = r; ringAt = sc; }
+        }
+        bool ringDrawn = ringCanvas < 0;
+        for (int i = 0; i < graphics.Count; i++)
+        {
+            var (g, screen, scale, canvas) = graphics[i];
+            if (!ringDrawn && canvas > ringCanvas) { EmitRing(ringRect, ringAt); ringDrawn = true; }
+            g.Emit(commands, screen, scale);
+        }
+        if (!ringDrawn) EmitRing(ringRect, ringAt);
+    }
+
+    /// <summary>A rounded ring round a control's rectangle: a dark edge, then the bright ring on it.</summary>
+    private void EmitRing(Rect control, float scale)
+    {
+        if (control.Width <= 0 || control.Height <= 0) return;
+        if (control != ringFor || scale != ringScale || ring.Count == 0)
+        {
+            ringFor = control;
+            ringScale = scale;
+            ring.Clear();
+            float gap = FocusRingGap * scale, width = MathF.Max(FocusRingWidth * scale, 1.5f);
+            var outer = new Rect(control.X - gap - width / 2, control.Y - gap - width / 2, control.Width + 2 * gap + width, control.Height + 2 * gap + width);
+            float radius = MathF.Min(10f * scale + gap, MathF.Min(outer.Width, outer.Height) / 2);
+            RoundedRect(outer, radius);
+            Span<Vector2> path = ringPath.Count <= 256 ? stackalloc Vector2[ringPath.Count] : new Vector2[ringPath.Count];
+            for (int i = 0; i < path.Length; i++) path[i] = ringPath[i];
+            GuiShapes.Stroke(ring, path, closed: true, width + 2.5f * scale, new Color(0.05f, 0.06f, 0.08f, 0.7f), 1.2f);
+            GuiShapes.Stroke(ring, path, closed: true, width, FocusRingColor, 1.2f);
+        }
+        commands.Add(GuiCommand.Mesh(ring, Color.White));
+    }
+
+    private void RoundedRect(Rect r, float radius)
+    {
+        ringPath.Clear();
+        GuiShapes.AppendArc(ringPath, new Vector2(r.XMax - radius, r.Y + radius), radius, 0f, 90f);
+        GuiShapes.AppendArc(ringPath, new Vector2(r.XMax - radius, r.YMax - radius), radius, 90f, 180f);
+        GuiShapes.AppendArc(ringPath, new Vector2(r.X + radius, r.YMax - radius), radius, 180f, 270f);
+        GuiShapes.AppendArc(ringPath, new Vector2(r.X + radius, r.Y + radius), radius, 270f, 360f);
     }
 
     /// <summary>Presses, touches and the focus end with their scene, also on controls kept across the load.</summary>
@@ -222,9 +285,9 @@ public sealed class UiSystem : IEngineSystem, IScreenLayer
     private UiControl? FirstFocusable()
     {
         int top = -1;
-        foreach (var (c, _, canvas) in controls)
+        foreach (var (c, _, canvas, _) in controls)
             if (CanFocus(c)) top = Math.Max(top, canvas);
-        foreach (var (c, _, canvas) in controls)
+        foreach (var (c, _, canvas, _) in controls)
             if (CanFocus(c) && canvas == top) return c;
         return null;
     }
@@ -233,12 +296,12 @@ public sealed class UiSystem : IEngineSystem, IScreenLayer
     {
         Rect? origin = null;
         int canvas = -1;
-        foreach (var (c, r, k) in controls)
+        foreach (var (c, r, k, _) in controls)
             if (ReferenceEquals(c, from)) { origin = r; canvas = k; }
         if (origin is not { } o) return FirstFocusable();
         UiControl? best = null;
         float bestScore = float.MaxValue;
-        foreach (var (c, r, k) in controls)
+        foreach (var (c, r, k, _) in controls)
         {
             if (ReferenceEquals(c, from) || !CanFocus(c) || k != canvas) continue;
             var offset = r.Center - o.Center;
@@ -281,8 +344,8 @@ public sealed class UiSystem : IEngineSystem, IScreenLayer
         {
             var c = list[i];
             if (!c.IsActiveAndEnabled) continue;
-            if (c is UiGraphic g) { if (g.IsShown) graphics.Add((g, screen, scale)); }
-            else if (c is UiControl control) controls.Add((control, screen, canvas));
+            if (c is UiGraphic g) { if (g.IsShown) graphics.Add((g, screen, scale, canvas)); }
+            else if (c is UiControl control) controls.Add((control, screen, canvas, scale));
         }
         var kids = o.Transform.Children;
         for (int i = 0; i < kids.Count; i++)
@@ -341,7 +404,7 @@ public sealed class UiSystem : IEngineSystem, IScreenLayer
     {
         for (int i = graphics.Count - 1; i >= 0; i--)
         {
-            var (g, screen, _) = graphics[i];
+            var (g, screen, _, _) = graphics[i];
             if (g.raycastTarget && screen.Contains(p)) return g;
         }
         return null;

@@ -35,8 +35,17 @@ public sealed class OptionsScreen : Component
     /// <summary>One line under the pages: what the screen waits for, or what a change did.</summary>
     public UiText? status;
 
+    /// <summary>The label of the DEFAULTS button, which asks again before it puts everything back.</summary>
+    public UiText? resetLabel;
+
+    /// <summary>Words the controls page adds to actions' names: which weapon slots hold nothing, or what they hold.</summary>
+    public List<ActionNote> actionNotes = new();
+
     public float rowHeight = 58f;
     public float fontSize = 28f;
+
+    /// <summary>Seconds the DEFAULTS button waits for its second press before it forgets the first.</summary>
+    public float resetConfirmSeconds = 5f;
 
     private static readonly (OptionRange Option, string Name, float Step)[] SettingsRows =
     [
@@ -85,12 +94,15 @@ public sealed class OptionsScreen : Component
     private PlayerAction? waitingFor;
     private long waitingSince;
     private long cancelledAt = -1;
+    private float resetAskedAt = -1f;
+    private long resetAskedFrame = -1;
+    private string? resetDefaultText;
 
     /// <summary>The action waiting for its new key, if any (for tests and the status line).</summary>
     public PlayerAction? WaitingFor => waitingFor;
 
     /// <summary>Esc this frame belongs to the key wait (it cancels it), not to the menu's Back.</summary>
-    public bool OwnsEscape => waitingFor is not null || waitingForPad is not null || typing is not null || cancelledAt == Clock.FrameCount;
+    public bool OwnsEscape => waitingFor is not null || waitingForPad is not null || typing is not null || ConfirmingReset || cancelledAt == Clock.FrameCount;
 
     /// <summary>The action waiting for its new gamepad button, if any.</summary>
     public PlayerAction? WaitingForPad => waitingForPad;
@@ -150,18 +162,49 @@ public sealed class OptionsScreen : Component
         foreach (var t in new[] { settingsTab, viewTab, controlsTab }) LightTab(t, t == tab);
     }
 
+    /// <summary>
+    /// The first press asks whether to put everything back; a second press within a few
+    /// seconds does it. Anything else chosen in between (or Esc) keeps the options as they are.
+    /// </summary>
     public void ResetToDefaults()
     {
         if (options == null) return;
+        if (!ConfirmingReset)
+        {
+            StopWaiting();
+            resetAskedAt = Clock.UnscaledTime;
+            resetAskedFrame = Clock.FrameCount;
+            ShowResetLabel();
+            Say("Put every option and control back to its default? Choose DEFAULTS again; Esc keeps them.");
+            return;
+        }
         StopWaiting();
         options.ResetToDefaults();
         Refresh();
         Say("Everything is back to the defaults.");
     }
 
-    /// <summary>Drops a wait for a key, a pad button or a typed value.</summary>
+    /// <summary>DEFAULTS has been chosen once and waits for the second press that puts everything back.</summary>
+    public bool ConfirmingReset => resetAskedAt >= 0f && Clock.UnscaledTime - resetAskedAt <= resetConfirmSeconds;
+
+    private void ForgetReset()
+    {
+        if (resetAskedAt < 0f) return;
+        resetAskedAt = -1f;
+        ShowResetLabel();
+    }
+
+    private void ShowResetLabel()
+    {
+        if (resetLabel == null) return;
+        resetDefaultText ??= resetLabel.text;
+        resetLabel.text = ConfirmingReset ? "SURE?" : resetDefaultText;
+    }
+
+    /// <summary>Drops a wait for a key, a pad button, a typed value or a second press of DEFAULTS.</summary>
     private void StopWaiting()
     {
+        ForgetReset();
         waitingFor = null;
         waitingForPad = null;
         typing = null;
@@ -212,6 +255,7 @@ public sealed class OptionsScreen : Component
     public void Step(OptionRange option, float step, int direction)
     {
         if (options == null) return;
+        ForgetReset();
         if (option == OptionList.GraphicsQuality) options.ChooseQuality(options.Quality == GraphicsQuality.High ? GraphicsQuality.Low : GraphicsQuality.High);
         else if (option == OptionList.SmoothEdges) options[option] = EdgeSmoothingChoice.Next(options[option], direction);
         else if (option == OptionList.FrameRateCap) options[option] = ViewChoices.NextCap(options[option], direction);
@@ -224,6 +268,7 @@ public sealed class OptionsScreen : Component
 
     protected override void OnFrame()
     {
+        if (resetAskedAt >= 0f) WatchReset();
         if (typing != null) TakeTyping();
         if (waitingForPad != null) TakePadButton();
         if (waitingFor is not { } action || options == null || Clock.FrameCount <= waitingSince) return;
@@ -242,6 +287,23 @@ public sealed class OptionsScreen : Component
         var loser = options.Bindings.Bind(action, binding);
         Refresh();
         Say(loser is { } l ? $"{Spaced(action)} is now {binding}; {Spaced(l)} has no key until you give it one." : $"{Spaced(action)} is now {binding}.");
+    }
+
+    /// <summary>Esc backs out of DEFAULTS; waiting too long forgets the first press.</summary>
+    private void WatchReset()
+    {
+        if (!ConfirmingReset)
+        {
+            ForgetReset();
+            Say("The options are as they were.");
+            return;
+        }
+        if (Clock.FrameCount > resetAskedFrame && (Input.WentDown(Key.Escape) || Input.WentDown(GamepadButton.East)))
+        {
+            ForgetReset();
+            cancelledAt = Clock.FrameCount;
+            Say("Nothing changed.");
+        }
     }
 
     /// <summary>The player backed out of a key, button or number wait: the old value stays.</summary>
@@ -290,8 +352,13 @@ public sealed class OptionsScreen : Component
             Refresh();
             return;
         }
-        for (var key = Key.Digit0; key <= Key.Digit9; key++)
-            if (input.WentDown(key) && typed.Length < 4) typed += (char)('0' + (key - Key.Digit0));
+        // In the order they were typed, from the main row or the keypad.
+        var keys = input.KeysDown;
+        for (int i = 0; i < keys.Count; i++)
+        {
+            int digit = InputState.DigitOf(keys[i]);
+            if (digit >= 0 && typed.Length < 4) typed += (char)('0' + digit);
+        }
         if (input.WentDown(Key.Backspace) && typed.Length > 0) typed = typed[..^1];
         if (input.WentDown(Key.Enter)) FinishTyping();
         else Refresh();
@@ -376,13 +443,17 @@ public sealed class OptionsScreen : Component
     {
         var actions = Enum.GetValues<PlayerAction>();
         int perColumn = (actions.Length + 1) / 2;
-        float height = rowHeight * 0.76f;
+        // Rows share the page's height when there are more than fit at their own height.
+        float height = MathF.Min(rowHeight * 0.76f, (page.GetComponent<UiRect>()?.sizeDelta.Y ?? 470f) / perColumn);
         for (int i = 0; i < actions.Length; i++)
         {
             var action = actions[i];
             var at = new Vector2(i < perColumn ? -230 : 230, Top(perColumn, height) + (i % perColumn) * height);
             var row = Child(page, action.ToString(), at, new Vector2(440, height));
-            Label(row, "Name", Spaced(action), new Vector2(-120, 0), new Vector2(200, height), TextAlignment.MiddleLeft, 0.8f);
+            var note = NoteOf(action);
+            var name = Label(row, "Name", note is { note.Length: > 0 } n ? $"{Spaced(action)} ({n.note})" : Spaced(action), new Vector2(-120, 0), new Vector2(200, height), TextAlignment.MiddleLeft, 0.8f);
+            // A slot that holds nothing here is shown dimmer; it can still be given a key.
+            if (note is { empty: true }) name.color = new Color(0.96f, 0.97f, 0.93f, 0.45f);
             var button = Button(row, "Binding", "", new Vector2(60, 0), new Vector2(150, height - 8), 0.8f);
             button.Clicked += () => Rebind(action);
             bindingTexts[action] = button.GetComponentInChildren<UiText>(includeInactive: true)!;
@@ -394,6 +465,13 @@ public sealed class OptionsScreen : Component
             }
         }
         Refresh();
+    }
+
+    private ActionNote? NoteOf(PlayerAction action)
+    {
+        foreach (var n in actionNotes)
+            if (n != null && n.action == action) return n;
+        return null;
     }
 
     private static float Top(int rows, float height) => -(rows - 1) * height * 0.5f;

@@ -112,6 +112,8 @@ public class InputScriptTests
             if (i == 50) live.Release(PointerButton.Left);
             if (i == 60) live.Tap(Key.Space);
             if (i == 70) live.Scroll(-1);
+            // Typed faster than a frame: the replay types them in the same order.
+            if (i == 80) { live.Tap(Key.Digit9); live.Tap(Key.Digit8); live.Tap(Key.Keypad7); }
             live.MovePointerBy(new Vector2(random.Next(-9, 10) * 0.37f, random.Next(-3, 4)));
             world.Host.Frame();
             before.Add(Snapshot(world.Engine.Input));
@@ -164,7 +166,41 @@ public class InputScriptTests
         }
     }
 
+    [Fact]
+    public void KeysPressedWithinOneFrame_GoDownInTheOrderTheyWerePressed_ThoseOfUnknownOrderAfter()
+    {
+        var world = new TestWorld();
+        var player = new InputScriptPlayer(InputScript.Parse("""
+            0.2005 tap Digit9
+            0.201 tap Digit8
+            0.2015 tap Keypad7
+            0.2015 press A
+            """), world.Engine.Clock);
+        var unordered = new UnorderedKeys(player);
+        world.Engine.InputSource = unordered;
+        var typed = new List<Key>();
+        while (world.Engine.Clock.UnscaledTime < 0.5f)
+        {
+            world.Host.Frame();
+            typed.AddRange(world.Engine.Input.KeysDown);
+        }
+        // The script's keys in its own order; a key the source set without saying when (Z) comes after.
+        Assert.Equal([Key.Digit9, Key.Digit8, Key.Keypad7, Key.A, Key.Z], typed);
+        Assert.Equal([9, 8, 7, -1], new[] { Key.Digit9, Key.Digit8, Key.Keypad7, Key.A }.Select(InputState.DigitOf));
+    }
+
+    /// <summary>Adds Z, without an order, in the frame the script's keys go down.</summary>
+    private sealed class UnorderedKeys(IInputSource inner) : IInputSource
+    {
+        public void Poll(InputFrame frame)
+        {
+            inner.Poll(frame);
+            if (frame.Pressed.Count > 0) frame.Keys[(int)Key.Z] = true;
+        }
+    }
+
     private static string Snapshot(InputState input) =>
+        $"keys {string.Join(",", input.KeysDown)} " +
         $"W {input.IsHeld(Key.W)} space {input.IsHeld(Key.Space)} left {input.IsHeld(PointerButton.Left)} wheel {input.Wheel} " +
         $"at {input.PointerPosition} moved {input.PointerDelta.X:R},{input.PointerDelta.Y:R} screen {input.ScreenSize}";
 }

@@ -250,6 +250,86 @@ public sealed class MenuSceneTests : IDisposable
         Assert.Equal($"{expected:0} %", Object(panel + "/SettingsPage/mouse.sensitivity/Value/Label").GetComponent<UiText>()!.text);
     }
 
+    [Theory]
+    [InlineData(new[] { Key.Digit2, Key.Digit3, Key.Digit1 }, 231f)]
+    [InlineData(new[] { Key.Digit9, Key.Digit8 }, 98f)]
+    [InlineData(new[] { Key.Keypad4, Key.Keypad0, Key.Keypad5 }, 405f)]
+    public void Options_DigitsTypedFasterThanAFrame_ComeOutInTheOrderTyped_FromTheRowOrTheKeypad(Key[] keys, float expected)
+    {
+        const string panel = "/Menu Canvas/PnlOptions";
+        Click("/Menu Canvas/PnlMainMenu/BtnOptions");
+        host.Frame();
+        Click(panel + "/SettingsPage/mouse.sensitivity/Value");
+        // All of them go down before the next frame.
+        foreach (var key in keys) input.Tap(key);
+        host.Frames(2);
+        Assert.Equal($"{expected:0}_", Object(panel + "/SettingsPage/mouse.sensitivity/Value/Label").GetComponent<UiText>()!.text);
+        Tap(Key.Enter);
+        Assert.Equal(expected, GameOptions.Of(engine)[OptionList.MouseSensitivity]);
+    }
+
+    [Fact]
+    public void Options_DefaultsAsksFirst_EscapeKeepsEverything_ASecondPressPutsItAllBack()
+    {
+        const string panel = "/Menu Canvas/PnlOptions";
+        var options = GameOptions.Of(engine);
+        Click("/Menu Canvas/PnlMainMenu/BtnOptions");
+        host.Frame();
+        Click(panel + "/SettingsPage/mouse.sensitivity/Up");
+        Assert.Equal(110, options[OptionList.MouseSensitivity]);
+        var label = Object(panel + "/BtnReset/Label").GetComponent<UiText>()!;
+        var status = Object(panel + "/Status").GetComponent<UiText>()!;
+
+        Click(panel + "/BtnReset");
+        Assert.Equal(110, options[OptionList.MouseSensitivity]);
+        Assert.Equal("SURE?", label.text);
+        Assert.Contains("DEFAULTS again", status.text);
+        Tap(Key.Escape);
+        Assert.NotNull(engine.Find(panel));
+        Assert.Equal("DEFAULTS", label.text);
+        Assert.Equal(110, options[OptionList.MouseSensitivity]);
+
+        // Anything else chosen between the presses forgets the first one.
+        Click(panel + "/BtnReset");
+        Click(panel + "/SettingsPage/mouse.sensitivity/Up");
+        Click(panel + "/BtnReset");
+        Assert.Equal(120, options[OptionList.MouseSensitivity]);
+
+        Click(panel + "/BtnReset");
+        Assert.Equal(100, options[OptionList.MouseSensitivity]);
+        Assert.Equal("DEFAULTS", label.text);
+        Assert.Equal("Everything is back to the defaults.", status.text);
+    }
+
+    [Fact]
+    public void Options_PagesSitClearOfTheirButtons_ThePanelsHideWhatIsBehind_AndEmptyWeaponSlotsAreMarked()
+    {
+        const string panel = "/Menu Canvas/PnlOptions";
+        Click("/Menu Canvas/PnlMainMenu/BtnOptions");
+        host.Frame();
+        float tabsFoot = Object(panel + "/BtnSettings").GetComponent<UiRect>()!.ScreenRect.YMax;
+        float statusTop = Object(panel + "/Status").GetComponent<UiRect>()!.ScreenRect.Y;
+        foreach (var (tab, page) in new[] { ("BtnSettings", "SettingsPage"), ("BtnView", "ViewPage"), ("BtnControls", "ControlsPage") })
+        {
+            Click(panel + "/" + tab);
+            var rows = Object(panel + "/" + page).Transform.Children.Select(c => c.SceneObject.GetComponent<UiRect>()!.ScreenRect).ToList();
+            Assert.True(rows.Min(r => r.Y) > tabsFoot, $"the first row of {page} touches the page buttons ({rows.Min(r => r.Y)} against {tabsFoot})");
+            Assert.True(rows.Max(r => r.YMax) < statusTop + 1f, $"the last row of {page} runs into the status line");
+        }
+        // The options and the crosshair choice cover what is behind them whole.
+        Assert.True(Object(panel).GetComponent<UiImage>()!.color.A >= 0.99f, "the options panel is see-through");
+        var card = engine.Scene.AllObjects().Single(o => o.Name == "PnlCrosshair").Transform.Find("Card")!;
+        Assert.True(card.SceneObject.GetComponent<UiImage>()!.color.A >= 0.99f, "the crosshair panel shows the level panel through it");
+
+        string Name(string action) => Object(panel + "/ControlsPage/" + action + "/Name").GetComponent<UiText>()!.text;
+        Assert.Equal("Weapon 1 (empty)", Name("Weapon1"));
+        Assert.Equal("Weapon 2 (rifle)", Name("Weapon2"));
+        Assert.Equal("Weapon 3 (empty)", Name("Weapon3"));
+        Assert.Equal("Weapon 4 (shotgun)", Name("Weapon4"));
+        Assert.True(Object(panel + "/ControlsPage/Weapon3/Name").GetComponent<UiText>()!.color.A < 0.6f, "an empty slot is shown dimmer");
+        Assert.Equal(1f, Object(panel + "/ControlsPage/Weapon2/Name").GetComponent<UiText>()!.color.A);
+    }
+
     [Fact]
     public void Options_AStepAndANewKeyApplyAtOnce_EscapeCancelsAWaitThenGoesBack()
     {

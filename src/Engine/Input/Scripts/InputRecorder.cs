@@ -57,6 +57,14 @@ public sealed class InputRecorder : IInputSource, IDisposable
             screen = frame.ScreenSize;
             Write(new(lastTime, InputScriptEventKind.Screen, X: frame.ScreenSize.X, Y: frame.ScreenSize.Y));
         }
+        // Keys pressed faster than a frame are written in the order they went down, so a replay types them so.
+        foreach (var k in frame.Pressed)
+        {
+            int i = (int)k;
+            if (i <= (int)Key.None || i >= keys.Length || !frame.Keys[i] || keys[i]) continue;
+            keys[i] = true;
+            Write(new(lastTime, InputScriptEventKind.Press, InputControl.Of(k)));
+        }
         Changes(frame.Keys, keys, i => InputControl.Of((Key)i));
         Changes(frame.Buttons, buttons, i => InputControl.Of((PointerButton)i));
         Changes(frame.GamepadButtons, pad, i => InputControl.Of((GamepadButton)i));

@@ -62,9 +62,9 @@ public sealed class InputScriptPlayer : IInputSource
             var e = events[next++];
             switch (e.Kind)
             {
-                case InputScriptEventKind.Press: held.Add(e.Control); break;
+                case InputScriptEventKind.Press: held.Add(e.Control); InOrder(frame, e.Control); break;
                 case InputScriptEventKind.Release: held.Remove(e.Control); break;
-                case InputScriptEventKind.Tap: tapped.Add(e.Control); break;
+                case InputScriptEventKind.Tap: tapped.Add(e.Control); InOrder(frame, e.Control); break;
                 case InputScriptEventKind.Pointer: pointer = new Vector2((float)e.X, (float)e.Y); break;
                 case InputScriptEventKind.Look: looks.Add((e, 0)); break;
                 case InputScriptEventKind.Wheel: wheel += (float)e.X; break;
@@ -107,6 +107,12 @@ public sealed class InputScriptPlayer : IInputSource
             else looks[i] = (e, part);
         }
         return (right, down);
+    }
+
+    /// <summary>Keys go down in the order of the script's lines (by time, then as written).</summary>
+    private static void InOrder(InputFrame frame, InputControl c)
+    {
+        if (c.Kind == InputControlKind.Key) frame.Pressed.Add((Key)c.Index);
     }
 
     private static void Set(InputFrame frame, InputControl c)
