@@ -11,6 +11,8 @@ using Game.Bench;
 // scale [record FILE]: the range with 3, 30 and 50 soldiers watching, patrolling and fighting, and
 //   1x, 10x, 100x targets, stage by stage, beside the figures recorded from an earlier build
 //   (record FILE writes this run's figures in that form).
+// figures: what a frame allocates while the run's figures are gathered and the hit marks answer, against both off.
+// history-kills: kills a process while it writes the run history, again and again, and reads what is left.
 // explosion: frames of the range with nothing bursting, with the default burst and with a crate bursting.
 // weapon: one rifle shot's cost and allocations; frames with the trigger held against frames without.
 // ui: the screen interface's frame hooks alone, on the menu and on the range's HUD.
@@ -39,6 +41,8 @@ for (int i = 0; i < wanted.Length; i++)
             ScaleFrames.Run(recordTo);
             break;
         case "explosion": ExplosionBenchmark.Run(); break;
+        case "history-kills": HistoryKills.Run(); break;
+        case "figures": FigureFrames.Run(); break;
         case "weapon": WeaponBenchmark.Run(); break;
         case "ui": InterfaceFrames.Run(); break;
         case "menuload": MenuLoadFrames.Run(5); break;
@@ -50,7 +54,7 @@ for (int i = 0; i < wanted.Length; i++)
             FirstFrames.Run(rounds, builds);
             break;
         default:
-            Console.Error.WriteLine($"Unknown benchmark '{wanted[i]}'. Known: timedemo [SECONDS [REPEATS]], range, load, allocs, soldiers, scale [record FILE], explosion, weapon, ui, menuload, firstframes [ROUNDS [BUILD_FOLDER...]]");
+            Console.Error.WriteLine($"Unknown benchmark '{wanted[i]}'. Known: timedemo [SECONDS [REPEATS]], range, load, allocs, soldiers, scale [record FILE], explosion, history-kills, figures, weapon, ui, menuload, firstframes [ROUNDS [BUILD_FOLDER...]]");
             return 2;
     }
 }
