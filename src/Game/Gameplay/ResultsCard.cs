@@ -20,6 +20,7 @@ public sealed class ResultsCard : UiGraphic
     public const string NewBestNote = "NEW BEST";
     public const string NewPersonalBest = "NEW PERSONAL BEST";
     public const string FirstRun = "FIRST RUN ON RECORD";
+    public const string NoWave = "none completed";
 
     /// <summary>Colours of the card; the tests hold them to 4.5:1 against their boxes.</summary>
     public static readonly Color TileColor = new(0.16f, 0.19f, 0.25f, 1f);
@@ -28,6 +29,9 @@ public sealed class ResultsCard : UiGraphic
     public static readonly Color NoteColor = new(0.7f, 0.74f, 0.8f, 1f);
     public static readonly Color BestColor = new(1f, 0.8f, 0.3f, 1f);
     public static readonly Color BadgeColor = new(0.42f, 0.3f, 0.06f, 1f);
+
+    /// <summary>Say above the tiles how the run ended (where the panel's own title does not: the game-over panel after a cleared range).</summary>
+    public bool sayHowItEnded;
 
     private const int Columns = 5;
     private const float Gap = 12f;
@@ -58,6 +62,9 @@ public sealed class ResultsCard : UiGraphic
 
     /// <summary>The line above the tiles: a new personal best, the first run kept, or nothing.</summary>
     public string Badge => badge;
+
+    /// <summary>The line's right end: the level, and on the game-over panel a cleared range.</summary>
+    public string LevelLine => levelText;
 
     /// <summary>The figure of the tile with this name ("SHOTS"), or null.</summary>
     public string? FigureOf(string name)
@@ -90,7 +97,8 @@ public sealed class ResultsCard : UiGraphic
         waveTiles.Clear();
         badgeIsNews = broken.Any;
         badge = broken.Any ? NewPersonalBest : broken.FirstRun ? FirstRun : "";
-        levelText = "LEVEL " + Whole(run.Level);
+        // The game-over panel after a cleared range and Continue shows the cleared run: it says so.
+        levelText = (sayHowItEnded && run.Cleared ? "RANGE CLEARED · " : "") + "LEVEL " + Whole(run.Level);
         var best = bests?.BestRun;
         bool otherBest = best is not null && best.Id != run.Id;
         tiles.Add(new("TIME", TimeText(run.Seconds),
@@ -98,7 +106,7 @@ public sealed class ResultsCard : UiGraphic
         tiles.Add(new("KILLS", Whole(run.Kills),
             broken.BestRun && !run.Cleared ? NewBestNote : otherBest && !best!.Cleared ? "best " + Whole(best.Kills) : "", broken.BestRun && !run.Cleared));
         tiles.Add(new("SHOTS", Whole(run.Shots), "", false));
-        tiles.Add(new("HITS", Whole(run.Hits), run.WorldHits > 0 ? Whole(run.WorldHits) + " on the range" : "", false));
+        tiles.Add(new("HITS", Whole(run.Hits), run.WorldHits > 0 ? Whole(run.WorldHits) + " struck the range" : "", false));
         tiles.Add(new("ACCURACY", Percent(run.Accuracy), AccuracyNote(run, broken, bests), broken.BestAccuracy));
         tiles.Add(new("MEAN REACTION", Seconds(run.MeanReaction), "", false));
         tiles.Add(new("BEST REACTION", Seconds(run.BestReaction),
@@ -150,7 +158,7 @@ public sealed class ResultsCard : UiGraphic
             if (badgeIsNews) RoundedBox(pill, 10f * s, BadgeColor);
             Text(into, pill, badge, 26f * s, badgeIsNews ? BestColor : NoteColor, TextAlignment.MiddleCenter);
         }
-        Text(into, new Rect(screen.XMax - 300f * s, y, 300f * s, BadgeHeight * s), levelText, 26f * s, NoteColor, TextAlignment.MiddleRight);
+        Text(into, new Rect(screen.XMax - 500f * s, y, 500f * s, BadgeHeight * s), levelText, 26f * s, NoteColor, TextAlignment.MiddleRight);
         y += (BadgeHeight + Gap) * s;
 
         float width = (screen.Width - Gap * s * (Columns - 1)) / Columns;
@@ -162,9 +170,13 @@ public sealed class ResultsCard : UiGraphic
         }
         y += ((tiles.Count + Columns - 1) / Columns) * (TileHeight + Gap) * s;
 
-        if (waveTiles.Count == 0) return;
         float labelWidth = 150f * s;
         Text(into, new Rect(screen.X, y, labelWidth, WaveHeight * s), "WAVES", 26f * s, NameColor, TextAlignment.MiddleLeft);
+        if (waveTiles.Count == 0)
+        {
+            Text(into, new Rect(screen.X + labelWidth, y, screen.Width - labelWidth, WaveHeight * s), NoWave, 26f * s, NoteColor, TextAlignment.MiddleLeft);
+            return;
+        }
         int n = Math.Max(waveTiles.Count, 4);
         float waveWidth = (screen.Width - labelWidth - Gap * s * (n - 1)) / n;
         for (int i = 0; i < waveTiles.Count; i++)
@@ -183,7 +195,7 @@ public sealed class ResultsCard : UiGraphic
         Text(into, inner with { Height = 30f * s }, tile.Name, (small ? 18f : 22f) * s, NameColor, TextAlignment.TopLeft);
         Text(into, inner, tile.Figure, figureSize * s, FigureColor, small ? TextAlignment.MiddleRight : TextAlignment.MiddleCenter);
         if (tile.Note.Length > 0)
-            Text(into, inner with { Y = inner.YMax - 26f * s, Height = 26f * s }, tile.Note, 20f * s, tile.NoteIsNews ? BestColor : NoteColor,
+            Text(into, inner with { Y = inner.YMax - 26f * s, Height = 26f * s }, tile.Note, 22f * s, tile.NoteIsNews ? BestColor : NoteColor,
                 small ? TextAlignment.BottomLeft : TextAlignment.BottomCenter);
     }
 

@@ -116,9 +116,9 @@ public sealed class RunFigures : Component
 
     protected override void OnFrame()
     {
-        if (!started && gm != null && gm.Targets.Count > 0 && gm.Targets[0] is { } first && first.ActiveInHierarchy)
+        if (!started && gm != null && gm.Targets.Count > 0 && gm.Targets[0] is { } first && first.ActiveInHierarchy && (pc == null || pc.IsGameStart))
         {
-            // The run's time is the game clock's: it starts with the first targets.
+            // The run's time is the game clock's: it starts with the first targets, once GET READY has gone.
             started = true;
             startTime = waveStart = Clock.Time;
         }
@@ -218,9 +218,14 @@ public sealed class RunFigures : Component
             End(RunEnding.Cleared, endTime);
             return;
         }
-        var ending = body != null && body.IsDead ? RunEnding.Died
-            : pc != null && pc.BothWeaponsEmpty ? RunEnding.OutOfAmmo
-            : RunEnding.OutOfTime;
+        var ending = (pc != null ? pc.Ended : RunEnd.None) switch
+        {
+            RunEnd.Died => RunEnding.Died,
+            RunEnd.OutOfAmmo => RunEnding.OutOfAmmo,
+            _ when body != null && body.IsDead => RunEnding.Died,
+            // The clock ran out, with or without the weapons empty too.
+            _ => RunEnding.OutOfTime,
+        };
         End(ending);
     }
 

@@ -41,7 +41,7 @@ public sealed class ResultsCardTests
         Assert.Equal(("98.8 %", ResultsCard.NewBestNote), (card.FigureOf("ACCURACY"), card.Tiles[4].Note));
         Assert.Equal(("0.40 s", ResultsCard.NewBestNote), (card.FigureOf("BEST REACTION"), card.Tiles[6].Note));
         Assert.Equal(["1.23 s", "13", "1"], [card.FigureOf("MEAN REACTION")!, card.FigureOf("DAMAGE TAKEN")!, card.FigureOf("RESCUES")!]);
-        Assert.Equal("1 on the range", card.Tiles[3].Note);
+        Assert.Equal("1 struck the range", card.Tiles[3].Note);
         Assert.Equal(["0:18.0", "0:22.0", "0:25.0", "0:15.0"], card.Waves.Select(w => w.Figure));
 
         var worse = Run("c", RunEnding.OutOfTime, 120f, 50, 20, 0.9f, 19f, 24f);

@@ -41,6 +41,23 @@ public sealed class RunFiguresTests : IDisposable
     }
 
     [Fact]
+    public void TheSameScriptedRun_ShowsItsExactFiguresOnTheGameOverPanelsCard()
+    {
+        using var run = new Game.Tests.InputScripts.ScriptedRun("group-0-with-misses.txt", seed: 3);
+        run.ToTheEnd();
+
+        var panel = run.Engine.Find("/Panels/GameOver")!;
+        Assert.True(panel.ActiveSelf, "the clock has ended the run");
+        var card = panel.GetComponentInChildren<ResultsCard>()!;
+        Assert.Equal(["6", "2", "2", "33.3 %"], new[] { "SHOTS", "HITS", "KILLS", "ACCURACY" }.Select(n => card.FigureOf(n)!));
+        Assert.Equal(ResultsCard.FirstRun, card.Badge);
+        // What the card holds is what the window draws.
+        var drawn = UiSystem.Of(run.Engine).Commands.Where(c => c.Kind == GuiCommandKind.Label).Select(c => c.Text).ToList();
+        Assert.Contains("33.3 %", drawn);
+        Assert.Contains("SHOTS", drawn);
+    }
+
+    [Fact]
     public void ARunStillUnderWayWhenTheProgramEnds_IsWrittenAsUnfinished_AndNotKept()
     {
         var results = Path.Combine(dataDir, "results.json");

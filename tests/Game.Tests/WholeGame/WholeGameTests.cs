@@ -65,8 +65,10 @@ public class WholeGameTests
         Assert.Equal(0f, s.Engine.Clock.TimeScale);
         Assert.True(s.Controller.pnlGameOver!.ActiveSelf);
         Assert.Equal("You ran out of time", s.Controller.txtStatement!.text);
-        // The cleared run stays the run on record; what came after the clear is free play.
+        // The cleared run stays the run on record, and the game-over card shows it; what came after the clear is free play.
         Assert.Equal(RunEnding.Cleared, Assert.Single(RunHistory.Of(s.Engine).Runs).Ending);
+        var overCard = s.Controller.pnlGameOver.GetComponentInChildren<ResultsCard>()!;
+        Assert.Equal(("77", "RANGE CLEARED · LEVEL 1"), (overCard.FigureOf("KILLS"), overCard.LevelLine));
         Assert.Equal(0, counter.Lowest);
     }
 
