@@ -30,4 +30,43 @@ public class RangeSoldiersTests
         Assert.True(watcher.IsAfterPlayer);
         Assert.True(SoldierWorld.Flat(watcher.Transform.Position, new Vector3(20.5f, 0, 28)) < 3f, "it holds its post while it shoots");
     }
+
+    [Fact]
+    public void TheLanesLieInsideTheRedDashes_AndTheDashesLieWhereTheSoldiersStartToNotice()
+    {
+        using var run = new GamePlayRun();
+        run.Host.Frame();
+        var edges = run.Engine.FindObjectOfType<NoticeEdges>()!;
+        Assert.True(edges.Dashes > 100, $"only {edges.Dashes} dashes are painted");
+        // Nowhere on the lanes, from behind the start line to the backstop, is a soldier's reach.
+        for (float z = -6f; z <= 100f; z += 0.5f)
+            for (float x = -3.6f; x <= 3.6f; x += 0.3f)
+                Assert.False(edges.IsNoticedAt(new Vector2(x, z)), $"a soldier notices a player on the lanes at ({x:0.0}, {z:0.0})");
+        // Every dash lies off the lanes, on the ground.
+        foreach (var v in edges.Painted!.Vertices)
+        {
+            Assert.True(MathF.Abs(v.X) > 3.6f, $"a dash is painted on the lanes at {v}");
+            Assert.InRange(v.Y, 0f, 0.05f);
+        }
+    }
+
+    [Theory]
+    [InlineData(-3.8f, false)]
+    [InlineData(-4.6f, true)]
+    public void APlayerBesideTheLaneByTheWestPatrol_IsLeftAlone_UntilAcrossTheDashes(float x, bool noticed)
+    {
+        // 0.2 m past the lane line, beside the patrol's route, where a player used to be shot from 18 s.
+        using var run = new GamePlayRun();
+        run.Host.Seconds(4.2);
+        var patrol = run.Engine.Find("Soldiers/West Patrol")!.GetComponent<AI>()!;
+        var player = run.Player.Transform;
+        bool after = false;
+        for (int frame = 0; frame < 60 * 30 && !after; frame++)
+        {
+            player.Position = new Vector3(x, player.Position.Y, 22f);
+            run.Host.Frame();
+            after = patrol.target == player;
+        }
+        Assert.Equal(noticed, after);
+    }
 }

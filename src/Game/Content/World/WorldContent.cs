@@ -21,6 +21,9 @@ public static class WorldContent
     public const string Fireball = "World/Fireball";
     public const string Smoke = "World/Smoke";
     public const string HealthKit = "World/Health Kit";
+
+    /// <summary>The red paint on the ground where the soldiers start to notice the player.</summary>
+    public const string WarningPaint = "World/Warning Paint";
     public const string Shard = "World/Shard";
     public const string LampGlow = "World/Lamp Glow";
     public const string Arrow = "World/Arrow";
@@ -41,6 +44,7 @@ public static class WorldContent
         assets.Add(WorldTextures.Fireball(Fireball));
         assets.Add(WorldTextures.SmokePuff(Smoke));
         assets.Add(new Material(HealthKit, Color.White) { Texture = WorldTextures.HealthKit(HealthKit) });
+        assets.Add(new Material(WarningPaint, new Color(0.85f, 0.14f, 0.1f)));
         assets.Add(new Material(Shard, new Color(0.8f, 0.92f, 1f, 0.55f), RenderMode.Transparent));
         assets.Add(new Material(LampGlow, new Color(1f, 0.86f, 0.45f), RenderMode.Unlit));
         assets.Add(new Material(Arrow, new Color(0.25f, 0.95f, 0.4f), RenderMode.Unlit));
