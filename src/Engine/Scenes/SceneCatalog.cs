@@ -41,8 +41,15 @@ public sealed class SceneCatalog
         var catalog = new SceneCatalog();
         var order = Path.Combine(folder, "build.json");
         if (!File.Exists(order)) throw new FileNotFoundException($"The scene folder '{folder}' has no build.json listing its scenes.");
-        var names = System.Text.Json.JsonSerializer.Deserialize<string[]>(File.ReadAllText(order)) ?? [];
-        foreach (var n in names) catalog.Add(n, Path.Combine(folder, n + ".json"));
+        // Read as a document: the serializer's first use alone costs tens of milliseconds of start-up.
+        using var list = System.Text.Json.JsonDocument.Parse(File.ReadAllBytes(order));
+        if (list.RootElement.ValueKind != System.Text.Json.JsonValueKind.Array) throw new System.Text.Json.JsonException($"{order} must hold a list of scene names.");
+        foreach (var entry in list.RootElement.EnumerateArray())
+        {
+            if (entry.ValueKind != System.Text.Json.JsonValueKind.String) throw new System.Text.Json.JsonException($"{order} must hold a list of scene names, not {entry.ValueKind}.");
+            var n = entry.GetString()!;
+            catalog.Add(n, Path.Combine(folder, n + ".json"));
+        }
         return catalog;
     }
 }

@@ -57,11 +57,13 @@ public static class GameLauncher
 
         if (!options.Headless && WindowHost is null && DesktopWindow.RunWatched(args, stderr) is { } watchedRun) return watchedRun;
 
-        // The content is made while the window opens; the first scene waits for both.
+        // The code is compiled and the content made while the window opens.
+        var compiling = CodeWarmUp.Start(options.Headless);
         EngineInstance engine;
         try
         {
             engine = CreateEngine(line, installContent: false);
+            compiling.EngineMade(engine);
         }
         catch (DataFolderException ex)
         {
@@ -90,7 +92,7 @@ public static class GameLauncher
         }
         try
         {
-            return RunEngine(engine, line, stdout, stderr);
+            return RunEngine(engine, line, compiling, stdout, stderr);
         }
         catch (InputScriptException ex)
         {
@@ -108,14 +110,14 @@ public static class GameLauncher
         }
     }
 
-    private static int RunEngine(EngineInstance engine, GameCommandLine line, TextWriter stdout, TextWriter stderr)
+    private static int RunEngine(EngineInstance engine, GameCommandLine line, CodeWarmUp compiling, TextWriter stdout, TextWriter stderr)
     {
         // A level start or a kill writes the game's state; the frame need not wait for the disk.
         engine.Preferences.WriteInBackground = true;
         var results = line.Results is { } path ? ResultsFile.Attach(engine, path) : null;
         try
         {
-            int code = RunFrames(engine, line, stdout, stderr);
+            int code = RunFrames(engine, line, compiling, stdout, stderr);
             if (results is null) return code;
             results.WriteRunUnderWay();
             if (results.Failure is not { } failure) return code;
@@ -130,10 +132,7 @@ public static class GameLauncher
         }
     }
 
-    /// <summary>Frames shown before the rest of the code is compiled ahead (or five seconds): the first ones are not slowed by it.</summary>
-    private const int FramesBeforeTheRest = 3;
-
-    private static int RunFrames(EngineInstance engine, GameCommandLine line, TextWriter stdout, TextWriter stderr)
+    private static int RunFrames(EngineInstance engine, GameCommandLine line, CodeWarmUp compiling, TextWriter stdout, TextWriter stderr)
     {
         var options = line.Host;
         StartupTimeline.Mark("engine made");
@@ -142,42 +141,14 @@ public static class GameLauncher
             GameContent.Install(engine);
             StartupTimeline.Mark("content made");
         });
-        // Compiles the frame's code while the content is made and the window opens, and the rest
-        // of the game's code (and the physics library's) beside it; the first scene's first frame
-        // waits for both, which are nearly always done by the time it has loaded.
-        var warmUp = Task.Run(() =>
-        {
-            FrameWarmUp.Run();
-            StartupTimeline.Mark("frame warmed up");
-        });
-        System.Reflection.Assembly[] ours = options.Headless
-            ? [typeof(GameLauncher).Assembly, typeof(EngineInstance).Assembly, typeof(Jitter2.World).Assembly]
-            : [typeof(GameLauncher).Assembly, typeof(EngineInstance).Assembly, typeof(Jitter2.World).Assembly, DesktopWindow.EngineAssembly];
-        var compileAhead = Task.Run(() =>
-        {
-            FrameWarmUp.CompileAhead(ours);
-            StartupTimeline.Mark("code compiled ahead");
-        });
-        // What that leaves out (routine steps, generic code) is needed later, when a level comes
-        // alive. A window compiles it on two workers once its first frames are out, so they are
-        // not held back for it; a headless run, which nobody watches start and whose frames come
-        // as fast as they can, has all of it compiled before its first frame.
-        var rest = Task.Run(async () =>
-        {
-            await compileAhead;
-            for (int waits = 0; !options.Headless && engine.Clock.FrameCount < FramesBeforeTheRest && waits < 250 && !engine.QuitRequested; waits++) await Task.Delay(20);
-            FrameWarmUp.CompileRestAhead(options.Headless ? 4 : 2, ours);
-        });
         int LoadFirstScene()
         {
             content.GetAwaiter().GetResult();
-            warmUp.GetAwaiter().GetResult();
             try
             {
                 engine.Scenes.LoadNow(options.Scene ?? engine.Scenes.Catalog.NameOf(0));
                 StartupTimeline.Mark("first scene loaded");
-                compileAhead.GetAwaiter().GetResult();
-                if (options.Headless) rest.GetAwaiter().GetResult();
+                compiling.WaitBeforeTheFirstFrame();
                 return ExitCodes.Fine;
             }
             catch (SceneFileException ex)
