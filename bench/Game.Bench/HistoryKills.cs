@@ -37,7 +37,7 @@ internal static class HistoryKills
             {
                 var dir = Path.Combine(root, "k" + k.ToString(CultureInfo.InvariantCulture));
                 Directory.CreateDirectory(dir);
-                int saved = KillDuringWrites(dir, TimeSpan.FromMilliseconds(random.Next(0, 60)));
+                int saved = KillDuringWrites(dir, TimeSpan.FromMilliseconds(random.Next(0, 150)));
                 Interlocked.Add(ref killedAfter, saved - StartingRuns);
                 // A temporary file left behind: the kill landed inside a write.
                 if (Directory.EnumerateFiles(dir, RunHistory.FileName + ".tmp-*").Any()) Interlocked.Increment(ref midWrite);

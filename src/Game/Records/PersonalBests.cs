@@ -57,6 +57,9 @@ public sealed class PersonalBests
         return new RecordsBroken(first, bestRun, accuracy, reaction);
     }
 
+    /// <summary>The same bests, to be written out while these go on changing.</summary>
+    public PersonalBests Copy() => (PersonalBests)MemberwiseClone();
+
     // Whether the run holding a best beat an earlier one: it still did when it ends again.
     private bool bestRunWasNews;
     private bool accuracyWasNews;

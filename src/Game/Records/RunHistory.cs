@@ -28,7 +28,7 @@ public sealed class RunHistory : IEngineSystem
     private readonly Dictionary<int, PersonalBests> bests;
     private readonly object writeLock = new();
     private Task? writing;
-    private byte[]? pending;
+    private (RunRecord[] Runs, PersonalBests[] Bests)? pending;
     private bool workerBusy;
 
     private RunHistory(KeptFile? file, Log log)
@@ -108,14 +108,18 @@ public sealed class RunHistory : IEngineSystem
         return path;
     }
 
-    /// <summary>Hands the whole history to the worker; a write asked for while one runs follows it with the newest bytes.</summary>
+    /// <summary>
+    /// Hands a copy of the whole history to the worker, which makes the file's text too (a full
+    /// history takes a few milliseconds to write out); a write asked for while one runs follows
+    /// it with the newest copy.
+    /// </summary>
     private void Write()
     {
         if (file is null) return;
-        var bytes = HistoryFileFormat.Write(runs, bests.Values);
+        var copy = (runs.ToArray(), bests.Values.Select(b => b.Copy()).ToArray());
         lock (writeLock)
         {
-            pending = bytes;
+            pending = copy;
             if (workerBusy) return;
             workerBusy = true;
             writing = Task.Run(WritePending);
@@ -126,20 +130,20 @@ public sealed class RunHistory : IEngineSystem
     {
         while (true)
         {
-            byte[]? bytes;
+            (RunRecord[] Runs, PersonalBests[] Bests) copy;
             lock (writeLock)
             {
-                bytes = pending;
-                pending = null;
-                if (bytes is null)
+                if (pending is not { } next)
                 {
                     workerBusy = false;
                     return;
                 }
+                copy = next;
+                pending = null;
             }
             try
             {
-                file!.Save(bytes, HistoryFileFormat.IsGood);
+                file!.Save(HistoryFileFormat.Write(copy.Runs, copy.Bests), HistoryFileFormat.IsGood);
             }
             catch (Exception ex)
             {
