@@ -13,8 +13,9 @@ namespace Desktop.Bench;
 /// Frames per second at 1280×720, vsync off, for the placeholder room with 500 more lit
 /// boxes: the engine's whole frame (gathering, sorting, drawing, interface, particles), the
 /// engine with the interface and particles switched off, and a bare loop that draws the same
-/// meshes, materials and matrices with the same shader and nothing else. The runs alternate
-/// a few rounds, since a shared machine's speed drifts; medians are reported.
+/// meshes, materials and matrices with the same shader and nothing else; the engine in the
+/// plain look, whose shader the bare loop uses, and its meshes again in the high look. The
+/// runs alternate a few rounds, since a shared machine's speed drifts; medians are reported.
 /// </summary>
 internal static class FrameRateBenchmark
 {
@@ -38,25 +39,35 @@ internal static class FrameRateBenchmark
         using var session = new WindowSession(engine, options.Host, options.Window, "bench: placeholder + 500 boxes");
         var full = new List<double>();
         var meshes = new List<double>();
+        var high = new List<double>();
         var bare = new List<double>();
         int drawn = 0;
+        var renders = RenderSystem.Of(engine);
+        var look = renders.Quality;
         for (int round = 0; round < Rounds; round++)
         {
+            // The bare loop draws with the plain look's shader, so the engine is compared in that look.
+            renders.Quality = GraphicsQuality.Low;
             SetExtras(extras, showcase, on: true);
             full.Add(RunEngine(session, options, counter));
             SetExtras(extras, showcase, on: false);
             meshes.Add(RunEngine(session, options, counter));
-            var frame = RenderSystem.Of(engine).Frame;
+            var frame = renders.Frame;
             drawn = frame.Opaque.Count + frame.Transparent.Count;
             bare.Add(RunBare(frame, session.Scene));
-            Console.WriteLine($"  round {round + 1}: whole {full[^1]:0.0}, meshes only {meshes[^1]:0.0}, bare {bare[^1]:0.0} fps");
+            // The high look beside it: sun shadows, a drawn sky, surface patches, more than the bare loop draws.
+            renders.Quality = GraphicsQuality.High;
+            high.Add(RunEngine(session, options, counter));
+            Console.WriteLine($"  round {round + 1}: whole {full[^1]:0.0}, meshes only {meshes[^1]:0.0}, bare {bare[^1]:0.0}, meshes only at the high look {high[^1]:0.0} fps");
         }
+        renders.Quality = look;
         Directory.Delete(dataDir, recursive: true);
-        double b = Median(bare), m = Median(meshes), f = Median(full);
+        double b = Median(bare), m = Median(meshes), f = Median(full), h = Median(high);
         Console.WriteLine($"placeholder + 500 boxes: {drawn} meshes drawn, 1280x720, vsync off, {Environment.ProcessorCount} cores, load {LoadAverage()}");
         Console.WriteLine($"  bare loop (same meshes, same shader): {b,6:0.0} fps");
         Console.WriteLine($"  engine, interface and particles off:  {m,6:0.0} fps  ({m / b:0.00} of bare)");
         Console.WriteLine($"  engine, whole placeholder frame:      {f,6:0.0} fps  ({f / b:0.00} of bare)");
+        Console.WriteLine($"  engine, meshes only, high look:       {h,6:0.0} fps  ({h / b:0.00} of bare; shadows, sky and surface patches the bare loop does not draw)");
         Console.WriteLine($"  engine frame without a window (gathering included): {engineMs:0.000} ms");
     }
 
