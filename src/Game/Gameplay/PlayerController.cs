@@ -106,7 +106,10 @@ public sealed partial class PlayerController : Component, IRewardRequest, IPlaye
         pWeapons = FindObjectOfType<WeaponSelector>();
         fpsRBWalker = FindObjectOfType<BodyWalker>();
         gm = FindObjectOfType<GameManager>();
+        cleared = FindObjectOfType<RangeClearedPanel>();
     }
+
+    private RangeClearedPanel? cleared;
 
     protected override void OnFixedStep() => FunctionsOnStartGame();
 
@@ -174,7 +177,8 @@ public sealed partial class PlayerController : Component, IRewardRequest, IPlaye
             timeLeft -= Clock.FrameStep;
             Timer();
         }
-        if (RunOver || Paused) return;
+        // Behind the pause panel or the range-cleared card the game waits; an end it lacks comes after.
+        if (RunOver || Paused || (cleared != null && cleared.IsShown)) return;
         var shortfall = Shortfall();
         if (shortfall != RunEnd.None) EndRun(shortfall, interstitial: true);
     }

@@ -19,6 +19,7 @@ public sealed class RangeClearedPanel : Component
 
     private RunFigures? figures;
     private SoundManager? sm;
+    private PlayerController? pc;
     private Action<RunRecord>? onEnded;
 
     /// <summary>The panel is up.</summary>
@@ -27,6 +28,7 @@ public sealed class RangeClearedPanel : Component
     protected override void OnStarted()
     {
         sm = FindObjectOfType<SoundManager>();
+        pc = FindObjectOfType<PlayerController>();
         figures = GetComponent<RunFigures>() ?? FindObjectOfType<RunFigures>();
         if (figures != null) figures.RunEnded += onEnded = RunEnded;
     }
@@ -39,6 +41,9 @@ public sealed class RangeClearedPanel : Component
     private void RunEnded(RunRecord run)
     {
         if (run.Ending != RunEnding.Cleared || pnlRangeCleared == null) return;
+        // The clock ran out (or the run ended otherwise) as the last target fell: the game-over
+        // panel is up already and its card tells of the cleared range; one panel at a time.
+        if (pc != null && pc.IsOver) return;
         Clock.TimeScale = 0f;
         pnlRangeCleared.SetActive(true);
         if (firstFocus != null) UiSystem.Of(Engine).Focus(firstFocus);
