@@ -474,10 +474,16 @@ public sealed class CrosshairEditor : Component
             CancelTyping();
             return;
         }
-        for (var key = Key.Digit0; key <= Key.Digit9; key++)
-            if (input.WentDown(key)) Type((char)('0' + (key - Key.Digit0)));
-        if (input.WentDown(Key.Period) || input.WentDown(Key.Comma)) Type('.');
-        if (input.WentDown(Key.Minus)) Type('-');
+        // In the order typed (keys faster than a frame too), from the number row or the keypad.
+        var keys = input.KeysDown;
+        for (int i = 0; i < keys.Count; i++)
+        {
+            var key = keys[i];
+            int digit = InputState.DigitOf(key);
+            if (digit >= 0) Type((char)('0' + digit));
+            else if (key is Key.Period or Key.Comma) Type('.');
+            else if (key == Key.Minus) Type('-');
+        }
         if (input.WentDown(Key.Backspace) && typed.Length > 0) typed = typed[..^1];
         if (input.WentDown(Key.Enter)) FinishTyping();
         else Refresh();
@@ -501,10 +507,15 @@ public sealed class CrosshairEditor : Component
         if (control && input.WentDown(Key.V) && Engine.Clipboard.GetText() is { } pasted) typedCode += pasted;
         else
         {
-            for (var key = Key.A; key <= Key.Z; key++)
-                if (input.WentDown(key)) typedCode += (char)('A' + (key - Key.A));
-            for (var key = Key.Digit0; key <= Key.Digit9; key++)
-                if (input.WentDown(key)) typedCode += (char)('0' + (key - Key.Digit0));
+            // A code is typed fast: its letters and digits in the order they went down.
+            var keys = input.KeysDown;
+            for (int i = 0; i < keys.Count; i++)
+            {
+                var key = keys[i];
+                int digit = InputState.DigitOf(key);
+                if (key is >= Key.A and <= Key.Z) typedCode += (char)('A' + (key - Key.A));
+                else if (digit >= 0) typedCode += (char)('0' + digit);
+            }
         }
         if (typedCode.Length > CrosshairCode.MaxTextLength) typedCode = typedCode[..CrosshairCode.MaxTextLength];
         if (input.WentDown(Key.Backspace) && typedCode.Length > 0) typedCode = typedCode[..^1];

@@ -41,6 +41,15 @@ public sealed class CrosshairEditorTests
         m.Tap(Key.Enter);
         Assert.Equal(60f, m.Editor.Design.Layers[0][LayerValue.Thickness]);
         Assert.Equal("Kept within 0 to 60: Thickness is 60 px.", m.Status);
+
+        // Typed faster than a frame, from the keypad too: the digits come out in the order typed.
+        m.RowButton("Thickness", "Value").Click();
+        m.Host.Frame();
+        foreach (var key in new[] { Key.Keypad2, Key.Digit1, Key.Period, Key.Keypad5 }) m.Keys.Tap(key);
+        m.Host.Frames(2);
+        Assert.Equal("21.5_", m.RowButton("Thickness", "Value").GetComponentInChildren<UiText>()!.text);
+        m.Tap(Key.Enter);
+        Assert.Equal(21.5f, m.Editor.Design.Layers[0][LayerValue.Thickness]);
     }
 
     public static TheoryData<string, string?, string> Unreadable()
