@@ -25,9 +25,9 @@ for (int i = 0; i < wanted.Length; i++)
     switch (wanted[i])
     {
         case "timedemo":
-            int seconds = NumberAt(i + 1) ?? 60;
+            int seconds = NumberAt(i + 1) ?? 30;
             if (NumberAt(i + 1) is not null) i++;
-            int repeats = NumberAt(i + 1) ?? 3;
+            int repeats = NumberAt(i + 1) ?? 5;
             if (NumberAt(i + 1) is not null) i++;
             Timedemo.Run(seconds, repeats);
             break;

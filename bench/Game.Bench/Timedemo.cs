@@ -7,16 +7,19 @@ namespace Game.Bench;
 /// <summary>
 /// Runs the built game headless on the range with `--stats` under runtime settings given by
 /// environment variables (which win over the project's own), in turns, and prints each
-/// setting's median figures and its ratio to the first. "as built" sets nothing.
+/// setting's median figures and its ratio to the first. "as built" sets nothing. The run is the
+/// one a player's `--stats` makes (30 s by default): a longer one, with more frames after the
+/// runtime has recompiled the hot code and the game-over frames past 53 s, hides how long the
+/// first seconds ran on quick code.
 /// </summary>
 internal static partial class Timedemo
 {
     private static readonly (string Name, string[] Env)[] Settings =
     [
         ("as built", []),
-        ("runtime defaults", ["DOTNET_TieredCompilation=1", "DOTNET_TC_CallCountingDelayMs=100", "DOTNET_TieredPGO=1", "DOTNET_TC_QuickJitForLoops=1"]),
-        ("as built, no PGO", ["DOTNET_TieredPGO=0"]),
-        ("as built, loops quick first", ["DOTNET_TC_QuickJitForLoops=1"]),
+        ("runtime defaults", ["DOTNET_TieredCompilation=1", "DOTNET_TC_CallCountingDelayMs=100", "DOTNET_TieredPGO=1", "DOTNET_TC_QuickJit=1", "DOTNET_TC_QuickJitForLoops=1"]),
+        ("quick code first (as before)", ["DOTNET_TC_QuickJit=1"]),
+        ("quick first, no PGO", ["DOTNET_TC_QuickJit=1", "DOTNET_TieredPGO=0"]),
         ("tiering off", ["DOTNET_TieredCompilation=0"]),
     ];
 
