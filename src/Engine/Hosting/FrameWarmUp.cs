@@ -34,6 +34,13 @@ public static class FrameWarmUp
         walker.AddComponent<CapsuleCollider>();
         walker.GetComponent<RigidBody>()!.freezeRotation = true;
         AddBody(engine, "Ball", new Vector3(0.2f, 3.5f, -0.3f)).AddComponent<SphereCollider>().radius = 0.3f;
+        // A small fast piece that sweeps its path (as a burst's splinters do), thrown at the crate.
+        var splinter = AddBody(engine, "Splinter", new Vector3(-2f, 0.8f, 0));
+        splinter.Transform.LocalScale = new Vector3(0.05f);
+        splinter.AddComponent<BoxCollider>();
+        var sweeping = splinter.GetComponent<RigidBody>()!;
+        sweeping.continuousCollision = true;
+        sweeping.velocity = new Vector3(25f, 0, 0);
 
         // A swinging board and a spray of sparks: the animation and particle code (and the
         // lists and tables they keep over their own types) are compiled here too.

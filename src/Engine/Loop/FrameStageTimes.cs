@@ -35,8 +35,15 @@ public sealed class FrameStageTimes
     /// <summary>Something worth naming that happened in the last frame (a scene came alive), or null.</summary>
     public string? Note { get; private set; }
 
-    /// <summary>Names what the frame did beside its usual work; several notes in one frame are joined.</summary>
-    public void AddNote(string what) => Note = Note is null ? what : Note + ", " + what;
+    /// <summary>
+    /// Names what the frame did beside its usual work (a scene came alive, a crate burst);
+    /// several notes in one frame are joined, the same note once.
+    /// </summary>
+    public void AddNote(string what)
+    {
+        if (Note is null) Note = what;
+        else if (!Note.Contains(what, StringComparison.Ordinal)) Note = Note + ", " + what;
+    }
 
     internal void Begin()
     {

@@ -114,6 +114,7 @@ public sealed class LocalAdProvider : IAdProvider, IEngineSystem, IScreenLayer, 
         }
         Showing = AdShowing.Video;
         secondsLeft = VideoLength;
+        engine.StageTimes.AddNote("a rescue video began");
     }
 
     // A skipping placeholder ends early, as a player skipping would.

@@ -89,6 +89,7 @@ public sealed class NpcWeapon : Component
     public void Fire()
     {
         if (soldier == null || Firing || reloading || !IsActiveAndEnabled) return;
+        Engine.StageTimes.AddNote("a soldier fired");
         StartRoutine(nameof(Burst), Burst());
     }
 

@@ -53,6 +53,7 @@ public sealed class DestWindow : Component
     /// <summary>Breaks the window now.</summary>
     public void DestroyWindow()
     {
+        Engine.StageTimes.AddNote("the panes broke");
         SceneObject? broken = null;
         if (destroyedVersion != null) broken = TakeReady(ref brokenReady, destroyedVersion);
         else WarnNoBrokenVersion();

@@ -119,6 +119,7 @@ public sealed class Explosion : Component
         }
         FindPivot();
         shattered = true;
+        Engine.StageTimes.AddNote("a crate burst");
         SceneObject.SetActive(false);
         Bang();
         // The level's blast plays where the crate stood: glare, fire, smoke and the shake.

@@ -65,6 +65,8 @@ public class FrameStatsTests
         world.Host.Frames(10);
         stall.OnNextStep = () =>
         {
+            // Two crates bursting in one frame are named once.
+            world.Engine.StageTimes.AddNote("the crate burst");
             world.Engine.StageTimes.AddNote("the crate burst");
             GC.Collect(0);
             Thread.Sleep(60);
