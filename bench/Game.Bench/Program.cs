@@ -17,6 +17,10 @@ using Game.Bench;
 // weapon: one rifle shot's cost and allocations; frames with the trigger held against frames without.
 // ui: the screen interface's frame hooks alone, on the menu and on the range's HUD.
 // menuload: the menu's frame times while Play loads the range in the background, and the percentages shown.
+// compare BEFORE_FOLDER [ROUNDS] [busy N]: every frame-cost figure of an earlier build (a source tree
+//   built in Release, see bench/before-build.sh) and of this one side by side, in turns, with the load:
+//   the --stats run as built against tiering off (beside N busy processes too), allocations, a whole
+//   game from the menu, the window's first frames, start-up and the frame rate, then the scale benchmark.
 // firstframes [ROUNDS [BUILD_FOLDER...]]: the worst frame of fresh runs (the range straight in, and
 //   menu then range from a script; in the window too when DISPLAY is set), builds in turns.
 var wanted = args.Length == 0 ? ["timedemo", "range", "load", "explosion"] : args;
@@ -46,6 +50,15 @@ for (int i = 0; i < wanted.Length; i++)
         case "weapon": WeaponBenchmark.Run(); break;
         case "ui": InterfaceFrames.Run(); break;
         case "menuload": MenuLoadFrames.Run(5); break;
+        case "compare":
+            if (i + 1 >= wanted.Length) { Console.Error.WriteLine("compare needs the folder of the earlier build (see bench/before-build.sh)"); return 2; }
+            string beforeFolder = wanted[++i];
+            int compareRounds = NumberAt(i + 1) ?? 3;
+            if (NumberAt(i + 1) is not null) i++;
+            int busy = 0;
+            if (i + 2 < wanted.Length && wanted[i + 1] == "busy" && int.TryParse(wanted[i + 2], out busy)) i += 2;
+            BeforeAfter.Run(beforeFolder, compareRounds, busy);
+            break;
         case "firstframes":
             int rounds = NumberAt(i + 1) ?? 3;
             if (NumberAt(i + 1) is not null) i++;
@@ -54,7 +67,7 @@ for (int i = 0; i < wanted.Length; i++)
             FirstFrames.Run(rounds, builds);
             break;
         default:
-            Console.Error.WriteLine($"Unknown benchmark '{wanted[i]}'. Known: timedemo [SECONDS [REPEATS]], range, load, allocs, soldiers, scale [record FILE], explosion, history-kills, figures, weapon, ui, menuload, firstframes [ROUNDS [BUILD_FOLDER...]]");
+            Console.Error.WriteLine($"Unknown benchmark '{wanted[i]}'. Known: timedemo [SECONDS [REPEATS]], range, load, allocs, soldiers, scale [record FILE], compare BEFORE_FOLDER [ROUNDS] [busy N], explosion, history-kills, figures, weapon, ui, menuload, firstframes [ROUNDS [BUILD_FOLDER...]]");
             return 2;
     }
 }
