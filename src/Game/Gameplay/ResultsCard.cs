@@ -107,7 +107,8 @@ public sealed class ResultsCard : UiGraphic
             broken.BestRun && !run.Cleared ? NewBestNote : otherBest && !best!.Cleared ? "best " + Whole(best.Kills) : "", broken.BestRun && !run.Cleared));
         tiles.Add(new("SHOTS", Whole(run.Shots), "", false));
         tiles.Add(new("HITS", Whole(run.Hits), run.WorldHits > 0 ? Whole(run.WorldHits) + " struck the range" : "", false));
-        tiles.Add(new("ACCURACY", Percent(run.Accuracy), AccuracyNote(run, broken, bests), broken.BestAccuracy));
+        // With no round fired there is no accuracy to speak of, as there is no reaction with no figure down.
+        tiles.Add(new("ACCURACY", run.Shots == 0 ? Percent(float.NaN) : Percent(run.Accuracy), AccuracyNote(run, broken, bests), broken.BestAccuracy));
         tiles.Add(new("MEAN REACTION", Seconds(run.MeanReaction), "", false));
         tiles.Add(new("BEST REACTION", Seconds(run.BestReaction),
             broken.BestReaction ? NewBestNote : bests is not null && float.IsFinite(bests.BestReaction) && bests.BestReactionRun != run.Id ? "best " + Seconds(bests.BestReaction) : "",

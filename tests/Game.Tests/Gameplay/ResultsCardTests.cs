@@ -53,6 +53,20 @@ public sealed class ResultsCardTests
         Assert.Equal(["+1.0 s vs best", "+2.0 s vs best"], card.Waves.Select(w => w.Note));
     }
 
+    [Fact]
+    public void ARunWithNoRoundFired_ShowsNoAccuracy_LikeItsReactions()
+    {
+        var history = RunHistory.InstallInMemory(new EngineInstance());
+        var idle = new RunRecord { Id = "a", FinishedAt = DateTime.UtcNow, Ending = RunEnding.OutOfTime, Seconds = 50f, MeanReaction = float.NaN, BestReaction = float.NaN };
+        var card = new ResultsCard();
+        card.Fill(idle, history.Add(idle), history.BestsOf(1));
+        Assert.Equal(["0", "–", "–", "–"], [card.FigureOf("SHOTS")!, card.FigureOf("ACCURACY")!, card.FigureOf("MEAN REACTION")!, card.FigureOf("BEST REACTION")!]);
+
+        var oneMiss = Run("b", RunEnding.OutOfTime, 50f, 1, 0, float.NaN);
+        card.Fill(oneMiss, history.Add(oneMiss), history.BestsOf(1));
+        Assert.Equal("0.0 %", card.FigureOf("ACCURACY"));
+    }
+
     /// <summary>Every text of the card on the box it is drawn on (the tiles on the panel, over any world).</summary>
     public static TheoryData<string, Color, Color> Texts => new()
     {
