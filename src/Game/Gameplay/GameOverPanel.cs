@@ -42,6 +42,12 @@ public sealed class GameOverPanel : Component
     /// <summary>Space above the first row and below the last, in reference pixels.</summary>
     public float padding = 30f;
 
+    /// <summary>
+    /// Room kept free at the top of the screen, in reference pixels: the head-up's clock stands
+    /// there (its box ends 108 down), and a tall window is lowered so as not to cover half of it.
+    /// </summary>
+    public float topClearance = 116f;
+
     /// <summary>How far apart the two rescue buttons' middles are when both are offered.</summary>
     public float rescueSpacing = 410f;
 
@@ -166,6 +172,20 @@ public sealed class GameOverPanel : Component
             rect.anchoredPosition = rect.anchoredPosition with { Y = y + h * rect.pivot.Y };
             y += h;
         }
-        window.sizeDelta = window.sizeDelta with { Y = y + padding };
+        float height = y + padding;
+        window.sizeDelta = window.sizeDelta with { Y = height };
+        window.anchoredPosition = window.anchoredPosition with { Y = LoweredBy(height) };
+    }
+
+    /// <summary>
+    /// How far below the middle of the screen the window goes: none when its top is clear of the
+    /// head-up's top row, else enough to clear it, but never so far that its bottom leaves the screen.
+    /// </summary>
+    private float LoweredBy(float height)
+    {
+        var canvas = GetComponentInParent<UiCanvas>();
+        float screen = canvas != null ? canvas.CanvasRectFor(Engine.ScreenSize).Height : 1080f;
+        float top = (screen - height) / 2f;
+        return Math.Clamp(topClearance - top, 0f, Math.Max(0f, top));
     }
 }

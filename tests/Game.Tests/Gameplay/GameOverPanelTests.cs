@@ -101,6 +101,10 @@ public sealed class GameOverPanelTests
             Assert.True(r.YMax <= frame.YMax + 0.5f, $"{row.Name} runs out of the window");
             bottom = r.YMax;
         }
+        // The window covers none of the clock above it (not half of its box) and stays on the screen.
+        var clock = Find(run, "/HUD/Clock").GetComponent<UiRect>()!.ScreenRect;
+        Assert.True(frame.Y >= clock.YMax, $"the window's top at {frame.Y} covers the clock, whose box ends at {clock.YMax}");
+        Assert.True(frame.YMax <= run.Engine.ScreenSize.Y, $"the window's bottom at {frame.YMax} leaves the screen");
     }
 
     [Fact]
