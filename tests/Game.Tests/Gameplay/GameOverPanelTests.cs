@@ -107,6 +107,32 @@ public sealed class GameOverPanelTests
         Assert.True(frame.YMax <= run.Engine.ScreenSize.Y, $"the window's bottom at {frame.YMax} leaves the screen");
     }
 
+    /// <summary>
+    /// The panel comes up over play that had the cursor: the keys still find its first choice
+    /// once the cursor is free, with an advertisement before it (ready) or none (no video, a
+    /// failing one), and Enter takes it.
+    /// </summary>
+    [Theory]
+    [InlineData("ready", "ExtraTime")]
+    [InlineData("fail", "ExtraTime")]
+    [InlineData("none", "Restart")]
+    public void TheFirstChoiceKeepsTheKeys_WithOrWithoutAnAdvertisementBeforeThePanel(string ads, string first)
+    {
+        using var run = new GamePlayRun(ads);
+        run.Host.Seconds(6);
+        Assert.True(run.Engine.Input.CursorCaptured, "play has the cursor");
+        run.Controller.timeLeft = 0.1f;
+        run.Host.Seconds(LocalAdProvider.InterstitialSeconds + 1);
+
+        Assert.False(run.Engine.Input.CursorCaptured);
+        Assert.Equal(first, UiSystem.Of(run.Engine).Focused?.SceneObject.Name);
+        var controller = run.Controller;
+        run.Keys.Tap(Key.Enter);
+        run.Host.Frames(3);
+        if (first == "Restart") Assert.NotSame(controller, run.Engine.FindObjectOfType<PlayerController>());
+        else Assert.True(run.Engine.Log.Contains("ExtraTime"));
+    }
+
     [Fact]
     public void WithNoVideo_TheRescueLooksUnavailableBeforeItIsPressed_AndAPressDoesNothing_UntilOneIsReady()
     {
