@@ -166,6 +166,18 @@ public sealed class MenuSceneTests : IDisposable
         Assert.StartsWith("/PnlCrosshair", PathOf(focused!.SceneObject));
     }
 
+    [Fact]
+    public void TheCrosshairPanel_LeavesTheHintLineAtTheFootOfTheScreenUncovered()
+    {
+        Menu.PanelSelectCrosshair();
+        host.Seconds(0.6);
+
+        var card = Object("/PnlCrosshair/Card").GetComponent<UiRect>()!.ScreenRect;
+        var hints = Object("/Menu Canvas/Hints").GetComponent<UiRect>()!.ScreenRect;
+        Assert.True(card.YMax <= hints.Y, $"the card ends at {card.YMax}, over the hint line from {hints.Y}");
+        Assert.True(card.Y >= 0f, "the card starts above the screen");
+    }
+
     private static string PathOf(SceneObject o)
     {
         var parts = new List<string>();
