@@ -72,8 +72,7 @@ public sealed class GameOverPanel : Component
     private static readonly Color DeathBackdrop = new(0.3f, 0.02f, 0.02f, 0.7f);
 
     private bool offersTime;
-    private UiButton? firstChoice;
-    private bool firstChoiceDue;
+    private readonly PanelFirstChoice firstChoice = new();
     private bool offersBullets;
     private AdResult? lastVideo;
 
@@ -97,11 +96,7 @@ public sealed class GameOverPanel : Component
         if (bulletsDetail != null) bulletsDetail.text = bulletsWeapon is null ? "added to the weapon in hand" : "added to the " + bulletsWeapon.ToLowerInvariant();
         Arrange();
         // Enter (or the pad's south button) takes the first thing that helps: a rescue that can be had, else Restart.
-        firstChoice = offersTime && VideoReady ? extraTime : offersBullets && VideoReady ? extraBullets : restart;
-        if (firstChoice != null) UiSystem.Of(Engine).Focus(firstChoice);
-        // The panel may come up over play that still has the cursor, and the interface lets the
-        // keys go while it does: the choice is given again once the cursor is free.
-        firstChoiceDue = firstChoice != null;
+        firstChoice.Give(Engine, offersTime && VideoReady ? extraTime : offersBullets && VideoReady ? extraBullets : restart);
     }
 
     /// <summary>A video is on its way: whatever became of the last one no longer matters.</summary>
@@ -115,12 +110,7 @@ public sealed class GameOverPanel : Component
         if (!SceneObject.ActiveInHierarchy) return;
         // A video may become ready (or stop being ready) while the panel is up.
         Arrange();
-        if (firstChoiceDue && !Engine.Input.CursorCaptured)
-        {
-            firstChoiceDue = false;
-            var ui = UiSystem.Of(Engine);
-            if (ui.Focused == null && firstChoice != null) ui.Focus(firstChoice);
-        }
+        firstChoice.Frame(Engine);
     }
 
     private bool VideoReady => AdService.Of(Engine) is { } ads && ads.IsRewardedVideoAvailable();

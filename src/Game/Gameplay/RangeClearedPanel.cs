@@ -21,6 +21,7 @@ public sealed class RangeClearedPanel : Component
     private SoundManager? sm;
     private PlayerController? pc;
     private Action<RunRecord>? onEnded;
+    private readonly PanelFirstChoice firstChoice = new();
 
     /// <summary>The panel is up.</summary>
     public bool IsShown => pnlRangeCleared != null && pnlRangeCleared.ActiveSelf;
@@ -46,8 +47,13 @@ public sealed class RangeClearedPanel : Component
         if (pc != null && pc.IsOver) return;
         Clock.TimeScale = 0f;
         pnlRangeCleared.SetActive(true);
-        if (firstFocus != null) UiSystem.Of(Engine).Focus(firstFocus);
+        firstChoice.Give(Engine, firstFocus);
         if (sm != null) sm.PlaySound(SoundNames.WaveComplete);
+    }
+
+    protected override void OnFrame()
+    {
+        if (IsShown) firstChoice.Frame(Engine);
     }
 
     /// <summary>Continue button: back to the range as it was.</summary>

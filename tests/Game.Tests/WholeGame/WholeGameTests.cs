@@ -49,12 +49,16 @@ public class WholeGameTests
         Assert.Equal(4, card.Waves.Count);
         Assert.Equal(RunEnding.Cleared, Assert.Single(RunHistory.Of(s.Engine).Runs).Ending);
 
-        // Continue: the clock and the finale go on as they were; the alternations keep bringing figures out.
+        // Continue, which has the keys though the card came up over play that had the cursor: the
+        // clock and the finale go on as they were; the alternations keep bringing figures out.
         float clock = s.Controller.timeLeft;
-        cleared.Transform.Find("Window/Continue")!.SceneObject.GetComponent<UiButton>()!.Click();
-        Assert.False(cleared.ActiveSelf);
+        Assert.False(s.Engine.Input.CursorCaptured);
+        Assert.Equal("Continue", UiSystem.Of(s.Engine).Focused?.SceneObject.Name);
+        s.Keys.Tap(Key.Enter);
+        Assert.True(s.Host.RunUntil(() => !cleared.ActiveSelf, 0.1), "Enter continues");
         Assert.Equal(1f, s.Engine.Clock.TimeScale);
-        Assert.Equal(clock, s.Controller.timeLeft);
+        // The clock goes on from where it stood (the frame that took the key may have run it on).
+        Assert.InRange(s.Controller.timeLeft, clock - 1.5f / 60f, clock);
         Assert.True(s.Waves.psFinal.IsPlaying, "the finale plays on");
         while (s.Kills < 80 && s.ShootOne(waitSeconds: 20)) { }
         Assert.True(s.Kills >= 80, $"figures kept coming out after the last row ({s.Kills} kills)");
