@@ -35,9 +35,12 @@ internal sealed unsafe class GpuTextureCache : IDisposable
             return e.Gpu;
         }
         Texture2D gpu;
-        fixed (byte* p = texture.Pixels)
+        // A smooth picture goes up with its smaller copies made here, not by the GL.
+        var data = texture.Smooth ? MipChain.Of(texture.Pixels, texture.Width, texture.Height) : texture.Pixels;
+        int levels = texture.Smooth ? MipChain.Levels(texture.Width, texture.Height) : 1;
+        fixed (byte* p = data)
         {
-            var image = new Image { Data = p, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var image = new Image { Data = p, Width = texture.Width, Height = texture.Height, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
             gpu = Raylib.LoadTextureFromImage(image);
         }
         SetFilter(ref gpu, texture.Smooth);

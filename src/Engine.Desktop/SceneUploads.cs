@@ -16,6 +16,11 @@ internal sealed class SceneUploads
     /// <summary>Time a frame may spend on uploads for the next scene; one upload always goes.</summary>
     public const double FrameBudgetMilliseconds = 10;
 
+    /// <summary>Frames shown before the library's uploads begin.</summary>
+    public const int FramesBeforeTheLibrary = 30;
+
+    private int framesStepped;
+
     private readonly GpuMeshCache meshes;
     private readonly GpuTextureCache textures;
     private readonly Queue<object> waiting = new();
@@ -81,14 +86,17 @@ internal sealed class SceneUploads
             // Inactive objects too: they are shown later.
             Gather(Scene.Under(roots));
         }
-        if (Waiting == 0) return;
+        framesStepped++;
+        // The library waits for the first frames to be out: they are the ones a player sees the game start with.
+        bool library = framesStepped > FramesBeforeTheLibrary;
+        if (waiting.Count == 0 && !(library && this.library.Count > 0)) return;
         long started = Stopwatch.GetTimestamp();
         do
         {
             if (waiting.Count > 0) UploadNext();
-            else Keep(library.Dequeue());
+            else Keep(this.library.Dequeue());
         }
-        while (Waiting > 0 && Stopwatch.GetElapsedTime(started).TotalMilliseconds < FrameBudgetMilliseconds);
+        while ((waiting.Count > 0 || (library && this.library.Count > 0)) && Stopwatch.GetElapsedTime(started).TotalMilliseconds < FrameBudgetMilliseconds);
         if (waiting.Count == 0) queued.Clear();
     }
 
