@@ -104,9 +104,12 @@ public sealed class InputState
     private void ListKeysDown()
     {
         keysDown.Clear();
+        // Every press the source told of counts, a key pressed twice in the frame (or again while
+        // the last frame still saw it down) too: "0000" typed fast keeps its four zeros. A press
+        // the source let go of within the frame without showing the key down is not one.
         foreach (var k in current.Pressed)
         {
-            if (k <= Key.None || k >= Key.Count || listed[(int)k] || !WentDown(k)) continue;
+            if (k <= Key.None || k >= Key.Count || !current.Keys[(int)k]) continue;
             listed[(int)k] = true;
             keysDown.Add(k);
         }

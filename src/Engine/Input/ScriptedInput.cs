@@ -27,10 +27,10 @@ public sealed class ScriptedInput : IInputSource
     /// <summary>Whether the (pretend) window is in front.</summary>
     public bool Focused { get; set; } = true;
 
+    /// <summary>Down until released; a key already down is not pressed again.</summary>
     public void Press(Key key)
     {
-        held.Add(key);
-        order.Add(key);
+        if (held.Add(key)) order.Add(key);
     }
 
     public void Release(Key key) => held.Remove(key);

@@ -189,6 +189,40 @@ public class InputScriptTests
         Assert.Equal([9, 8, 7, -1], new[] { Key.Digit9, Key.Digit8, Key.Keypad7, Key.A }.Select(InputState.DigitOf));
     }
 
+    /// <summary>
+    /// "0000" typed fast: a key pressed again within the frame, or again while the last frame
+    /// still saw it down, is typed each time the source says it was pressed.
+    /// </summary>
+    [Fact]
+    public void AKeyPressedAgainWithinAFrame_IsTypedEachTime()
+    {
+        var world = new TestWorld();
+        var source = new PressesOfZero();
+        world.Engine.InputSource = source;
+
+        source.Next = (true, 1);
+        world.Host.Frame();
+        Assert.Equal([Key.Digit0], world.Engine.Input.KeysDown);
+        source.Next = (true, 2);
+        world.Host.Frame();
+        Assert.Equal([Key.Digit0, Key.Digit0], world.Engine.Input.KeysDown);
+        source.Next = (true, 0);
+        world.Host.Frame();
+        Assert.Empty(world.Engine.Input.KeysDown);
+    }
+
+    /// <summary>Holds 0 down or not, and says how often it was pressed since the last frame.</summary>
+    private sealed class PressesOfZero : IInputSource
+    {
+        public (bool Down, int Presses) Next;
+
+        public void Poll(InputFrame frame)
+        {
+            frame.Keys[(int)Key.Digit0] = Next.Down;
+            for (int i = 0; i < Next.Presses; i++) frame.Pressed.Add(Key.Digit0);
+        }
+    }
+
     /// <summary>Adds Z, without an order, in the frame the script's keys go down.</summary>
     private sealed class UnorderedKeys(IInputSource inner) : IInputSource
     {
