@@ -233,6 +233,7 @@ public sealed class GamePlaySceneTests : IDisposable
         run.Host.Frames(2);
         var options = run.Engine.FindObjectOfType<OptionsScreen>()!;
         Assert.False(window.ActiveSelf);
+        Assert.True(options.GetComponent<UiImage>()!.color.A >= 0.99f, "the range and its crosshair show through the options");
 
         options.Step(OptionList.MouseSensitivity, 10, +1);
         PressEsc();
