@@ -75,17 +75,22 @@ public static class CrosshairCode
         }
         if (symbols.Count == 0) return Fail(EmptyMessage, out problem);
         if (symbols[0] == 0) return Fail(NotACodeMessage, out problem);
-        if (symbols[0] > Version)
-            return Fail($"That code is from a newer game (code version {symbols[0]}; this one reads version {Version}): update the game to use it.", out problem);
-        if (symbols.Count < HeaderSymbols + CheckSymbols) return Fail(TooShortMessage, out problem);
+        // Every version keeps the header (version and length) and the check; only what lies
+        // between changes. So a code of a later version is told as such only when its frame
+        // holds: a word typed at random is no code, not one from a newer game.
+        bool later = symbols[0] > Version;
+        if (symbols.Count < HeaderSymbols + CheckSymbols) return Fail(later ? NotACodeMessage : TooShortMessage, out problem);
         int declared = (symbols[1] << 5) | symbols[2];
         int whole = HeaderSymbols + declared + CheckSymbols;
         if (symbols.Count < whole)
-            return Fail($"That code is cut short: {Characters(whole - symbols.Count)} missing.", out problem);
+            return Fail(later ? NotACodeMessage : $"That code is cut short: {Characters(whole - symbols.Count)} missing.", out problem);
         if (symbols.Count > whole)
-            return Fail($"That code goes on past its end: {Characters(symbols.Count - whole)} too many.", out problem);
+            return Fail(later ? NotACodeMessage : $"That code goes on past its end: {Characters(symbols.Count - whole)} too many.", out problem);
         var signed = symbols.GetRange(0, HeaderSymbols + declared);
-        if (!Check(signed).SequenceEqual(symbols.GetRange(HeaderSymbols + declared, CheckSymbols))) return Fail(MistakeMessage, out problem);
+        if (!Check(signed).SequenceEqual(symbols.GetRange(HeaderSymbols + declared, CheckSymbols)))
+            return Fail(later ? NotACodeMessage : MistakeMessage, out problem);
+        if (later)
+            return Fail($"That code is from a newer game (code version {symbols[0]}; this one reads version {Version}): update the game to use it.", out problem);
         return ReadPayload(new CodeBits(signed.Skip(HeaderSymbols)), out problem);
     }
 

@@ -92,6 +92,8 @@ public sealed class CrosshairCodeRefusalTests
             { "a control character", good + "\u0007", "\"U+0007\" cannot be part of a crosshair code." },
             { "a version of 0", "0" + clean[1..], CrosshairCode.NotACodeMessage },
             { "a future version", Crafted(NoGlobals, version: 2), "That code is from a newer game (code version 2; this one reads version 1): update the game to use it." },
+            { "a word typed at random", "HELLO", CrosshairCode.NotACodeMessage },
+            { "letters and digits at random", "ABCDE-12345-XYZ", CrosshairCode.NotACodeMessage },
             { "too short to hold its header and check", "106", CrosshairCode.TooShortMessage },
             { "cut short by three", clean[..^3], "That code is cut short: 3 characters missing." },
             { "one character too many", clean + "7", "That code goes on past its end: 1 character too many." },
