@@ -57,12 +57,15 @@ public sealed class CrosshairEditorTests
         var ok = new CrosshairDesign();
         ok.Layers.Add(new CrosshairDesignLayer(CrosshairLayerKind.Dot));
         var good = CrosshairCode.Write(ok);
+        // The same crosshair as a later version would write it: its header and check hold.
+        var symbols = good.Replace("-", "").Select(CodeBits.SymbolOf).ToList();
+        var newer = CrosshairCode.Seal(symbols.GetRange(3, symbols.Count - 3 - 4), version: 2);
         return new()
         {
             { "an empty clipboard", null, "The clipboard holds no text to read a code from." },
             { "a sentence", "Hello there!", "\"!\" cannot be part of a crosshair code." },
             { "a cut code", good[..^2], "That code is cut short: 2 characters missing." },
-            { "a code of a newer game", "2" + good[1..], "That code is from a newer game (code version 2; this one reads version 1): update the game to use it." },
+            { "a code of a newer game", newer, "That code is from a newer game (code version 2; this one reads version 1): update the game to use it." },
             { "a changed code", good[..^1] + (good[^1] == '0' ? '1' : '0'), CrosshairCode.MistakeMessage },
         };
     }
