@@ -29,8 +29,10 @@ internal sealed partial class SceneRenderer
         ShadowDrawCalls = 0;
         ShadowPassMilliseconds = null;
         shadowView = null;
-        foreach (var view in views)
+        // Indexed: a foreach over the read-only list would make a new walker every frame.
+        for (int i = 0; i < views.Count; i++)
         {
+            var view = views[i];
             if (view.Shadow is not { } shadow || view.Camera is null) continue;
             if (!EnsureSunMap(shadow.MapSize)) return;
             long started = 0;

@@ -110,7 +110,8 @@ internal sealed partial class SceneRenderer : IDisposable
         DrawQuadParticles(frame, cam);
         if (debugLines && frame.DebugLines.Count > 0)
         {
-            foreach (var l in frame.DebugLines) Raylib.DrawLine3D(l.From, l.To, l.Color.ToRaylib());
+            var lines = frame.DebugLines;
+            for (int i = 0; i < lines.Count; i++) Raylib.DrawLine3D(lines[i].From, lines[i].To, lines[i].Color.ToRaylib());
             Rlgl.DrawRenderBatchActive();
         }
         End3D();
@@ -243,8 +244,10 @@ internal sealed partial class SceneRenderer : IDisposable
             if (burst.look != ParticleLook.Quads) continue;
             uint texture = Textures.Get(burst.texture ?? softDot).Id;
             if (burst.glow) Raylib.BeginBlendMode(BlendMode.Additive);
-            foreach (var p in burst.Particles)
+            var particles = burst.Particles;
+            for (int i = 0; i < particles.Count; i++)
             {
+                var p = particles[i];
                 Rlgl.CheckRenderBatchLimit(4);
                 var r = right * (p.Size * 0.5f);
                 var u = up * (p.Size * 0.5f);

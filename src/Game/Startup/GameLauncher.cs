@@ -58,7 +58,7 @@ public static class GameLauncher
         if (!options.Headless && WindowHost is null && DesktopWindow.RunWatched(args, stderr) is { } watchedRun) return watchedRun;
 
         // The code is compiled and the content made while the window opens.
-        var compiling = CodeWarmUp.Start(options.Headless);
+        var compiling = CodeWarmUp.Start(options.Headless, opensOnTheMenu: options.Scene is null);
         EngineInstance engine;
         try
         {
