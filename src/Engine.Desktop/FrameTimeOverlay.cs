@@ -60,9 +60,10 @@ internal sealed class FrameTimeOverlay
             worst = MathF.Max(worst, times[i]);
         }
         float mean = sum / filled;
-        // Below the top row of a game's head-up display (its counters sit in the top eighth).
+        // Below the top of a game's head-up display: its counters sit in the top eighth and a
+        // line of text under them (the range's shots) reaches about a seventh of the way down.
         const int x = 10, graphH = 60;
-        int y = 10 + height / 8;
+        int y = 10 + (int)(height * 0.16f);
         int w = Math.Min(History * 2, width - 20);
         string step = scriptStep is { } fixedStep ? $"  (script steps {fixedStep * 1000f:0.0} ms)" : "";
         var rows = new[]
